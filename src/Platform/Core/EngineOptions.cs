@@ -1,0 +1,14 @@
+namespace Platform.Core;
+
+/// <summary>How an <see cref="Engine"/> is set up. Defaults suit tests: no data directory, no backend.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Folder of the player's saves; null keeps the persistent store in memory only.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>When true, an exception in a hook or routine propagates out of <see cref="Engine.Step"/> instead of being logged.</summary>
+    public bool RethrowExceptions { get; init; }
+
+    /// <summary>The window, GPU and input side; null runs headless.</summary>
+    public IEngineBackend? Backend { get; init; }
+}
