@@ -1,0 +1,205 @@
+using System.Globalization;
+
+namespace FrisbeeRelay;
+
+/// <summary>
+/// Turns the application's arguments into <see cref="AppOptions"/>. Pure: no console, no files,
+/// no environment; the caller prints what the result says.
+/// </summary>
+public static class CommandLine
+{
+    /// <summary>Largest window side accepted, far above any monitor, so a typo cannot ask for gigabytes.</summary>
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>The usage text printed by <c>--help</c> and after every command-line error.</summary>
+    public const string Usage =
+        """
+        Usage: dotnet run --project src/App -- [options]
+
+          --headless          run without a window or audio device (needs --frames)
+          --frames N          stop after N frames (N >= 0)
+          --fixed-dt S        advance every frame by S seconds (S > 0) instead of the real frame time
+          --data-dir DIR      keep saves in DIR (default: $XDG_DATA_HOME/frisbee-relay,
+                              else ~/.local/share/frisbee-relay)
+          --autoplay          let the built-in player aim and throw
+          --levels N          with --autoplay: stop after N completed levels (N >= 1)
+          --screenshot FILE   save the last frame as a PNG to FILE (not with --headless)
+          --width W           window width in pixels (default 540)
+          --height H          window height in pixels (default 960)
+          --bench             print frame-time and allocation statistics at exit
+          --demo NAME         run a library showcase instead of the game; --demo list names them
+          --help              print this text
+        """;
+
+    /// <summary>The argument of <c>--demo</c> that lists the demos instead of running one.</summary>
+    public const string ListDemosName = "list";
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. Every option may appear once; values are read with the
+    /// invariant culture. <c>--help</c> wins over everything after it is seen.
+    /// </summary>
+    /// <param name="args">The arguments after the program name.</param>
+    /// <param name="knownDemos">Names accepted by <c>--demo</c>.</param>
+    public static CommandLineResult Parse(IReadOnlyList<string> args, IReadOnlyList<string> knownDemos)
+    {
+        var options = new AppOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name is "--help" or "-h")
+            {
+                return CommandLineResult.Help();
+            }
+
+            if (!IsKnownOption(name))
+            {
+                return CommandLineResult.Fail($"unknown option '{name}'");
+            }
+
+            if (!seen.Add(name))
+            {
+                return CommandLineResult.Fail($"{name} given more than once");
+            }
+
+            if (name is "--headless" or "--autoplay" or "--bench")
+            {
+                options = name switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--autoplay" => options with { Autoplay = true },
+                    _ => options with { Bench = true },
+                };
+                continue;
+            }
+
+            // A following option name is a forgotten value, not a value; "-5" still reaches the
+            // range check so the message says what is wrong with it.
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                return CommandLineResult.Fail($"{name} needs a value ({ValueName(name)})");
+            }
+
+            var value = args[++i];
+            string? error;
+            (options, error) = name switch
+            {
+                "--frames" => ParseInt(options, name, value, 0, int.MaxValue, static (o, v) => o with { Frames = v }),
+                "--levels" => ParseInt(options, name, value, 1, int.MaxValue, static (o, v) => o with { Levels = v }),
+                "--width" => ParseInt(options, name, value, 1, MaxWindowSide, static (o, v) => o with { Width = v }),
+                "--height" => ParseInt(options, name, value, 1, MaxWindowSide, static (o, v) => o with { Height = v }),
+                "--fixed-dt" => ParseSeconds(options, name, value),
+                "--data-dir" => ParsePath(options, name, value, static (o, v) => o with { DataDirectory = v }),
+                "--screenshot" => ParsePath(options, name, value, static (o, v) => o with { ScreenshotPath = v }),
+                _ => (options with { Demo = value }, null),
+            };
+            if (error is not null)
+            {
+                return CommandLineResult.Fail(error);
+            }
+        }
+
+        return Validate(options, knownDemos);
+    }
+
+    private static CommandLineResult Validate(AppOptions options, IReadOnlyList<string> knownDemos)
+    {
+        if (options.Demo == ListDemosName)
+        {
+            return CommandLineResult.ListDemos();
+        }
+
+        if (options.Demo is { } demo && !Contains(knownDemos, demo))
+        {
+            var known = knownDemos.Count == 0 ? "none yet" : string.Join(", ", knownDemos);
+            return CommandLineResult.Fail($"unknown demo '{demo}' (known demos: {known})");
+        }
+
+        if (options.Headless && options.Frames is null)
+        {
+            return CommandLineResult.Fail("--headless needs --frames N (nothing else would end the run)");
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            return CommandLineResult.Fail("--screenshot needs a window; it cannot be used with --headless");
+        }
+
+        if (options.Levels is not null && !options.Autoplay)
+        {
+            return CommandLineResult.Fail("--levels N only applies with --autoplay");
+        }
+
+        return CommandLineResult.Run(options);
+    }
+
+    private static bool IsKnownOption(string name) => name is "--headless" or "--frames" or "--fixed-dt"
+        or "--data-dir" or "--autoplay" or "--levels" or "--screenshot" or "--width" or "--height"
+        or "--bench" or "--demo";
+
+    private static string ValueName(string name) => name switch
+    {
+        "--frames" or "--levels" => "N",
+        "--fixed-dt" => "seconds",
+        "--data-dir" => "DIR",
+        "--screenshot" => "FILE",
+        "--width" or "--height" => "pixels",
+        _ => "NAME",
+    };
+
+    private static bool Contains(IReadOnlyList<string> names, string name)
+    {
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (string.Equals(names[i], name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static (AppOptions, string?) ParseInt(
+        AppOptions options, string name, string value, int min, int max, Func<AppOptions, int, AppOptions> apply)
+    {
+        if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            return (options, $"{name} expects a whole number, got '{value}'");
+        }
+
+        if (number < min)
+        {
+            return (options, $"{name} must be at least {min}, got {value}");
+        }
+
+        if (number > max)
+        {
+            return (options, $"{name} must be at most {max}, got {value}");
+        }
+
+        return (apply(options, (int)number), null);
+    }
+
+    private static (AppOptions, string?) ParseSeconds(AppOptions options, string name, string value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            || !float.IsFinite(seconds))
+        {
+            return (options, $"{name} expects a number of seconds, got '{value}'");
+        }
+
+        if (seconds <= 0f)
+        {
+            return (options, $"{name} must be greater than 0, got {value}");
+        }
+
+        return (options with { FixedDeltaTime = seconds }, null);
+    }
+
+    private static (AppOptions, string?) ParsePath(
+        AppOptions options, string name, string value, Func<AppOptions, string, AppOptions> apply) =>
+        string.IsNullOrWhiteSpace(value)
+            ? (options, $"{name} needs a non-empty {ValueName(name)}")
+            : (apply(options, value), null);
+}

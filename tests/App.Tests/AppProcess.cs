@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace App.Tests;
+
+/// <summary>
+/// Runs the built application (FrisbeeRelay.dll, copied beside the tests with its runtime files)
+/// as a child process and collects its exit code and output.
+/// </summary>
+internal static class AppProcess
+{
+    /// <summary>Longest a run may take before it is killed and the test fails.</summary>
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    public static string AppPath => Path.Combine(AppContext.BaseDirectory, "FrisbeeRelay.dll");
+
+    /// <summary>Runs the app with <paramref name="args"/>.</summary>
+    /// <param name="args">Command-line arguments.</param>
+    /// <param name="workingDirectory">Working directory of the child; null = the test's.</param>
+    /// <param name="environment">Variables to set (a null value removes the variable).</param>
+    public static AppRun Run(
+        IReadOnlyList<string> args,
+        string? workingDirectory = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        Assert.True(File.Exists(AppPath), $"the built app is missing at {AppPath}");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? Environment.CurrentDirectory,
+        };
+        start.ArgumentList.Add(AppPath);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        if (environment is not null)
+        {
+            foreach (var (name, value) in environment)
+            {
+                if (value is null)
+                {
+                    start.Environment.Remove(name);
+                }
+                else
+                {
+                    start.Environment[name] = value;
+                }
+            }
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the app");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the app did not exit within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+
+        process.WaitForExit();
+        return new AppRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string DotnetHost()
+    {
+        // Tests run inside the dotnet host; using the same one keeps the child on the same runtime.
+        var current = Environment.ProcessPath;
+        var name = Path.GetFileNameWithoutExtension(current);
+        return current is not null && string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase) ? current : "dotnet";
+    }
+}

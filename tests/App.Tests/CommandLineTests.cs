@@ -1,0 +1,140 @@
+using FrisbeeRelay;
+
+namespace App.Tests;
+
+/// <summary>Parsing of the application's command line: accepted forms, refusals and their messages.</summary>
+public sealed class CommandLineTests
+{
+    private static readonly string[] NoDemos = [];
+
+    public static TheoryData<string, AppOptions> ValidCases => new()
+    {
+        { "", new AppOptions() },
+        { "--headless --frames 600", new AppOptions { Headless = true, Frames = 600 } },
+        { "--headless --frames 0", new AppOptions { Headless = true, Frames = 0 } },
+        { "--frames 600 --headless --fixed-dt 0.0166667", new AppOptions { Headless = true, Frames = 600, FixedDeltaTime = 0.0166667f } },
+        { "--fixed-dt 1e-3", new AppOptions { FixedDeltaTime = 0.001f } },
+        { "--data-dir /tmp/saves", new AppOptions { DataDirectory = "/tmp/saves" } },
+        { "--autoplay", new AppOptions { Autoplay = true } },
+        { "--autoplay --levels 3", new AppOptions { Autoplay = true, Levels = 3 } },
+        { "--screenshot out/shot.png --frames 5", new AppOptions { ScreenshotPath = "out/shot.png", Frames = 5 } },
+        { "--width 270 --height 480", new AppOptions { Width = 270, Height = 480 } },
+        { "--width 1080", new AppOptions { Width = 1080, Height = AppOptions.DefaultHeight } },
+        { "--bench --headless --frames 120", new AppOptions { Bench = true, Headless = true, Frames = 120 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidCases))]
+    public void Accepted_command_lines_give_their_options(string line, AppOptions expected)
+    {
+        var result = CommandLine.Parse(Split(line), NoDemos);
+
+        Assert.Equal(CommandLineAction.Run, result.Action);
+        Assert.Null(result.Error);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Fact]
+    public void Defaults_are_a_portrait_window_with_the_real_frame_time()
+    {
+        var options = CommandLine.Parse([], NoDemos).Options;
+
+        Assert.False(options.Headless);
+        Assert.Null(options.Frames);
+        Assert.Null(options.FixedDeltaTime);
+        Assert.Null(options.DataDirectory);
+        Assert.Equal((540, 960), (options.Width, options.Height));
+    }
+
+    [Theory]
+    [InlineData("--nope", "unknown option '--nope'")]
+    [InlineData("frames 10", "unknown option 'frames'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --headless", "--frames needs a value")]
+    [InlineData("--frames abc", "--frames expects a whole number, got 'abc'")]
+    [InlineData("--frames 1.5", "--frames expects a whole number, got '1.5'")]
+    [InlineData("--frames -1", "--frames must be at least 0, got -1")]
+    [InlineData("--frames 99999999999", "--frames must be at most 2147483647")]
+    [InlineData("--frames 5 --frames 6", "--frames given more than once")]
+    [InlineData("--headless --headless --frames 1", "--headless given more than once")]
+    [InlineData("--fixed-dt 0", "--fixed-dt must be greater than 0, got 0")]
+    [InlineData("--fixed-dt -0.5", "--fixed-dt must be greater than 0, got -0.5")]
+    [InlineData("--fixed-dt fast", "--fixed-dt expects a number of seconds, got 'fast'")]
+    [InlineData("--fixed-dt NaN", "--fixed-dt expects a number of seconds, got 'NaN'")]
+    [InlineData("--fixed-dt Infinity", "--fixed-dt expects a number of seconds")]
+    [InlineData("--fixed-dt", "--fixed-dt needs a value (seconds)")]
+    [InlineData("--data-dir", "--data-dir needs a value (DIR)")]
+    [InlineData("--screenshot", "--screenshot needs a value (FILE)")]
+    [InlineData("--width 0", "--width must be at least 1, got 0")]
+    [InlineData("--height 20000", "--height must be at most 16384, got 20000")]
+    [InlineData("--width wide", "--width expects a whole number")]
+    [InlineData("--headless", "--headless needs --frames N")]
+    [InlineData("--headless --frames 10 --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--levels 2", "--levels N only applies with --autoplay")]
+    [InlineData("--autoplay --levels 0", "--levels must be at least 1, got 0")]
+    [InlineData("--demo ui", "unknown demo 'ui' (known demos: none yet)")]
+    [InlineData("--demo", "--demo needs a value (NAME)")]
+    public void Bad_command_lines_are_refused_with_a_message(string line, string expectedMessage)
+    {
+        var result = CommandLine.Parse(Split(line), NoDemos);
+
+        Assert.Equal(CommandLineAction.Error, result.Action);
+        Assert.NotNull(result.Error);
+        Assert.Contains(expectedMessage, result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_blank_path_is_refused()
+    {
+        var result = CommandLine.Parse(["--data-dir", "  "], NoDemos);
+
+        Assert.Equal(CommandLineAction.Error, result.Action);
+        Assert.Equal("--data-dir needs a non-empty DIR", result.Error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames 5 --help")]
+    [InlineData("--headless --help")]
+    public void Help_is_recognised_anywhere(string line)
+    {
+        Assert.Equal(CommandLineAction.Help, CommandLine.Parse(Split(line), NoDemos).Action);
+    }
+
+    [Fact]
+    public void Demo_list_lists_instead_of_running()
+    {
+        Assert.Equal(CommandLineAction.ListDemos, CommandLine.Parse(["--demo", "list"], NoDemos).Action);
+    }
+
+    [Fact]
+    public void A_known_demo_is_run_and_unknown_ones_name_the_known()
+    {
+        string[] known = ["ui", "render"];
+
+        var run = CommandLine.Parse(["--demo", "render"], known);
+        var unknown = CommandLine.Parse(["--demo", "physics"], known);
+
+        Assert.Equal(CommandLineAction.Run, run.Action);
+        Assert.Equal("render", run.Options.Demo);
+        Assert.Equal("unknown demo 'physics' (known demos: ui, render)", unknown.Error);
+    }
+
+    [Fact]
+    public void Usage_names_every_option()
+    {
+        string[] names =
+        [
+            "--headless", "--frames", "--fixed-dt", "--data-dir", "--autoplay", "--levels",
+            "--screenshot", "--width", "--height", "--bench", "--demo", "--help",
+        ];
+
+        foreach (var name in names)
+        {
+            Assert.Contains(name + " ", CommandLine.Usage, StringComparison.Ordinal);
+        }
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
