@@ -1,0 +1,28 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Platform.Serialization;
+
+/// <summary>Reads and writes a <see cref="Vector4"/> as <c>{"x":..,"y":..,"z":..,"w":..}</c>; all keys are required.</summary>
+internal sealed class Vector4JsonConverter : JsonConverter<Vector4>
+{
+    private static readonly string[] Names = ["x", "y", "z", "w"];
+
+    public override Vector4 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        Span<float> v = stackalloc float[Names.Length];
+        JsonFloats.ReadObject(ref reader, "Vector4", Names, v, Names.Length);
+        return new(v[0], v[1], v[2], v[3]);
+    }
+
+    public override void Write(Utf8JsonWriter writer, Vector4 value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        JsonFloats.WriteFloat(writer, "x", value.X);
+        JsonFloats.WriteFloat(writer, "y", value.Y);
+        JsonFloats.WriteFloat(writer, "z", value.Z);
+        JsonFloats.WriteFloat(writer, "w", value.W);
+        writer.WriteEndObject();
+    }
+}
