@@ -27,7 +27,7 @@ public sealed class WindowRunTests : IDisposable
         Assert.False(png.IsUniform(), "the screenshot is a single colour");
     }
 
-    [Fact]
+    [LinuxFact]
     public void Without_a_display_a_window_run_fails_with_a_message()
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
