@@ -47,11 +47,11 @@ public sealed partial class Engine
             RunFixedSteps();
             RunStarts();
             RunSystems(FramePhase.Update);
-            RunHook(updates, HookKinds.Update);
+            RunUpdates();
             RunRoutines();
             RunSystems(FramePhase.Tweens);
             RunSystems(FramePhase.Animation);
-            RunHook(lateUpdates, HookKinds.LateUpdate);
+            RunLateUpdates();
             RunSystems(FramePhase.LateUpdate);
             Backend?.Render(this);
             RunEndOfFrameRoutines();
@@ -86,7 +86,7 @@ public sealed partial class Engine
             }
 
             Clock.InFixedStep = true;
-            RunHook(fixedUpdates, HookKinds.FixedUpdate);
+            RunFixedUpdates();
             RunSystems(FramePhase.Physics);
             Clock.InFixedStep = false;
         }
@@ -123,13 +123,15 @@ public sealed partial class Engine
         startBatch.Clear();
     }
 
-    private void RunHook(HookList list, HookKinds kind)
+    // One loop per hook rather than one loop with a switch: this is the hottest path of a frame.
+    private void RunUpdates()
     {
-        list.Apply();
-        var count = list.Count;
+        updates.Apply();
+        var items = updates.Items;
+        var count = updates.Count;
         for (var i = 0; i < count; i++)
         {
-            var behaviour = list[i];
+            var behaviour = items[i];
             if (behaviour is null)
             {
                 continue;
@@ -137,25 +139,55 @@ public sealed partial class Engine
 
             try
             {
-                switch (kind)
-                {
-                    case HookKinds.Update:
-                        behaviour.CallUpdate();
-                        break;
-                    case HookKinds.LateUpdate:
-                        behaviour.CallLateUpdate();
-                        break;
-                    default:
-                        behaviour.CallFixedUpdate();
-                        break;
-                }
+                behaviour.CallUpdate();
             }
-            catch (Exception e) when (ReportHookException(e, behaviour, kind switch
+            catch (Exception e) when (ReportHookException(e, behaviour, "OnUpdate"))
             {
-                HookKinds.Update => "OnUpdate",
-                HookKinds.LateUpdate => "OnLateUpdate",
-                _ => "OnFixedUpdate",
-            }))
+            }
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        lateUpdates.Apply();
+        var items = lateUpdates.Items;
+        var count = lateUpdates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = items[i];
+            if (behaviour is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                behaviour.CallLateUpdate();
+            }
+            catch (Exception e) when (ReportHookException(e, behaviour, "OnLateUpdate"))
+            {
+            }
+        }
+    }
+
+    private void RunFixedUpdates()
+    {
+        fixedUpdates.Apply();
+        var items = fixedUpdates.Items;
+        var count = fixedUpdates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = items[i];
+            if (behaviour is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                behaviour.CallFixedUpdate();
+            }
+            catch (Exception e) when (ReportHookException(e, behaviour, "OnFixedUpdate"))
             {
             }
         }

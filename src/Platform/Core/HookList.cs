@@ -33,6 +33,12 @@ internal sealed class HookList
     /// <summary>The behaviour at a position, or null for a hole left by a removal.</summary>
     public Behaviour? this[int index] => items[index];
 
+    /// <summary>
+    /// The backing array for a walk of <see cref="Count"/> positions. Valid until the next
+    /// <see cref="Apply"/>: removals during the walk write holes into this same array.
+    /// </summary>
+    public Behaviour?[] Items => items;
+
     public void Add(Behaviour behaviour)
     {
         if (behaviour.HookSlots[slot] != NotListed)

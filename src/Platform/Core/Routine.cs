@@ -111,13 +111,23 @@ public sealed class Routine
         var time = engine.Clock;
         YieldFrame = time.FrameCount;
         YieldedAtEndOfFrame = engine.InEndOfFrame;
+        if (yielded is null)
+        {
+            // The common case by far; skip the reference writes below, which cost a barrier each.
+            if (Custom is not null || WaitingOn is not null)
+            {
+                Custom = null;
+                WaitingOn = null;
+            }
+
+            Wait = RoutineWait.NextFrame;
+            return true;
+        }
+
         Custom = null;
         WaitingOn = null;
         switch (yielded)
         {
-            case null:
-                Wait = RoutineWait.NextFrame;
-                return true;
             case WaitSeconds s:
                 Wait = RoutineWait.Scaled;
                 Until = time.ScaledTimeExact + s.Seconds;

@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Diagnostics;
+using Platform.Core;
+
+namespace Bench;
+
+/// <summary>
+/// Micro-benchmarks of the engine core, each beside a hand-written baseline measured in the same
+/// run, so figures compare on a noisy machine. Run with <c>dotnet run -c Release --project bench</c>.
+/// </summary>
+public static class Program
+{
+    private const int Count = 10_000;
+
+    public static int Main(string[] args)
+    {
+        var rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 400;
+        Log.WriteToConsole = false;
+        Console.WriteLine($"engine core benchmarks, {rounds} rounds each, medians");
+        Console.WriteLine();
+
+        UpdateHooks(rounds);
+        Routines(rounds);
+        QuietBehaviours(rounds);
+        Instantiation(rounds);
+        return 0;
+    }
+
+    private static void UpdateHooks(int rounds)
+    {
+        using var engine = new Engine();
+        for (var i = 0; i < Count; i++)
+        {
+            new SceneObject().AddComponent<Ticker>();
+        }
+
+        var frame = Measure(rounds, () => engine.Step(1f / 60f));
+        var baselineItems = new ITick[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            baselineItems[i] = new PlainTicker();
+        }
+
+        var baseline = Measure(rounds, () =>
+        {
+            for (var i = 0; i < baselineItems.Length; i++)
+            {
+                baselineItems[i].Tick();
+            }
+        });
+        Report("10,000 behaviours with a per-frame hook (whole frame)", frame, "direct interface-call loop", baseline);
+
+        // The same behaviour objects called directly: what is left is the engine's own overhead,
+        // apart from where the objects happen to lie in memory.
+        var same = new ITick[Count];
+        var behaviours = new List<Ticker>();
+        engine.ActiveScene.FindObjectsOfType(behaviours);
+        for (var i = 0; i < Count; i++)
+        {
+            same[i] = behaviours[i];
+        }
+
+        var sameObjects = Measure(rounds, () =>
+        {
+            for (var i = 0; i < same.Length; i++)
+            {
+                same[i].Tick();
+            }
+        });
+        Report("  the same, against a direct loop over the same behaviour objects", frame, "direct interface calls on the behaviours", sameObjects);
+    }
+
+    private static void Routines(int rounds)
+    {
+        using var engine = new Engine();
+        var host = new SceneObject().AddComponent<Host>();
+        for (var i = 0; i < Count; i++)
+        {
+            host.StartRoutine(EveryFrame());
+        }
+
+        var frame = Measure(rounds, () => engine.Step(1f / 60f));
+        var iterators = new IEnumerator[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            iterators[i] = EveryFrame();
+        }
+
+        var baseline = Measure(rounds, () =>
+        {
+            for (var i = 0; i < iterators.Length; i++)
+            {
+                iterators[i].MoveNext();
+            }
+        });
+        Report("10,000 routines yielding every frame (whole frame)", frame, "direct MoveNext loop", baseline);
+    }
+
+    private static void QuietBehaviours(int rounds)
+    {
+        using var bare = new Engine();
+        var emptyFrame = Measure(rounds, () => bare.Step(1f / 60f));
+        bare.Dispose();
+
+        using var engine = new Engine();
+        for (var i = 0; i < Count; i++)
+        {
+            new SceneObject().AddComponent<Quiet>();
+        }
+
+        var frame = Measure(rounds, () => engine.Step(1f / 60f));
+        Report("10,000 behaviours without per-frame hooks (whole frame)", frame, "a frame of an empty scene", emptyFrame);
+    }
+
+    private static void Instantiation(int rounds)
+    {
+        using var engine = new Engine();
+        var template = BuildHierarchy(SceneObject.CreateTemplate("template"));
+        var copies = new List<SceneObject>();
+        var copy = Measure(rounds, () => copies.Add(EngineObject.Instantiate(template)), () =>
+        {
+            foreach (var c in copies)
+            {
+                EngineObject.DestroyImmediate(c);
+            }
+
+            copies.Clear();
+        });
+        var byCode = Measure(rounds, () => copies.Add(BuildHierarchy(new SceneObject("built"))), () =>
+        {
+            foreach (var c in copies)
+            {
+                EngineObject.DestroyImmediate(c);
+            }
+
+            copies.Clear();
+        });
+        Report("Instantiate of 200 objects / 600 components", copy, "the same hierarchy built by code", byCode);
+    }
+
+    /// <summary>200 objects (a root, 19 branches of 10), each with a transform and two more components: 600 in all.</summary>
+    private static SceneObject BuildHierarchy(SceneObject root)
+    {
+        Decorate(root, root.Transform);
+        var made = 1;
+        var parent = root.Transform;
+        while (made < 200)
+        {
+            var child = SceneObject.CreateChild(made % 10 == 1 ? root.Transform : parent, "node");
+            Decorate(child, root.Transform);
+            parent = child.Transform;
+            made++;
+        }
+
+        return root;
+    }
+
+    private static void Decorate(SceneObject obj, Transform root)
+    {
+        var data = obj.AddComponent<Payload>();
+        data.Speed = 2f;
+        data.Target = root;
+        data.Points = [1f, 2f, 3f];
+        obj.AddComponent<Ticker>();
+    }
+
+    private static IEnumerator EveryFrame()
+    {
+        while (true)
+        {
+            yield return null;
+        }
+    }
+
+    private static Sample Measure(int rounds, Action action, Action? between = null)
+    {
+        for (var i = 0; i < Math.Min(rounds, 50); i++)
+        {
+            action();
+            between?.Invoke();
+        }
+
+        var times = new double[rounds];
+        var bytes = new long[rounds];
+        for (var i = 0; i < rounds; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            action();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            between?.Invoke();
+        }
+
+        Array.Sort(times);
+        Array.Sort(bytes);
+        return new Sample(times[rounds / 2], bytes[rounds / 2]);
+    }
+
+    private static void Report(string what, Sample measured, string baselineName, Sample baseline)
+    {
+        var ratio = baseline.Milliseconds > 0 ? measured.Milliseconds / baseline.Milliseconds : double.NaN;
+        Console.WriteLine(what);
+        Console.WriteLine($"  engine:   {measured.Milliseconds,9:0.0000} ms   {measured.Bytes,8} bytes allocated");
+        Console.WriteLine($"  baseline: {baseline.Milliseconds,9:0.0000} ms   {baseline.Bytes,8} bytes allocated   ({baselineName})");
+        Console.WriteLine($"  ratio:    {ratio,9:0.00}x");
+        Console.WriteLine();
+    }
+
+    private readonly record struct Sample(double Milliseconds, long Bytes);
+
+    private interface ITick
+    {
+        void Tick();
+    }
+
+    private sealed class PlainTicker : ITick
+    {
+        private int ticks;
+
+        public void Tick() => ticks++;
+    }
+
+    private sealed class Ticker : Behaviour, ITick
+    {
+        private int ticks;
+
+        public void Tick() => ticks++;
+
+        protected override void OnUpdate() => ticks++;
+    }
+
+    private sealed class Quiet : Behaviour
+    {
+    }
+
+    private sealed class Host : Behaviour
+    {
+    }
+
+    private sealed class Payload : Behaviour
+    {
+        public float Speed;
+        public Transform? Target;
+        public float[] Points = [];
+    }
+}
