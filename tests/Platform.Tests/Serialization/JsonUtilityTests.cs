@@ -87,6 +87,12 @@ public sealed class JsonUtilityTests
         public LayerMask mask;
     }
 
+    public sealed class Holder
+    {
+        public PlainStruct plain = new() { x = 1, label = "kept" };
+        public Inner? maybe;
+    }
+
     public sealed class Node
     {
         public Node? child;
@@ -255,6 +261,20 @@ public sealed class JsonUtilityTests
         Assert.Equal(100, target.inner.a);
         Assert.Equal(5, target.inner.b);
         Assert.Equal(71, target.Secret);
+    }
+
+    [Fact]
+    public void Overwrite_fills_struct_fields_in_place_and_creates_missing_records()
+    {
+        var target = new Holder();
+
+        JsonUtility.FromJsonOverwrite("{\"plain\":{\"x\":5},\"maybe\":{\"b\":8}}", target);
+
+        Assert.Equal(5, target.plain.x);
+        Assert.Equal("kept", target.plain.label);
+        Assert.NotNull(target.maybe);
+        Assert.Equal(1, target.maybe.a);
+        Assert.Equal(8, target.maybe.b);
     }
 
     [Fact]
