@@ -14,6 +14,7 @@ public sealed partial class Engine : IDisposable
     private static Engine? current;
 
     private readonly List<Scene> scenes = [];
+    private readonly Dictionary<Type, object> services = [];
     private long sequence;
 
     public Engine(EngineOptions? options = null)
@@ -206,6 +207,28 @@ public sealed partial class Engine : IDisposable
 
         return PersistentScene.FindFirstObjectOfType<T>();
     }
+
+    /// <summary>
+    /// This engine's instance of a library's per-engine state (the physics world, the UI event
+    /// system, the tween runner...), made by <paramref name="create"/> on first use. Libraries hook
+    /// their per-frame work in from there with <see cref="AddSystem"/>.
+    /// </summary>
+    internal T GetService<T>(Func<Engine, T> create)
+        where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>The library state made by <see cref="GetService{T}"/>, or null when nothing asked for it yet.</summary>
+    internal T? FindService<T>()
+        where T : class => services.TryGetValue(typeof(T), out var existing) ? (T)existing : null;
 
     internal long NextSequence() => ++sequence;
 
