@@ -115,7 +115,7 @@ public sealed partial class Engine : IDisposable
             }
         }
 
-        Store.Save();
+        Store.FlushIfDirty();
     }
 
     /// <summary>Quits, then tears the scenes down (disable and destroy hooks) and stops being current.</summary>
