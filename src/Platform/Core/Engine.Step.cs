@@ -47,11 +47,11 @@ public sealed partial class Engine
             RunFixedSteps();
             RunStarts();
             RunSystems(FramePhase.Update);
-            RunUpdates();
+            RunHook<UpdateHook>(updates);
             RunRoutines();
             RunSystems(FramePhase.Tweens);
             RunSystems(FramePhase.Animation);
-            RunLateUpdates();
+            RunHook<LateUpdateHook>(lateUpdates);
             RunSystems(FramePhase.LateUpdate);
             Backend?.Render(this);
             RunEndOfFrameRoutines();
@@ -86,7 +86,7 @@ public sealed partial class Engine
             }
 
             Clock.InFixedStep = true;
-            RunFixedUpdates();
+            RunHook<FixedUpdateHook>(fixedUpdates);
             RunSystems(FramePhase.Physics);
             Clock.InFixedStep = false;
         }
@@ -123,12 +123,14 @@ public sealed partial class Engine
         startBatch.Clear();
     }
 
-    // One loop per hook rather than one loop with a switch: this is the hottest path of a frame.
-    private void RunUpdates()
+    // The hottest path of a frame. The hook is a type argument rather than a switch or a delegate,
+    // so each walk compiles to its own loop with a direct call.
+    private void RunHook<THook>(HookList list)
+        where THook : struct, IFrameHook
     {
-        updates.Apply();
-        var items = updates.Items;
-        var count = updates.Count;
+        list.Apply();
+        var items = list.Items;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var behaviour = items[i];
@@ -139,55 +141,9 @@ public sealed partial class Engine
 
             try
             {
-                behaviour.CallUpdate();
+                THook.Call(behaviour);
             }
-            catch (Exception e) when (ReportHookException(e, behaviour, "OnUpdate"))
-            {
-            }
-        }
-    }
-
-    private void RunLateUpdates()
-    {
-        lateUpdates.Apply();
-        var items = lateUpdates.Items;
-        var count = lateUpdates.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var behaviour = items[i];
-            if (behaviour is null)
-            {
-                continue;
-            }
-
-            try
-            {
-                behaviour.CallLateUpdate();
-            }
-            catch (Exception e) when (ReportHookException(e, behaviour, "OnLateUpdate"))
-            {
-            }
-        }
-    }
-
-    private void RunFixedUpdates()
-    {
-        fixedUpdates.Apply();
-        var items = fixedUpdates.Items;
-        var count = fixedUpdates.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var behaviour = items[i];
-            if (behaviour is null)
-            {
-                continue;
-            }
-
-            try
-            {
-                behaviour.CallFixedUpdate();
-            }
-            catch (Exception e) when (ReportHookException(e, behaviour, "OnFixedUpdate"))
+            catch (Exception e) when (ReportHookException(e, behaviour, THook.Name))
             {
             }
         }
