@@ -114,7 +114,7 @@ public static class AppHost
         }
 
         engine.Quit();
-        return new GameSummary { Frames = frames };
+        return Summarise(frames);
     }
 
     private static GameSummary RunWindow(AppOptions options, string dataDirectory, FrameStatistics? statistics, RaylibWindow window)
@@ -149,7 +149,7 @@ public static class AppHost
         }
 
         engine.Quit();
-        return new GameSummary { Frames = frames };
+        return Summarise(frames);
     }
 
     private static void BuildScene(Engine engine, AppOptions options)
@@ -158,7 +158,25 @@ public static class AppHost
         if (options.Demo is { } demo)
         {
             DemoCatalog.TryBuild(demo, engine);
+            return;
         }
+
+        MainScene.Build(engine);
+    }
+
+    /// <summary>The summary of a run that has quit (so a won level still counts) and not yet been torn down.</summary>
+    private static GameSummary Summarise(int frames)
+    {
+        // A demo has no game: its managers are absent and their fields stay 0.
+        var levels = LevelManager.Instance;
+        var scores = ScoreManager.Instance;
+        return new GameSummary
+        {
+            Frames = frames,
+            Level = levels.Exists() ? levels.Level : 0,
+            Score = scores.Exists() ? scores.Score : 0,
+            Best = scores.Exists() ? scores.BestScore : 0,
+        };
     }
 
     private static void Step(Engine engine, float deltaTime, FrameStatistics? statistics)
