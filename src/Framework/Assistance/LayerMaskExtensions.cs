@@ -5,8 +5,9 @@ namespace Vozazuzirev.Assistance;
 /// <summary>
 /// Layer membership tests on masks as signed 32-bit ints: a test is true when the AND is above 0.
 /// So layer 31, whose bit is the sign bit, never tests as contained, and a layer index is taken
-/// modulo 32. Call the layer form as <c>LayerMaskExtensions.Contains(mask, layer)</c>:
-/// <c>mask.Contains(layer)</c> binds to <see cref="LayerMask.Contains(int)"/>, which answers true for layer 31.
+/// modulo 32. Call the layer and mask forms as <c>LayerMaskExtensions.Contains(mask, ...)</c>:
+/// written <c>mask.Contains(x)</c> they bind to the engine's <see cref="LayerMask.Contains(int)"/>
+/// (a mask converts to int), which tests a layer index 0..31 and answers differently.
 /// </summary>
 public static class LayerMaskExtensions
 {

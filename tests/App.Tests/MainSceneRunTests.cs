@@ -1,0 +1,46 @@
+using Platform.Analytics;
+using Platform.Core;
+using Platform.Storage;
+
+namespace App.Tests;
+
+/// <summary>Headless runs of the main scene against a data directory: what a restart keeps.</summary>
+public sealed class MainSceneRunTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("app-main-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Two_runs_on_the_same_data_directory_keep_the_stored_level_and_best_score()
+    {
+        var store = new PersistentStore(StorePath);
+        store.SetInt("Level", 3);
+        store.SetInt("BestScore", 7);
+        store.Save();
+
+        for (var run = 0; run < 2; run++)
+        {
+            var result = AppProcess.Run(["--headless", "--frames", "30", "--data-dir", folder]);
+
+            Assert.True(result.ExitCode == 0, result.ToString());
+            Assert.Equal("summary: frames=30 won=0 lost=0 level=3 score=0 best=7 coins=0", result.StdoutLines[^1]);
+        }
+
+        var after = new PersistentStore(StorePath);
+        Assert.Equal(3, after.GetInt("Level"));
+        Assert.Equal(7, after.GetInt("BestScore"));
+    }
+
+    [Fact]
+    public void A_first_run_starts_at_level_1_and_reports_no_game_it_did_not_play()
+    {
+        var result = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", folder]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal("summary: frames=10 won=0 lost=0 level=1 score=0 best=0 coins=0", result.StdoutLines[^1]);
+        Assert.False(File.Exists(Path.Combine(folder, Analytics.FileName)));
+    }
+
+    private string StorePath => Path.Combine(folder, Engine.PersistentStoreFileName);
+}
