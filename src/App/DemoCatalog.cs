@@ -1,3 +1,4 @@
+using FrisbeeRelay.Demos;
 using Platform.Core;
 
 namespace FrisbeeRelay;
@@ -8,7 +9,10 @@ namespace FrisbeeRelay;
 /// </summary>
 public static class DemoCatalog
 {
-    private static readonly (string Name, Action<Engine> Build)[] Demos = [];
+    private static readonly (string Name, Action<Engine> Build)[] Demos =
+    [
+        ("render", RenderDemo.Build),
+    ];
 
     private static readonly string[] NameList = BuildNameList();
 

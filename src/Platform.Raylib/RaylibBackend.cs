@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Rendering;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 using RayColor = Raylib_cs.Color;
@@ -7,32 +8,67 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// The window backend: paces frames at <see cref="Time.TargetFrameRate"/> (60 when the game leaves
-/// it to the host), draws each frame into a <see cref="RaylibWindow"/> and can keep the last frame
-/// for a screenshot. For now a frame is the sky and the frame rate; the renderer grows here.
+/// it to the host), draws each frame into a <see cref="RaylibWindow"/> and mirrors the engine's
+/// audio on the sound device. A frame: the 3D pass from <see cref="Camera.Main"/> (off screen when
+/// a post-processing effect is active, then the effects), then the screen passes, then presenting.
+/// F11 or Alt+Enter toggles full screen; F12 saves a screenshot into the data directory.
 /// </summary>
 public sealed class RaylibBackend : IEngineBackend, IDisposable
 {
     /// <summary>Frame rate used while the game has not chosen one (<see cref="Time.TargetFrameRate"/> &lt;= 0).</summary>
     public const int DefaultFrameRate = 60;
 
-    private static readonly RayColor SkyTop = new(92, 172, 238, 255);
-    private static readonly RayColor SkyHorizon = new(198, 230, 255, 255);
+    /// <summary>Folder of the data directory that F12 screenshots go to.</summary>
+    public const string ScreenshotFolder = "screenshots";
+
+    private static readonly RayColor EmptySky = new(150, 200, 240, 255);
 
     private readonly RaylibWindow window;
+    private readonly GpuCache cache;
+    private readonly ShaderLibrary shaders;
+    private readonly FontLibrary fonts;
+    private readonly ScreenDrawing screen;
+    private readonly WorldDrawing worldDrawing;
+    private readonly SceneRenderer scene;
+    private readonly PostProcessor post;
+    private readonly RaylibAudio? audio;
     private int appliedFrameRate;
     private bool captureNext;
+    private bool saveScreenshot;
     private Image captured;
     private bool hasCaptured;
 
-    public RaylibBackend(RaylibWindow window)
+    /// <param name="window">The open window to draw into.</param>
+    /// <param name="withAudio">Open the sound device (it stays silent when there is none).</param>
+    public RaylibBackend(RaylibWindow window, bool withAudio = true)
     {
         this.window = window;
+        cache = new GpuCache();
+        shaders = new ShaderLibrary();
+        fonts = new FontLibrary(FontLibrary.Locate());
+        screen = new ScreenDrawing(fonts, cache);
+        worldDrawing = new WorldDrawing(cache);
+        scene = new SceneRenderer(shaders, cache, worldDrawing);
+        post = new PostProcessor(shaders);
+        audio = withAudio ? new RaylibAudio() : null;
     }
 
     /// <summary>True when a frame was kept by <see cref="CaptureNextFrame"/> and a later <see cref="Render"/>.</summary>
     public bool HasCapturedFrame => hasCaptured;
 
-    /// <summary>Frame step 2: applies the game's target frame rate when it changed.</summary>
+    /// <summary>The TrueType file text is drawn with, or null when the built-in font stands in.</summary>
+    public string? FontPath => fonts.Path;
+
+    /// <summary>True when a sound device is open.</summary>
+    public bool AudioReady => audio is { IsReady: true };
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int MeshesDrawn => scene.MeshesDrawn;
+
+    /// <summary>Post-processing passes run in the last frame (0 when the frame was drawn straight).</summary>
+    public int PostProcessPasses { get; private set; }
+
+    /// <summary>Frame step 2: applies the game's target frame rate when it changed and handles the window keys.</summary>
     public void PollInput(Engine engine)
     {
         var target = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : DefaultFrameRate;
@@ -41,15 +77,51 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
             appliedFrameRate = target;
             RaylibApi.SetTargetFPS(target);
         }
+
+        var alt = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (alt && RaylibApi.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            window.ToggleFullscreen();
+        }
+
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F12))
+        {
+            saveScreenshot = true;
+            captureNext = true;
+        }
     }
 
     /// <summary>Frame step 10: draws and presents the frame (presenting also waits for the target frame rate and polls window input).</summary>
     public void Render(Engine engine)
     {
+        var width = Math.Max(1, window.Width);
+        var height = Math.Max(1, window.Height);
+        var world = RenderWorld.Of(engine);
+        var settings = RenderSettings.Of(engine);
+        var camera = world.MainCamera;
+        var profile = settings.PostProcessing;
+        var processed = camera is not null && profile.Exists() && profile.AnyActive;
+
         RaylibApi.BeginDrawing();
-        RaylibApi.ClearBackground(SkyHorizon);
-        RaylibApi.DrawRectangleGradientV(0, 0, window.Width, window.Height, SkyTop, SkyHorizon);
-        RaylibApi.DrawFPS(12, 12);
+        if (processed)
+        {
+            post.BeginScene(width, height);
+        }
+
+        RaylibApi.ClearBackground(EmptySky);
+        if (camera is not null)
+        {
+            scene.Draw(world, settings, camera, width, height, screen);
+        }
+
+        PostProcessPasses = 0;
+        if (processed)
+        {
+            post.EndScene(profile!);
+            PostProcessPasses = post.PassesRun;
+        }
+
+        DrawScreenPasses(engine, world, width, height);
         if (captureNext)
         {
             captureNext = false;
@@ -57,6 +129,13 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         }
 
         RaylibApi.EndDrawing();
+        cache.EndFrame();
+        audio?.Sync(engine);
+        if (saveScreenshot)
+        {
+            saveScreenshot = false;
+            SaveF12Screenshot(engine);
+        }
     }
 
     /// <summary>Asks the next <see cref="Render"/> to keep its finished frame for <see cref="SaveCapturedFrame"/>.</summary>
@@ -104,7 +183,57 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         }
     }
 
-    public void Dispose() => ReleaseCapture();
+    public void Dispose()
+    {
+        ReleaseCapture();
+        audio?.Dispose();
+        post.Dispose();
+        scene.Dispose();
+        fonts.Dispose();
+        shaders.Dispose();
+        cache.Dispose();
+    }
+
+    private void DrawScreenPasses(Engine engine, RenderWorld world, int width, int height)
+    {
+        if (world.ScreenPassCount == 0)
+        {
+            return;
+        }
+
+        screen.Begin(width, height);
+        for (var i = 0; i < world.ScreenPassCount; i++)
+        {
+            var pass = world.ScreenPass(i);
+            try
+            {
+                pass.DrawScreen(screen);
+            }
+            catch (Exception e) when (!engine.Options.RethrowExceptions)
+            {
+                Log.Error($"screen pass {pass.GetType().Name} threw {e.GetType().Name}: {e.Message}");
+            }
+        }
+
+        screen.End();
+    }
+
+    private void SaveF12Screenshot(Engine engine)
+    {
+        var folder = Path.Combine(engine.DataDirectory ?? Environment.CurrentDirectory, ScreenshotFolder);
+
+        // A wall-clock name only labels the file for the player; nothing in the game reads it.
+        var path = Path.Combine(folder, $"frisbee-relay-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        try
+        {
+            SaveCapturedFrame(path);
+            Log.Info($"screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Warn($"could not save a screenshot to {path}: {e.Message}");
+        }
+    }
 
     private void KeepScreen()
     {
@@ -112,6 +241,9 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         ReleaseCapture();
         captured = RaylibApi.LoadImageFromScreen();
+
+        // The window's alpha channel is whatever blending left in it; a picture of it is opaque.
+        RaylibApi.ImageFormat(ref captured, PixelFormat.UncompressedR8G8B8);
         hasCaptured = true;
     }
 

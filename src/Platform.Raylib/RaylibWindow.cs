@@ -4,12 +4,18 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Platform.Raylib;
 
 /// <summary>
-/// The game's one native window: opened by the constructor (resizable, fitted to the monitor,
-/// Escape and the close button ask to close), closed by <see cref="Dispose"/>.
+/// The game's one native window: opened by the constructor (resizable, vsync on, fitted to the
+/// monitor, Escape and the close button ask to close), closed by <see cref="Dispose"/>.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
+    /// <summary>Smallest size the window can be dragged to.</summary>
+    public const int MinimumWidth = 180;
+
+    public const int MinimumHeight = 320;
+
     private bool open;
+    private bool wasMinimized;
 
     /// <param name="title">Window title.</param>
     /// <param name="width">Asked width in pixels; shrunk with the height to fit the monitor.</param>
@@ -26,7 +32,7 @@ public sealed class RaylibWindow : IDisposable
 
         // The library's start-up chatter would land on stdout, which belongs to the summary line.
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RaylibApi.InitWindow(width, height, title);
         if (!RaylibApi.IsWindowReady())
         {
@@ -35,6 +41,7 @@ public sealed class RaylibWindow : IDisposable
 
         open = true;
         RaylibApi.SetExitKey(KeyboardKey.Escape);
+        RaylibApi.SetWindowMinSize(MinimumWidth, MinimumHeight);
         FitToMonitor(width, height);
     }
 
@@ -47,8 +54,36 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True once the close button or Escape was pressed; input is polled when a frame is presented.</summary>
     public bool CloseRequested => RaylibApi.WindowShouldClose();
 
-    /// <summary>Real seconds the previous frame took, pacing wait included; 0 before the first frame.</summary>
-    public float FrameTime => RaylibApi.GetFrameTime();
+    /// <summary>
+    /// Real seconds the previous frame took, pacing wait included; 0 before the first frame, while
+    /// the window is minimised and for the first frame after it comes back, so the game clock
+    /// pauses instead of jumping. Read it once per frame.
+    /// </summary>
+    public float FrameTime
+    {
+        get
+        {
+            if (RaylibApi.IsWindowMinimized())
+            {
+                wasMinimized = true;
+                return 0f;
+            }
+
+            if (wasMinimized)
+            {
+                wasMinimized = false;
+                return 0f;
+            }
+
+            return RaylibApi.GetFrameTime();
+        }
+    }
+
+    /// <summary>True while the window covers the screen without borders.</summary>
+    public bool IsFullscreen => RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between the window and borderless full screen (F11, Alt+Enter).</summary>
+    public void ToggleFullscreen() => RaylibApi.ToggleBorderlessWindowed();
 
     public void Dispose()
     {

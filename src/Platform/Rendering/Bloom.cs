@@ -5,10 +5,10 @@ namespace Platform.Rendering;
 public sealed class Bloom : PostProcessEffect
 {
     /// <summary>Brightness (0..1 per channel, the brightest channel counts) above which a pixel glows.</summary>
-    public float Threshold = 0.8f;
+    public float Threshold = 0.85f;
 
     /// <summary>Strength of the glow that is added back.</summary>
-    public float Intensity = 0.5f;
+    public float Intensity = 0.35f;
 
     /// <summary>Reach of the glow as a fraction of the frame's height.</summary>
     public float Radius = 0.02f;

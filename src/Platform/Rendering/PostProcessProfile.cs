@@ -41,7 +41,7 @@ public sealed class PostProcessProfile : Asset
     {
         var profile = Create<PostProcessProfile>();
         profile.Effects.Add(new Bloom());
-        profile.Effects.Add(new ColorGrading { Saturation = 1.1f, Contrast = 1.05f });
+        profile.Effects.Add(new ColorGrading { Saturation = 1.08f, Contrast = 1.05f });
         profile.Effects.Add(new Vignette());
         profile.Effects.Add(new RadialBlur { Active = false });
         return profile;

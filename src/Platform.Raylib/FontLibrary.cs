@@ -1,0 +1,226 @@
+using System.Buffers;
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+using RayColor = Raylib_cs.Color;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Text in a TrueType face found through fontconfig (a bold sans, e.g. DejaVu Sans Bold), rasterised
+/// once per pixel size so text stays crisp at any size and after a resize; the library's built-in
+/// bitmap font when no face is installed. Sizes not used for a while are unloaded.
+/// </summary>
+internal sealed unsafe class FontLibrary : IDisposable
+{
+    /// <summary>The face asked of fontconfig.</summary>
+    public const string Pattern = "DejaVu Sans:bold";
+
+    private const int MinSize = 6;
+    private const int MaxSize = 256;
+    private const int MaxLoaded = 24;
+
+    private readonly Dictionary<int, Loaded> fonts = [];
+    private readonly int[] codepoints = BuildCodepoints();
+    private readonly Font fallback;
+    private long uses;
+
+    public FontLibrary(string? path)
+    {
+        Path = path is not null && File.Exists(path) ? path : null;
+        fallback = RaylibApi.GetFontDefault();
+    }
+
+    /// <summary>The TrueType file in use, or null when the built-in font stands in.</summary>
+    public string? Path { get; }
+
+    /// <summary>The file fontconfig names for <see cref="Pattern"/>, or null when there is no fontconfig or no such face.</summary>
+    public static string? Locate()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add(Pattern);
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                return null;
+            }
+
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000) || process.ExitCode != 0)
+            {
+                return null;
+            }
+
+            var extension = System.IO.Path.GetExtension(output);
+            var usable = extension.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || extension.Equals(".otf", StringComparison.OrdinalIgnoreCase);
+            return usable && File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Draws <paramref name="text"/> with its box's top-left corner at <paramref name="topLeft"/> in the library's top-down pixels.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, RayColor color)
+    {
+        if (text.IsEmpty || size <= 0f)
+        {
+            return;
+        }
+
+        var font = Get(size, out var spacing);
+        WithUtf8(text, (font, topLeft, size, spacing, color), static (utf8, s) => RaylibApi.DrawTextEx(s.font, (sbyte*)utf8, s.topLeft, s.size, s.spacing, s.color));
+    }
+
+    /// <summary>Width and height of the text's box in pixels.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        if (text.IsEmpty || size <= 0f)
+        {
+            return new Vector2(0f, Math.Max(0f, size));
+        }
+
+        var font = Get(size, out var spacing);
+        return WithUtf8(text, (font, size, spacing), static (utf8, s) => RaylibApi.MeasureTextEx(s.font, (sbyte*)utf8, s.size, s.spacing));
+    }
+
+    public void Dispose()
+    {
+        foreach (var loaded in fonts.Values)
+        {
+            RaylibApi.UnloadFont(loaded.Font);
+        }
+
+        fonts.Clear();
+    }
+
+    private Font Get(float size, out float spacing)
+    {
+        if (Path is null)
+        {
+            spacing = size / 10f;
+            return fallback;
+        }
+
+        spacing = 0f;
+        var pixels = Math.Clamp((int)MathF.Round(size), MinSize, MaxSize);
+        uses++;
+        if (fonts.TryGetValue(pixels, out var loaded))
+        {
+            loaded.LastUse = uses;
+            fonts[pixels] = loaded;
+            return loaded.Font;
+        }
+
+        if (fonts.Count >= MaxLoaded)
+        {
+            Evict();
+        }
+
+        Font font;
+        fixed (int* points = codepoints)
+        {
+            var path = Encoding.UTF8.GetBytes(Path + "\0");
+            fixed (byte* p = path)
+            {
+                font = RaylibApi.LoadFontEx((sbyte*)p, pixels, points, codepoints.Length);
+            }
+        }
+
+        if (!RaylibApi.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            spacing = size / 10f;
+            return fallback;
+        }
+
+        RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        fonts[pixels] = new Loaded { Font = font, LastUse = uses };
+        return font;
+    }
+
+    private void Evict()
+    {
+        var oldest = -1;
+        var oldestUse = long.MaxValue;
+        foreach (var (size, loaded) in fonts)
+        {
+            if (loaded.LastUse < oldestUse)
+            {
+                oldest = size;
+                oldestUse = loaded.LastUse;
+            }
+        }
+
+        if (fonts.Remove(oldest, out var gone))
+        {
+            RaylibApi.UnloadFont(gone.Font);
+        }
+    }
+
+    // Encodes into a stack buffer (or a pooled one for long text), null-terminated, so drawing text
+    // allocates nothing per frame.
+    private static TResult WithUtf8<TState, TResult>(ReadOnlySpan<char> text, TState state, Func<IntPtr, TState, TResult> action)
+    {
+        var max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        byte[]? rented = null;
+        var buffer = max <= 1024 ? stackalloc byte[max] : (rented = ArrayPool<byte>.Shared.Rent(max));
+        try
+        {
+            var length = Encoding.UTF8.GetBytes(text, buffer);
+            buffer[length] = 0;
+            fixed (byte* p = buffer)
+            {
+                return action((IntPtr)p, state);
+            }
+        }
+        finally
+        {
+            if (rented is not null)
+            {
+                ArrayPool<byte>.Shared.Return(rented);
+            }
+        }
+    }
+
+    private static void WithUtf8<TState>(ReadOnlySpan<char> text, TState state, Action<IntPtr, TState> action) =>
+        WithUtf8(text, (state, action), static (p, s) =>
+        {
+            s.action(p, s.state);
+            return 0;
+        });
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2191, 0x2193, 0x2605, 0x2713, 0x00D7, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D]);
+        return [.. list];
+    }
+
+    private struct Loaded
+    {
+        public Font Font;
+        public long LastUse;
+    }
+}
