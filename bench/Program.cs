@@ -6,7 +6,8 @@ namespace Bench;
 
 /// <summary>
 /// Micro-benchmarks of the engine core, each beside a hand-written baseline measured in the same
-/// run, so figures compare on a noisy machine. Run with <c>dotnet run -c Release --project bench</c>.
+/// run, so figures compare on a noisy machine. Run with <c>dotnet run -c Release --project bench</c>;
+/// add <c>render</c> for the window backend's benchmark (needs a display).
 /// </summary>
 public static class Program
 {
@@ -14,6 +15,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "render")
+        {
+            return RenderBenchmark.Run();
+        }
+
         var rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 400;
         Log.WriteToConsole = false;
         Console.WriteLine($"engine core benchmarks, {rounds} rounds each, medians");

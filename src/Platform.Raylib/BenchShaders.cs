@@ -1,0 +1,10 @@
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Platform.Raylib;
+
+/// <summary>The backend's lit program for the benchmark's bare loop, so both sides shade the same way.</summary>
+internal static class BenchShaders
+{
+    public static Shader LoadLit() => RaylibApi.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+}
