@@ -21,7 +21,9 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// <summary>Folder of the data directory that F12 screenshots go to.</summary>
     public const string ScreenshotFolder = "screenshots";
 
-    private static readonly RayColor EmptySky = new(150, 200, 240, 255);
+    // With no camera there is no scene to draw; the sky gradient says the window works.
+    private static readonly RayColor SkyTop = new(92, 172, 238, 255);
+    private static readonly RayColor SkyHorizon = new(198, 230, 255, 255);
 
     private readonly RaylibWindow window;
     private readonly GpuCache cache;
@@ -108,10 +110,14 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
             post.BeginScene(width, height);
         }
 
-        RaylibApi.ClearBackground(EmptySky);
+        RaylibApi.ClearBackground(SkyHorizon);
         if (camera is not null)
         {
             scene.Draw(world, settings, camera, width, height, screen);
+        }
+        else
+        {
+            RaylibApi.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyHorizon);
         }
 
         PostProcessPasses = 0;
