@@ -20,7 +20,7 @@ public static class RenderDemo
     {
         var settings = RenderSettings.Current;
         settings.Fog = true;
-        settings.FogColor = new Color(0.80f, 0.90f, 0.98f);
+        settings.FogColor = new Color(0.70f, 0.85f, 0.97f);
         settings.FogStartDistance = 18f;
         settings.FogEndDistance = 75f;
         settings.AmbientLight = new Color(0.46f, 0.49f, 0.56f);
