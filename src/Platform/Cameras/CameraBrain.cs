@@ -1,11 +1,13 @@
 using Platform.Core;
+using Platform.Rendering;
 
 namespace Platform.Cameras;
 
 /// <summary>
 /// Sits on the engine camera's object and shows the live virtual camera: every frame, after the
 /// virtual cameras have moved, it picks the enabled one with the highest priority and writes its
-/// view to <see cref="Target"/> (this object's transform unless set). When another camera goes live
+/// view to <see cref="Target"/> (this object's transform unless set): the pose to the transform,
+/// the lens to the <see cref="Camera"/> on that object, if any. When another camera goes live
 /// it blends from the view shown so far to the new one with <see cref="DefaultBlend"/> (ease in
 /// and out, 2 s unless changed); the first camera it ever shows, it cuts to. With no enabled
 /// camera the last view stays.
@@ -80,5 +82,10 @@ public sealed class CameraBrain : Behaviour
         hasShown = true;
         var target = Target.Exists() ? Target : Transform;
         target.SetPositionAndRotation(state.Position, state.Rotation);
+        var camera = target.GetComponent<Camera>();
+        if (camera.Exists())
+        {
+            camera.FieldOfView = Math.Clamp(state.FieldOfView, 1f, 179f);
+        }
     }
 }

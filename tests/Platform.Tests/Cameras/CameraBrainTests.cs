@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Cameras;
 using Platform.Core;
+using Platform.Rendering;
 using Platform.Tests.Core;
 
 namespace Platform.Tests.Cameras;
@@ -12,9 +13,9 @@ public sealed class CameraBrainTests
     {
         using var engine = TestEngine.Create();
         var brain = Brain();
-        var low = Camera("Low", new Vector3(1f, 0f, 0f), priority: 1);
-        var high = Camera("High", new Vector3(2f, 0f, 0f), priority: 5);
-        Camera("Off", new Vector3(3f, 0f, 0f), priority: 9).Enabled = false;
+        var low = View("Low", new Vector3(1f, 0f, 0f), priority: 1);
+        var high = View("High", new Vector3(2f, 0f, 0f), priority: 5);
+        View("Off", new Vector3(3f, 0f, 0f), priority: 9).Enabled = false;
 
         engine.Step(TestEngine.Frame);
 
@@ -29,8 +30,8 @@ public sealed class CameraBrainTests
     {
         using var engine = TestEngine.Create();
         var brain = Brain();
-        var first = Camera("First", Vector3.Zero);
-        var second = Camera("Second", Vector3.UnitX);
+        var first = View("First", Vector3.Zero);
+        var second = View("Second", Vector3.UnitX);
         engine.Step(TestEngine.Frame);
         Assert.Same(second, brain.ActiveCamera);
 
@@ -57,9 +58,9 @@ public sealed class CameraBrainTests
         using var engine = TestEngine.Create();
         var brain = Brain();
         brain.DefaultBlend = new CameraBlend(CameraBlendStyle.EaseInOut, 1f);
-        var from = Camera("From", Vector3.Zero);
+        var from = View("From", Vector3.Zero);
         engine.Step(TestEngine.Frame);
-        var to = Camera("To", new Vector3(10f, 0f, 0f));
+        var to = View("To", new Vector3(10f, 0f, 0f));
 
         engine.Step(TestEngine.Frame); // the switch: still showing the old view
         engine.Steps(frames);
@@ -76,9 +77,9 @@ public sealed class CameraBrainTests
         using var engine = TestEngine.Create();
         var brain = Brain();
         brain.DefaultBlend = new CameraBlend(CameraBlendStyle.Linear, 1f);
-        Camera("From", Vector3.Zero).FieldOfView = 40f;
+        View("From", Vector3.Zero).FieldOfView = 40f;
         engine.Step(TestEngine.Frame);
-        var to = Camera("To", Vector3.Zero);
+        var to = View("To", Vector3.Zero);
         to.FieldOfView = 80f;
         to.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
 
@@ -96,9 +97,9 @@ public sealed class CameraBrainTests
         using var engine = TestEngine.Create();
         var brain = Brain();
         brain.DefaultBlend = new CameraBlend(style, time);
-        Camera("From", Vector3.Zero);
+        View("From", Vector3.Zero);
         engine.Step(TestEngine.Frame);
-        Camera("To", new Vector3(10f, 0f, 0f));
+        View("To", new Vector3(10f, 0f, 0f));
 
         engine.Step(TestEngine.Frame);
 
@@ -112,9 +113,9 @@ public sealed class CameraBrainTests
         using var engine = TestEngine.Create();
         var brain = Brain();
         brain.DefaultBlend = new CameraBlend(CameraBlendStyle.Linear, 1f);
-        var a = Camera("A", Vector3.Zero);
+        var a = View("A", Vector3.Zero);
         engine.Step(TestEngine.Frame);
-        var b = Camera("B", new Vector3(10f, 0f, 0f));
+        var b = View("B", new Vector3(10f, 0f, 0f));
         engine.Steps(31);
         var shown = brain.Transform.Position;
 
@@ -132,7 +133,7 @@ public sealed class CameraBrainTests
     {
         using var engine = TestEngine.Create();
         var brain = Brain();
-        var only = Camera("Only", new Vector3(4f, 2f, 0f));
+        var only = View("Only", new Vector3(4f, 2f, 0f));
         engine.Step(TestEngine.Frame);
 
         only.Enabled = false;
@@ -148,12 +149,29 @@ public sealed class CameraBrainTests
         var brain = Brain();
         var target = new SceneObject("Eye").Transform;
         brain.Target = target;
-        Camera("Cam", new Vector3(1f, 2f, 3f));
+        View("Cam", new Vector3(1f, 2f, 3f));
 
         engine.Step(TestEngine.Frame);
 
         Assert.Equal(new Vector3(1f, 2f, 3f), target.Position);
         Assert.Equal(Vector3.Zero, brain.Transform.Position);
+    }
+
+    [Fact]
+    public void The_brain_drives_the_engine_camera_on_its_object()
+    {
+        using var engine = TestEngine.Create();
+        var brain = Brain();
+        var camera = brain.SceneObject.AddComponent<Camera>();
+        var view = View("Wide", new Vector3(0f, 3f, -4f));
+        view.FieldOfView = 75f;
+        view.Transform.EulerAngles = new Vector3(20f, 0f, 0f);
+
+        engine.Step(TestEngine.Frame);
+
+        Assert.Equal(75f, camera.FieldOfView);
+        Assert.Equal(new Vector3(0f, 3f, -4f), camera.Transform.Position);
+        Assert.True(Rotations.Angle(view.Transform.Rotation, camera.Transform.Rotation) < 0.01f);
     }
 
     [Fact]
@@ -164,9 +182,9 @@ public sealed class CameraBrainTests
         var real = Brain();
         real.IgnoreTimeScale = true;
         scaled.DefaultBlend = real.DefaultBlend = new CameraBlend(CameraBlendStyle.Linear, 1f);
-        Camera("From", Vector3.Zero);
+        View("From", Vector3.Zero);
         engine.Step(TestEngine.Frame);
-        Camera("To", new Vector3(10f, 0f, 0f));
+        View("To", new Vector3(10f, 0f, 0f));
         Time.TimeScale = 0.5f;
 
         engine.Steps(31);
@@ -177,7 +195,7 @@ public sealed class CameraBrainTests
 
     internal static CameraBrain Brain() => new SceneObject("Main Camera").AddComponent<CameraBrain>();
 
-    internal static VirtualCamera Camera(string name, Vector3 position, int priority = 0)
+    internal static VirtualCamera View(string name, Vector3 position, int priority = 0)
     {
         var camera = new SceneObject(name).AddComponent<VirtualCamera>();
         camera.Transform.Position = position;

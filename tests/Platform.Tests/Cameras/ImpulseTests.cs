@@ -11,7 +11,7 @@ public sealed class ImpulseTests
     public void A_camera_within_reach_shakes_for_the_signal_duration_then_settles()
     {
         using var engine = TestEngine.Create();
-        var camera = CameraBrainTests.Camera("Cam", new Vector3(0f, 2f, 0f));
+        var camera = CameraBrainTests.View("Cam", new Vector3(0f, 2f, 0f));
         var source = Source(ImpulseSignal.Create("Medium", 0.5f, amplitude: 0.2f, rotationAmplitude: 2f));
         engine.Step(TestEngine.Frame);
 
@@ -29,9 +29,9 @@ public sealed class ImpulseTests
     public void A_camera_out_of_reach_does_not_shake_and_one_between_shakes_less()
     {
         using var engine = TestEngine.Create();
-        var near = CameraBrainTests.Camera("Near", new Vector3(0f, 0f, 1f));
-        var middle = CameraBrainTests.Camera("Middle", new Vector3(0f, 0f, 15f));
-        var far = CameraBrainTests.Camera("Far", new Vector3(0f, 0f, 40f));
+        var near = CameraBrainTests.View("Near", new Vector3(0f, 0f, 1f));
+        var middle = CameraBrainTests.View("Middle", new Vector3(0f, 0f, 15f));
+        var far = CameraBrainTests.View("Far", new Vector3(0f, 0f, 40f));
         var source = Source(ImpulseSignal.Create("Medium", 0.5f, amplitude: 0.2f, rotationAmplitude: 2f));
         source.ImpactRadius = 10f;
         source.DissipationDistance = 10f;
@@ -55,7 +55,7 @@ public sealed class ImpulseTests
     public void Swapping_the_raw_signal_changes_the_next_shake()
     {
         using var engine = TestEngine.Create();
-        var camera = CameraBrainTests.Camera("Cam", Vector3.Zero);
+        var camera = CameraBrainTests.View("Cam", Vector3.Zero);
         var light = ImpulseSignal.Create("Light", 0.3f, amplitude: 0.05f, rotationAmplitude: 0.5f);
         var heavy = ImpulseSignal.Create("Heavy", 0.6f, amplitude: 0.4f, rotationAmplitude: 4f);
         var source = Source(light);
@@ -74,7 +74,7 @@ public sealed class ImpulseTests
     public void The_default_velocity_sets_the_direction_and_strength()
     {
         using var engine = TestEngine.Create();
-        var camera = CameraBrainTests.Camera("Cam", Vector3.Zero);
+        var camera = CameraBrainTests.View("Cam", Vector3.Zero);
         var source = Source(ImpulseSignal.Create("Sideways", 0.5f, amplitude: 0.1f, rotationAmplitude: 0f));
         source.DefaultVelocity = new Vector3(2f, 0f, 0f);
         engine.Step(TestEngine.Frame);
@@ -97,7 +97,7 @@ public sealed class ImpulseTests
     public void Cameras_that_ignore_impulses_stay_still()
     {
         using var engine = TestEngine.Create();
-        var camera = CameraBrainTests.Camera("Cam", Vector3.Zero);
+        var camera = CameraBrainTests.View("Cam", Vector3.Zero);
         camera.ReceiveImpulses = false;
         var source = Source(ImpulseSignal.Create("Medium", 0.5f, amplitude: 0.2f, rotationAmplitude: 2f));
         engine.Step(TestEngine.Frame);

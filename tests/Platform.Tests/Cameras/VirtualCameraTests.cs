@@ -11,7 +11,7 @@ public sealed class VirtualCameraTests
     public void A_camera_without_targets_holds_its_place()
     {
         using var engine = TestEngine.Create();
-        var camera = CameraBrainTests.Camera("Still", new Vector3(1f, 2f, 3f));
+        var camera = CameraBrainTests.View("Still", new Vector3(1f, 2f, 3f));
         camera.Transform.EulerAngles = new Vector3(10f, 20f, 0f);
         var rotation = camera.Transform.Rotation;
         camera.SceneObject.AddComponent<FramingBody>();
@@ -29,7 +29,7 @@ public sealed class VirtualCameraTests
     {
         using var engine = TestEngine.Create();
         var target = new SceneObject("Frisbee").Transform;
-        var camera = CameraBrainTests.Camera("Chase", Vector3.Zero);
+        var camera = CameraBrainTests.View("Chase", Vector3.Zero);
         camera.Follow = target;
         camera.LookAt = target;
         camera.SceneObject.AddComponent<FramingBody>().CameraDistance = 3f;
@@ -51,7 +51,7 @@ public sealed class VirtualCameraTests
         using var engine = TestEngine.Create();
         var rig = new SceneObject("Rig").Transform;
         rig.SetPositionAndRotation(new Vector3(2f, 2f, -1f), Rotations.FromEuler(5f, 30f, 0f));
-        var camera = CameraBrainTests.Camera("Eyes", Vector3.Zero);
+        var camera = CameraBrainTests.View("Eyes", Vector3.Zero);
         camera.Follow = rig;
         camera.FollowRotation = true;
 
@@ -67,7 +67,7 @@ public sealed class VirtualCameraTests
         using var engine = TestEngine.Create();
         var target = new SceneObject("Frisbee").Transform;
         target.Position = new Vector3(0f, 1f, 10f);
-        var camera = CameraBrainTests.Camera("Chase", Vector3.Zero);
+        var camera = CameraBrainTests.View("Chase", Vector3.Zero);
         camera.Follow = target;
         var body = camera.SceneObject.AddComponent<FramingBody>();
         body.CameraDistance = 4f;
@@ -83,7 +83,7 @@ public sealed class VirtualCameraTests
     {
         using var engine = TestEngine.Create();
         var target = new SceneObject("Frisbee").Transform;
-        var camera = CameraBrainTests.Camera("Chase", Vector3.Zero);
+        var camera = CameraBrainTests.View("Chase", Vector3.Zero);
         camera.Follow = target;
         var body = camera.SceneObject.AddComponent<FramingBody>();
         body.CameraDistance = 0f;
@@ -102,7 +102,7 @@ public sealed class VirtualCameraTests
         using var engine = TestEngine.Create();
         var target = new SceneObject("Ball").Transform;
         target.Position = new Vector3(3f, 0f, 3f);
-        var camera = CameraBrainTests.Camera("Watcher", new Vector3(0f, 0f, 0f));
+        var camera = CameraBrainTests.View("Watcher", new Vector3(0f, 0f, 0f));
         camera.LookAt = target;
 
         engine.Step(TestEngine.Frame);
@@ -115,7 +115,7 @@ public sealed class VirtualCameraTests
     public void Noise_sways_the_view_within_its_amplitude_and_never_moves_the_transform()
     {
         using var engine = TestEngine.Create();
-        var camera = CameraBrainTests.Camera("Hand-held", new Vector3(0f, 2f, 0f));
+        var camera = CameraBrainTests.View("Hand-held", new Vector3(0f, 2f, 0f));
         var noise = camera.SceneObject.AddComponent<CameraNoise>();
         noise.PositionAmplitude = new Vector3(0.1f, 0.1f, 0.1f);
         noise.RotationAmplitude = new Vector3(2f, 2f, 2f);
