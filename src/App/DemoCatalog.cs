@@ -12,6 +12,7 @@ public static class DemoCatalog
     private static readonly (string Name, Action<Engine> Build)[] Demos =
     [
         ("render", RenderDemo.Build),
+        (CharactersDemo.Name, CharactersDemo.Build),
     ];
 
     private static readonly string[] NameList = BuildNameList();

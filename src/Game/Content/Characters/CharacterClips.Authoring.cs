@@ -78,15 +78,15 @@ public sealed partial class CharacterClips
             .Legs(-24f, 46f, 4f);
         new ClipPose(clip, 0.25f)
             .Hips(0f, 1f).Bone(Spine, -4f).Bone(Chest, -6f).Bone(Neck, -8f).Bone(Head, -14f)
-            .Pair(LeftUpperArm, -152f, 0f, 18f).Pair(LeftLowerArm, -18f).Pair(LeftHand, -10f)
+            .Pair(LeftUpperArm, -162f, 0f, 12f).Pair(LeftLowerArm, -16f).Pair(LeftHand, -10f)
             .Legs(-3f, 6f, 2f).Pair(LeftFoot, 22f);
         new ClipPose(clip, 0.45f)
             .Hips(0f, 0.955f).Bone(Spine, 0f).Bone(Chest, -4f).Bone(Neck, -6f).Bone(Head, -10f)
-            .Pair(LeftUpperArm, -148f, 0f, 20f).Pair(LeftLowerArm, -25f).Pair(LeftHand, -12f)
+            .Pair(LeftUpperArm, -158f, 0f, 13f).Pair(LeftLowerArm, -22f).Pair(LeftHand, -12f)
             .Legs(-8f, 14f, 3f);
         new ClipPose(clip, 0.7f)
             .Hips(0f, 0.952f).Bone(Spine, 1f).Bone(Chest, -4f).Bone(Neck, -6f).Bone(Head, -9f)
-            .Pair(LeftUpperArm, -146f, 0f, 21f).Pair(LeftLowerArm, -27f).Pair(LeftHand, -12f)
+            .Pair(LeftUpperArm, -157f, 0f, 14f).Pair(LeftLowerArm, -24f).Pair(LeftHand, -12f)
             .Legs(-9f, 16f, 3f);
         clip.AddEvent(0.3f, "LightHaptic");
         return clip;
