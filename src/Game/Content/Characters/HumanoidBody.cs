@@ -39,6 +39,10 @@ internal static class HumanoidBody
         var skeleton = rig.Skeleton!;
 
         var hips = Bone(skeleton, model, HumanBone.Hips, new Vector3(0f, HipsHeight, 0f));
+        // The shadow hangs from the hips, so it follows the body through runs and dives.
+        var shadow = hips.SceneObject.AddComponent<ContactShadow>();
+        shadow.Radius = 0.42f;
+        shadow.Strength = 0.32f;
         Parts.Add(hips, "Pelvis", Shape.Cylinder(0.2f, 0.17f), rig.ShortsMaterial, new Vector3(0f, -0.02f, 0f), scale: new Vector3(1f, 1f, 0.74f));
 
         var spine = Bone(skeleton, hips, HumanBone.Spine, new Vector3(0f, 0.1f, 0f));

@@ -2,6 +2,8 @@ using System.Collections;
 using Platform.Animation;
 using Platform.Core;
 
+namespace FrisbeeRelay.Demos;
+
 /// <summary>Demo only: plays a one-shot, waits for it to end, holds the end pose a moment, rests in idle, and goes again.</summary>
 internal sealed class CharactersDemoCycle : Behaviour
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Platform.Core;
 
+namespace FrisbeeRelay.Demos;
+
 /// <summary>Demo only: moves its object around an upright ellipse in front of a character, one turn every few seconds.</summary>
 internal sealed class CharactersDemoOrbit : Behaviour
 {

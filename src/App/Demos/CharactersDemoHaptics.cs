@@ -1,6 +1,8 @@
 using Platform.Cameras;
 using Platform.Core;
 
+namespace FrisbeeRelay.Demos;
+
 /// <summary>Demo only: answers the clips' haptic events with camera shakes, so they show on screen.</summary>
 internal sealed class CharactersDemoHaptics : Behaviour
 {

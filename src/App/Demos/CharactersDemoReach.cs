@@ -2,6 +2,8 @@ using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
 
+namespace FrisbeeRelay.Demos;
+
 /// <summary>Demo only: in the IK pass, both hands go to either side of the target and the head follows it.</summary>
 internal sealed class CharactersDemoReach : Behaviour
 {

@@ -4,6 +4,8 @@ using Platform.Cameras;
 using Platform.Core;
 using Platform.Rendering;
 
+namespace FrisbeeRelay.Demos;
+
 /// <summary>
 /// The <c>--demo characters</c> showcase: three rows of rigs on a pitch, team-mates in blue and
 /// interceptors in red, facing the viewer. Front: idle, a catch on repeat, an interceptor reaching
@@ -68,7 +70,7 @@ public static class CharactersDemo
 
         var pitch = new SceneObject("Pitch").AddComponent<MeshRenderer>();
         pitch.Mesh = Mesh.CreatePlane(60f, 1);
-        pitch.SharedMaterial = Material.Create(new Color(0.38f, 0.74f, 0.32f));
+        pitch.SharedMaterial = Material.Create(new Color(0.34f, 0.66f, 0.3f));
         var chalk = Material.Create(new Color(0.97f, 0.98f, 0.96f));
         Stripe("Side Line Left", new Vector3(-4f, 0.005f, 10f), new Vector3(0.1f, 0.01f, 40f), chalk);
         Stripe("Side Line Right", new Vector3(4f, 0.005f, 10f), new Vector3(0.1f, 0.01f, 40f), chalk);
@@ -122,9 +124,10 @@ public static class CharactersDemo
         var renderer = ball.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.CreateSphere(0.22f, 12, 8);
         renderer.SharedMaterial = Material.Create(new Color(1f, 0.86f, 0.2f));
+        ball.AddComponent<ContactShadow>().Radius = 0.16f;
         var orbit = ball.AddComponent<CharactersDemoOrbit>();
-        orbit.Centre = position + new Vector3(0f, 1.45f, -0.45f);
-        orbit.Radius = new Vector3(0.45f, 0.4f, 0.15f);
+        orbit.Centre = position + new Vector3(0f, 1.35f, -0.3f);
+        orbit.Radius = new Vector3(0.3f, 0.28f, 0.08f);
         rig.SceneObject.AddComponent<CharactersDemoReach>().Target = ball.Transform;
     }
 
@@ -142,8 +145,9 @@ public static class CharactersDemo
 
         var front = VirtualCamera("Front Camera", new Vector3(0f, 5.6f, -5.4f), focus);
         front.SceneObject.AddComponent<CameraNoise>();
-        var side = VirtualCamera("Side Camera", new Vector3(-5.6f, 4.4f, -4.6f), focus);
-        side.FieldOfView = 58f;
+        var sideFocus = new SceneObject("Side Focus").Transform;
+        sideFocus.Position = new Vector3(0.8f, 0.4f, 2.6f);
+        var side = VirtualCamera("Side Camera", new Vector3(-3.6f, 6.4f, -7.6f), sideFocus);
         side.SceneObject.AddComponent<CameraNoise>().Seed = 7;
         side.Enabled = false;
 

@@ -1,6 +1,8 @@
 using Platform.Animation;
 using Platform.Core;
 
+namespace FrisbeeRelay.Demos;
+
 /// <summary>Demo only: sweeps a mixer's parameter from 0 to 1 and back, so the figure eases from idle into a run and out again.</summary>
 internal sealed class CharactersDemoSweep : Behaviour
 {

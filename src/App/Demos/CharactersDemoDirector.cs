@@ -1,6 +1,8 @@
 using Platform.Cameras;
 using Platform.Core;
 
+namespace FrisbeeRelay.Demos;
+
 /// <summary>Demo only: every two seconds hands the view from one virtual camera to the other and shakes it.</summary>
 internal sealed class CharactersDemoDirector : Behaviour
 {
