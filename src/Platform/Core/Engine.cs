@@ -118,7 +118,7 @@ public sealed partial class Engine : IDisposable
         Store.FlushIfDirty();
     }
 
-    /// <summary>Quits, then tears the scenes down (disable and destroy hooks) and stops being current.</summary>
+    /// <summary>Quits, then tears the scenes down (disable and destroy hooks), disposes the library state that is disposable and stops being current.</summary>
     public void Dispose()
     {
         Quit();
@@ -128,6 +128,14 @@ public sealed partial class Engine : IDisposable
         }
 
         scenes.Clear();
+
+        // Library state may hold native resources (the physics world's buffers); it ends with the engine.
+        foreach (var service in services.Values)
+        {
+            (service as IDisposable)?.Dispose();
+        }
+
+        services.Clear();
         Store.FlushIfDirty();
         if (current == this)
         {
