@@ -1,13 +1,94 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Platform.Core;
 
 namespace Platform.Physics;
 
 /// <summary>
-/// Base of the collision shapes. A trigger reports overlaps and never pushes; a solid collider
-/// takes part in contacts. Shapes and the physics bridge derive from this.
+/// Base of the collision shapes. A solid collider takes part in contacts; a trigger reports
+/// overlaps (<see cref="Behaviour.OnTriggerEnter"/>, <see cref="Behaviour.OnTriggerExit"/>) and never
+/// pushes. A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or above
+/// it; with none, it is static and follows its transform. Filtering uses its object's
+/// <see cref="SceneObject.Layer"/>.
 /// </summary>
+/// <remarks>
+/// The collider joins the physics world when it becomes enabled and active and leaves it when it
+/// stops being so (disabled, its object deactivated or destroyed). Its size is taken from its
+/// properties and its transform's scale when it joins or when a property changes; a scale change
+/// alone, or moving it under another rigid body, takes effect the next time it is enabled.
+/// </remarks>
 public abstract class Collider : Behaviour
 {
-    /// <summary>Reports enter/exit overlaps instead of colliding.</summary>
-    public bool IsTrigger;
+    [Serialized]
+    private bool isTrigger;
+
+    [Serialized]
+    private Vector3 center;
+
+    // Only the concrete shapes of this library derive from here; the physics bridge needs their primitives.
+    private protected Collider()
+    {
+    }
+
+    /// <summary>Reports enter/exit overlaps instead of colliding. Takes effect at once.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                GeometryChanged();
+            }
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space (scaled with it).</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (center != value)
+            {
+                center = value;
+                GeometryChanged();
+            }
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null while it is static or not in the world.</summary>
+    public Rigidbody? AttachedRigidbody => Body?.Owner;
+
+    /// <summary>The body carrying this collider's shape while it is in the world.</summary>
+    internal PhysicsBody? Body { get; set; }
+
+    internal ColliderShape? Shape { get; set; }
+
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>
+    /// The shape in the collider's own frame, scaled by the absolute world scale
+    /// <paramref name="scale"/>, and the turn from that frame to the primitive's frame.
+    /// </summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion primitiveRotation);
+
+    /// <summary>Shape data changed: rebuild the shape now if the collider is in the world.</summary>
+    private protected void GeometryChanged()
+    {
+        if (Shape is not null)
+        {
+            World!.RebuildCollider(this);
+        }
+    }
+
+    protected sealed override void OnEnable() => PhysicsWorld.For(SceneObject.Scene!.Engine).AddCollider(this);
+
+    protected sealed override void OnDisable() => World?.RemoveCollider(this);
+
+    /// <summary>Smallest extent a shape gets, so a zero scale or size still makes a valid body.</summary>
+    private protected const float MinimumExtent = 1e-4f;
+
+    private protected static float Positive(float value) => MathF.Max(MathF.Abs(value), MinimumExtent);
 }

@@ -1,0 +1,9 @@
+namespace Platform.Physics;
+
+/// <summary>Which callback a recorded contact event becomes.</summary>
+internal enum ContactEventKind
+{
+    TriggerEnter,
+    TriggerExit,
+    CollisionEnter,
+}
