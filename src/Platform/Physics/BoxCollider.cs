@@ -24,7 +24,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion primitiveRotation)
+    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, out Quaternion primitiveRotation)
     {
         primitiveRotation = Quaternion.Identity;
         return new BoxShape(Positive(size.X * scale.X), Positive(size.Y * scale.Y), Positive(size.Z * scale.Z));

@@ -61,7 +61,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion primitiveRotation)
+    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, out Quaternion primitiveRotation)
     {
         // The library's capsule runs along its local y; turn it onto the chosen axis.
         float along, across;

@@ -66,22 +66,18 @@ public abstract class Collider : Behaviour
 
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>The world while the collider is enabled and active, whether or not it has a shape.</summary>
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>
     /// The shape in the collider's own frame, scaled by the absolute world scale
-    /// <paramref name="scale"/>, and the turn from that frame to the primitive's frame.
+    /// <paramref name="scale"/>, and the turn from that frame to the primitive's frame; null while
+    /// there is nothing to make a shape of yet (the collider then stays out of the world).
     /// </summary>
-    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion primitiveRotation);
+    internal abstract RigidBodyShape? CreatePrimitive(Vector3 scale, out Quaternion primitiveRotation);
 
-    /// <summary>Shape data changed: rebuild the shape now if the collider is in the world.</summary>
-    private protected void GeometryChanged()
-    {
-        if (Shape is not null)
-        {
-            World!.RebuildCollider(this);
-        }
-    }
+    /// <summary>Shape data changed: while the collider is enabled, its shape is made again now.</summary>
+    private protected void GeometryChanged() => World?.RebuildCollider(this);
 
     protected sealed override void OnEnable() => PhysicsWorld.For(SceneObject.Scene!.Engine).AddCollider(this);
 

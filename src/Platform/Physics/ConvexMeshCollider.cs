@@ -7,7 +7,8 @@ namespace Platform.Physics;
 
 /// <summary>
 /// A collider shaped as the convex hull of a set of local points (a mesh's vertices, for example).
-/// Concave input is wrapped in its hull. The points must span a volume.
+/// Concave input is wrapped in its hull. The points must span a volume; with none it stays out of
+/// the world until it is given some.
 /// </summary>
 public sealed class ConvexMeshCollider : Collider
 {
@@ -26,13 +27,13 @@ public sealed class ConvexMeshCollider : Collider
         }
     }
 
-    /// <exception cref="InvalidOperationException">The points are fewer than four or lie in one plane.</exception>
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion primitiveRotation)
+    /// <exception cref="InvalidOperationException">The points do not span a volume.</exception>
+    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, out Quaternion primitiveRotation)
     {
         primitiveRotation = Quaternion.Identity;
-        if (points.Length < 4)
+        if (points.Length == 0)
         {
-            throw new InvalidOperationException($"The convex collider of '{Name}' needs at least four points that span a volume; it has {points.Length}.");
+            return null;
         }
 
         var scaled = new JVector[points.Length];
@@ -41,13 +42,52 @@ public sealed class ConvexMeshCollider : Collider
             scaled[i] = (points[i] * scale).ToJitter();
         }
 
-        try
+        if (!SpansVolume(points))
         {
-            return new PointCloudShape(scaled);
+            throw new InvalidOperationException($"The convex collider of '{Name}' has {points.Length} points that do not span a volume.");
         }
-        catch (ArgumentException e)
+
+        return new PointCloudShape(scaled);
+    }
+
+    /// <summary>True when some four of the points form a tetrahedron that is not flat, relative to the points' spread.</summary>
+    private static bool SpansVolume(Vector3[] points)
+    {
+        var a = points[0];
+        var b = Farthest(points, p => Vector3.DistanceSquared(p, a));
+        var size = Vector3.Distance(a, b);
+        if (size < 1e-6f)
         {
-            throw new InvalidOperationException($"The convex collider of '{Name}' has points that do not span a volume: {e.Message}", e);
+            return false;
         }
+
+        var line = (b - a) / size;
+        var c = Farthest(points, p => Vector3.Cross(p - a, line).LengthSquared());
+        var normal = Vector3.Cross(b - a, c - a);
+        if (normal.Length() < 1e-6f * size * size)
+        {
+            return false;
+        }
+
+        normal = Vector3.Normalize(normal);
+        var d = Farthest(points, p => MathF.Abs(Vector3.Dot(p - a, normal)));
+        return MathF.Abs(Vector3.Dot(d - a, normal)) > 1e-4f * size;
+    }
+
+    private static Vector3 Farthest(Vector3[] points, Func<Vector3, float> measure)
+    {
+        var best = points[0];
+        var bestValue = float.NegativeInfinity;
+        foreach (var p in points)
+        {
+            var value = measure(p);
+            if (value > bestValue)
+            {
+                bestValue = value;
+                best = p;
+            }
+        }
+
+        return best;
     }
 }

@@ -65,7 +65,7 @@ public abstract class Joint : Behaviour
     }
 
     /// <summary>True while the joint holds its bodies together in the world.</summary>
-    public bool IsConnected => Own is not null;
+    public bool IsConnected => Own is { Removed: false } && Other?.Removed != true;
 
     internal List<Constraint> Constraints { get; } = [];
 

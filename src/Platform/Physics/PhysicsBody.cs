@@ -57,6 +57,11 @@ internal sealed class PhysicsBody
 
     public Action<Arbiter> OnBeginCollide { get; }
 
+    /// <summary>Force and torque (world space) added since the last step, applied over the next one.</summary>
+    public Vector3 PendingForce { get; set; }
+
+    public Vector3 PendingTorque { get; set; }
+
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 
     /// <summary>Records the transform's current world pose as the one the body agrees with.</summary>

@@ -37,14 +37,21 @@ internal sealed partial class PhysicsWorld
 
         collider.World = this;
         var rigidbody = NearestRigidbody(collider.Transform);
-        if (rigidbody is not null)
+        var bodyTransform = rigidbody?.Transform ?? collider.Transform;
+
+        // Make the shape before any body, so that a bad shape leaves nothing behind.
+        var shape = CreateShape(collider, bodyTransform);
+        if (shape is null)
         {
-            Attach(collider, rigidbody.Body!);
             return;
         }
 
-        // Make the shape before the body, so that a bad shape leaves nothing behind.
-        var shape = CreateShape(collider, collider.Transform);
+        if (rigidbody is not null)
+        {
+            Attach(collider, rigidbody.Body!, shape);
+            return;
+        }
+
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Position = collider.Transform.Position.ToJitter();
@@ -70,7 +77,11 @@ internal sealed partial class PhysicsWorld
     /// <summary>A collider's size, centre or trigger flag changed: its shape is made again.</summary>
     public void RebuildCollider(Collider collider)
     {
-        Detach(collider);
+        if (collider.Shape is not null)
+        {
+            Detach(collider);
+        }
+
         AddCollider(collider);
     }
 
@@ -89,6 +100,9 @@ internal sealed partial class PhysicsWorld
         body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rigidbody.UseGravity;
         body.EnableCcd = rigidbody.CollisionDetectionMode != CollisionDetectionMode.Discrete;
+
+        // Free flight keeps its speed (ballistics rely on it); a little angular damping lets piles and limbs settle.
+        body.Damping = (0f, body.Damping.angular);
         var physicsBody = new PhysicsBody(this, body, transform, rigidbody);
         physicsBody.MarkSynced();
         ResetInterpolation(physicsBody);
@@ -205,7 +219,7 @@ internal sealed partial class PhysicsWorld
             if (components[i] is Collider { Shape: not null } collider && collider.Body != physicsBody)
             {
                 Detach(collider);
-                Attach(collider, physicsBody);
+                Attach(collider, physicsBody, CreateShape(collider, physicsBody.Transform)!);
             }
         }
 
@@ -215,8 +229,6 @@ internal sealed partial class PhysicsWorld
             Adopt(children[i], physicsBody, isRoot: false);
         }
     }
-
-    private void Attach(Collider collider, PhysicsBody physicsBody) => Attach(collider, physicsBody, CreateShape(collider, physicsBody.Transform));
 
     private void Attach(Collider collider, PhysicsBody physicsBody, ColliderShape shape)
     {
@@ -290,12 +302,16 @@ internal sealed partial class PhysicsWorld
         rigidBodies.Insert(index, physicsBody);
     }
 
-    /// <summary>The collider's shape placed relative to the transform of the body it goes on.</summary>
-    private static ColliderShape CreateShape(Collider collider, Transform bodyTransform)
+    /// <summary>The collider's shape placed relative to the transform of the body it goes on; null when the collider has nothing to make one of.</summary>
+    private static ColliderShape? CreateShape(Collider collider, Transform bodyTransform)
     {
         var transform = collider.Transform;
         var scale = Vector3.Abs(transform.LossyScale);
         var primitive = collider.CreatePrimitive(scale, out var primitiveRotation);
+        if (primitive is null)
+        {
+            return null;
+        }
 
         var relativePosition = Vector3.Zero;
         var relativeRotation = Quaternion.Identity;

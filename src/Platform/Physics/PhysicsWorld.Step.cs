@@ -68,6 +68,8 @@ internal sealed partial class PhysicsWorld
                 interpolatedCount++;
             }
 
+            ApplyPendingForces(physicsBody, dt);
+
             if (physicsBody.TransformMoved())
             {
                 body.Position = physicsBody.Transform.Position.ToJitter();
@@ -76,6 +78,21 @@ internal sealed partial class PhysicsWorld
                 ResetInterpolation(physicsBody);
             }
         }
+    }
+
+    // The library would apply forces one step late; as velocity changes now they act over this step, as gravity does.
+    private static void ApplyPendingForces(PhysicsBody physicsBody, float dt)
+    {
+        if (physicsBody.PendingForce == Vector3.Zero && physicsBody.PendingTorque == Vector3.Zero)
+        {
+            return;
+        }
+
+        var body = physicsBody.Body;
+        body.Velocity += (physicsBody.PendingForce * (dt / physicsBody.Owner!.Mass)).ToJitter();
+        body.AngularVelocity += Rigidbody.WorldInverseInertia(body, physicsBody.PendingTorque * dt).ToJitter();
+        physicsBody.PendingForce = Vector3.Zero;
+        physicsBody.PendingTorque = Vector3.Zero;
     }
 
     private static void Follow(PhysicsBody physicsBody, float dt)

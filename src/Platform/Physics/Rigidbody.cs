@@ -195,10 +195,12 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                body.AddForce(j);
+                Body.PendingForce += force;
+                body.SetActivationState(true);
                 break;
             case ForceMode.Acceleration:
-                body.AddForce(j * mass);
+                Body.PendingForce += force * mass;
+                body.SetActivationState(true);
                 break;
             case ForceMode.Impulse:
                 body.Velocity += j * (1f / mass);
@@ -237,11 +239,11 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                body.Torque += torque.ToJitter();
+                Body.PendingTorque += torque;
                 body.SetActivationState(true);
                 break;
             case ForceMode.Acceleration:
-                body.Torque += WorldInertia(body, torque).ToJitter();
+                Body.PendingTorque += WorldInertia(body, torque);
                 body.SetActivationState(true);
                 break;
             case ForceMode.Impulse:
@@ -278,7 +280,7 @@ public sealed class Rigidbody : Behaviour
 
     protected override void OnDisable() => World?.RemoveRigidbody(this);
 
-    private static Vector3 WorldInverseInertia(RigidBody body, Vector3 v)
+    internal static Vector3 WorldInverseInertia(RigidBody body, Vector3 v)
     {
         // The library keeps the inverse inertia in body space: turn into it, apply, turn back.
         var q = body.Orientation.ToNumerics();

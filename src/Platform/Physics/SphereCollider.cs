@@ -24,7 +24,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion primitiveRotation)
+    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, out Quaternion primitiveRotation)
     {
         primitiveRotation = Quaternion.Identity;
         return new SphereShape(Positive(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
