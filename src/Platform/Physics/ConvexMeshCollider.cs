@@ -2,13 +2,15 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Platform.Core;
+using Platform.Rendering;
 
 namespace Platform.Physics;
 
 /// <summary>
 /// A collider shaped as the convex hull of a set of local points (a mesh's vertices, for example).
-/// Concave input is wrapped in its hull. The points must span a volume; with none it stays out of
-/// the world until it is given some.
+/// Concave input is wrapped in its hull. The points must span a volume. With no points of its own
+/// it takes the vertices of the mesh its object's <see cref="MeshRenderer"/> draws when it joins
+/// the world; with neither it stays out of the world until it is given points.
 /// </summary>
 public sealed class ConvexMeshCollider : Collider
 {
@@ -31,6 +33,13 @@ public sealed class ConvexMeshCollider : Collider
     internal override RigidBodyShape? CreatePrimitive(Vector3 scale, out Quaternion primitiveRotation)
     {
         primitiveRotation = Quaternion.Identity;
+        var points = this.points;
+        if (points.Length == 0)
+        {
+            var renderer = GetComponent<MeshRenderer>();
+            points = renderer.Exists() && renderer.Mesh.Exists() ? renderer.Mesh.Vertices : [];
+        }
+
         if (points.Length == 0)
         {
             return null;
