@@ -21,6 +21,8 @@ public static class Physics
 
     private static PhysicsWorld World => PhysicsWorld.For(Engine.Current);
 
+    private static int CheckedLayer(int layer) => (uint)layer < Layers.Count ? layer : throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0..31.");
+
     /// <summary>
     /// Makes colliders on layers <paramref name="layerA"/> and <paramref name="layerB"/> pass through
     /// each other and ignore each other's triggers (or, with <paramref name="ignore"/> false, touch
@@ -30,7 +32,8 @@ public static class Physics
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.SetLayerCollision(layerA, layerB, !ignore);
 
     /// <summary>True when the two layers have been set to ignore each other.</summary>
-    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => (World.CollisionMask(layerA) & LayerMask.FromLayer(layerB)) == 0 && LayerMask.FromLayer(layerB) != 0;
+    /// <exception cref="ArgumentOutOfRangeException">A layer is outside 0..31.</exception>
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => (World.CollisionMask(layerA) & (1 << CheckedLayer(layerB))) == 0;
 
     /// <summary>The layers that colliders on <paramref name="layer"/> touch, as a mask.</summary>
     public static int GetLayerCollisionMask(int layer) => World.CollisionMask(layer);

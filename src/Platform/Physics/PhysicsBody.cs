@@ -38,6 +38,9 @@ internal sealed class PhysicsBody
     /// <summary>Hierarchy depth of <see cref="Transform"/> when the body was made; parents are written before children.</summary>
     public int Depth { get; }
 
+    /// <summary>Set until the body's first step; a kinematic body then jumps to its transform (see <see cref="PhysicsWorld"/>'s follow).</summary>
+    public bool JustJoined { get; set; } = true;
+
     /// <summary>True once the body left the world; joints that used it must be rebuilt.</summary>
     public bool Removed { get; set; }
 

@@ -9,6 +9,12 @@ internal sealed partial class PhysicsWorld
     /// <summary>The library steps best at no more than this many seconds; longer fixed steps are split.</summary>
     private const float LongestSubstep = 1f / 60f;
 
+    /// <summary>A kinematic body whose transform moved farther than this (units) in one step jumps there instead of sweeping.</summary>
+    public const float TeleportDistance = 1f;
+
+    /// <summary>A kinematic body whose transform turned more than this (degrees) in one step jumps too.</summary>
+    public const float TeleportAngle = 90f;
+
     private readonly List<PhysicsBody> written = [];
     private int interpolatedCount;
 
@@ -40,7 +46,11 @@ internal sealed partial class PhysicsWorld
         DispatchEvents();
     }
 
-    /// <summary>Static bodies jump to their moved transforms; kinematic bodies get the velocity that reaches theirs in one step; dynamic bodies whose transform was set elsewhere are put there.</summary>
+    /// <summary>
+    /// Static bodies jump to their moved transforms; kinematic bodies get the velocity that reaches
+    /// theirs in one step (or jump, see <see cref="Follow"/>); dynamic bodies whose transform was
+    /// set elsewhere are put there.
+    /// </summary>
     private void SyncIn(float dt)
     {
         foreach (var physicsBody in staticBodies)
@@ -95,14 +105,32 @@ internal sealed partial class PhysicsWorld
         physicsBody.PendingTorque = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Moves a kinematic body onto its transform within the coming step by giving it the velocity
+    /// that gets it there, so that it pushes what it meets on the way. A body that just joined the
+    /// world (a copy placed after it was made, say) or whose transform moved more than
+    /// <see cref="TeleportDistance"/> or turned more than <see cref="TeleportAngle"/> since the last
+    /// step is put there at once instead: a jump, not a sweep through everything between.
+    /// </summary>
     private static void Follow(PhysicsBody physicsBody, float dt)
     {
         var body = physicsBody.Body;
         var targetPosition = physicsBody.Transform.Position;
         var targetRotation = physicsBody.Transform.Rotation;
-        var velocity = (targetPosition - body.Position.ToNumerics()) / dt;
+        var currentRotation = body.Orientation.ToNumerics();
+        var offset = targetPosition - body.Position.ToNumerics();
+        if (physicsBody.JustJoined || offset.LengthSquared() > TeleportDistance * TeleportDistance || Rotations.Angle(currentRotation, targetRotation) > TeleportAngle)
+        {
+            physicsBody.JustJoined = false;
+            body.Position = targetPosition.ToJitter();
+            body.Orientation = targetRotation.ToJitter();
+            body.Velocity = default;
+            body.AngularVelocity = default;
+            return;
+        }
 
-        var turn = targetRotation * Quaternion.Conjugate(body.Orientation.ToNumerics());
+        var velocity = offset / dt;
+        var turn = targetRotation * Quaternion.Conjugate(currentRotation);
         if (turn.W < 0f)
         {
             turn = -turn;

@@ -14,8 +14,9 @@ namespace Platform.Physics;
 /// </summary>
 /// <remarks>
 /// Units: mass in mass units, velocities in units per second, angular velocity in radians per second
-/// about its axis. Values set while the body is not in the world (disabled, inactive, a template)
-/// are kept and used when it joins.
+/// about its axis. The body is in the world while the component is enabled on an active object;
+/// disabled, it leaves (its colliders stay, as static ones, until it comes back). Values set while
+/// the body is not in the world (disabled, inactive, a template) are kept and used when it joins.
 /// </remarks>
 public sealed class Rigidbody : Behaviour
 {

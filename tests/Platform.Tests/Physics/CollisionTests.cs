@@ -118,5 +118,6 @@ public sealed class CollisionTests
     {
         using var engine = TestEngine.Create();
         Assert.Throws<ArgumentOutOfRangeException>(() => Platform.Physics.Physics.IgnoreLayerCollision(a, b));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Platform.Physics.Physics.GetIgnoreLayerCollision(a, b));
     }
 }

@@ -189,4 +189,17 @@ public sealed class RaycastTests
 
         Assert.False(Platform.Physics.Physics.Raycast(Vector3.Zero, new Vector3(x, y, z), maxDistance));
     }
+
+    [Fact]
+    public void A_ray_that_starts_inside_a_collider_hits_it_at_once()
+    {
+        using var engine = TestEngine.Create();
+        var box = Box("Box", Vector3.Zero, size: 2f);
+
+        Assert.True(Platform.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
+
+        Assert.Same(box.Transform, hit.Transform);
+        Assert.Equal(0f, hit.Distance);
+        Assert.Equal(Vector3.Zero, hit.Point);
+    }
 }

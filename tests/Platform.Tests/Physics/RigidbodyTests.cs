@@ -126,6 +126,50 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_whose_transform_jumps_far_is_put_there_without_sweeping_the_way()
+    {
+        using var engine = TestEngine.Create();
+        Ground();
+        var crate = Box("Crate", new Vector3(2f, 0.5f, 0f), BodyKind.Dynamic);
+        var mover = Box("Mover", new Vector3(0f, 0.5f, 0f), BodyKind.Kinematic);
+        var body = mover.GetComponent<Rigidbody>()!;
+        engine.StepPhysics(20);
+        var crateAt = crate.Transform.Position;
+
+        mover.Transform.Position = new Vector3(4f, 0.5f, 0f);
+        engine.StepPhysics(1);
+
+        Assert.Equal(new Vector3(4f, 0.5f, 0f), body.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        engine.StepPhysics(10);
+        Assert.True(Vector3.Distance(crateAt, crate.Transform.Position) < 0.01f, $"the crate was pushed to {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_kinematic_copy_placed_after_it_is_made_starts_where_it_was_placed()
+    {
+        using var engine = TestEngine.Create();
+        Ground();
+        var crate = Box("Crate", new Vector3(0.7f, 0.5f, 0f), BodyKind.Dynamic);
+        var template = SceneObject.CreateTemplate("Pusher");
+        template.AddComponent<Rigidbody>().IsKinematic = true;
+        template.AddComponent<BoxCollider>();
+        engine.StepPhysics(20);
+        var crateAt = crate.Transform.Position;
+
+        // Made at the template's pose (into the crate's side), then placed clear of it, less than a
+        // unit away: a jump, not a sweep that would shove the crate.
+        var copy = EngineObject.Instantiate(template, new Vector3(-0.5f, 0.5f, 0f), Quaternion.Identity);
+        var body = copy.GetComponent<Rigidbody>()!;
+        engine.StepPhysics(1);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        engine.StepPhysics(9);
+
+        Assert.Equal(new Vector3(-0.5f, 0.5f, 0f), body.Position);
+        Assert.True(Vector3.Distance(crateAt, crate.Transform.Position) < 0.01f, $"the crate was pushed to {crate.Transform.Position}");
+    }
+
+    [Fact]
     public void A_kinematic_body_that_turns_dynamic_keeps_the_motion_it_followed()
     {
         using var engine = TestEngine.Create();
