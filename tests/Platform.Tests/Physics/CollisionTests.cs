@@ -58,6 +58,26 @@ public sealed class CollisionTests
         Assert.True(right.GetComponent<Rigidbody>()!.Velocity.X > 0f, "the faster body pushes the other back");
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, false)]
+    [InlineData(CollisionDetectionMode.Continuous, true)]
+    [InlineData(CollisionDetectionMode.ContinuousDynamic, true)]
+    public void Only_a_swept_body_is_stopped_by_a_thin_wall_it_would_jump_over_in_one_step(CollisionDetectionMode mode, bool stopped)
+    {
+        using var engine = TestEngine.Create();
+        var wall = Box("Wall", new Vector3(0f, 0f, 5f));
+        wall.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 4f, 0.05f);
+        var bullet = Sphere("Bullet", Vector3.Zero, BodyKind.Dynamic, radius: 0.05f);
+        var body = bullet.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        body.CollisionDetectionMode = mode;
+        body.Velocity = new Vector3(0f, 0f, 150f);
+
+        engine.StepPhysics(10);
+
+        Assert.Equal(stopped, bullet.Transform.Position.Z < 5f);
+    }
+
     [Fact]
     public void Layers_set_to_ignore_each_other_pass_through()
     {

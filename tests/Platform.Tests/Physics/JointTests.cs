@@ -59,6 +59,30 @@ public sealed class JointTests
     }
 
     [Fact]
+    public void A_twist_limit_holds_the_turn_about_the_limb()
+    {
+        using var engine = TestEngine.Create();
+        var rod = Box("Rod", new Vector3(0f, -1f, 0f), BodyKind.Dynamic);
+        rod.GetComponent<BoxCollider>()!.Size = new Vector3(0.4f, 2f, 0.1f);
+        rod.GetComponent<Rigidbody>()!.UseGravity = false;
+        var joint = rod.AddComponent<BallSocketJoint>();
+        joint.Anchor = new Vector3(0f, 1f, 0f);
+        joint.MinTwist = -20f;
+        joint.MaxTwist = 20f;
+        rod.GetComponent<Rigidbody>()!.AngularVelocity = new Vector3(0f, 8f, 0f);
+
+        var widest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            engine.StepPhysics(1);
+            var right = Vector3.Transform(Vector3.UnitX, rod.Transform.Rotation);
+            widest = MathF.Max(widest, MathF.Abs(MathF.Atan2(-right.Z, right.X)) * Rotations.RadToDeg);
+        }
+
+        Assert.InRange(widest, 15f, 23f);
+    }
+
+    [Fact]
     public void A_hinge_turns_only_about_its_axis()
     {
         using var engine = TestEngine.Create();
