@@ -42,7 +42,7 @@ internal sealed class AnimationSystem
         for (var i = 0; i < count; i++)
         {
             var animator = animators[i];
-            if (animator is null)
+            if (!animator.Exists())
             {
                 continue;
             }
@@ -58,7 +58,7 @@ internal sealed class AnimationSystem
 
         if (removed > 0)
         {
-            animators.RemoveAll(static a => a is null);
+            animators.RemoveAll(static a => !a.Exists());
             removed = 0;
         }
     }

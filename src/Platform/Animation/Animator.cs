@@ -146,7 +146,8 @@ public sealed class Animator : Behaviour
 
     private void ApplyIK(Skeleton skeleton)
     {
-        if (lookAtWeight > 0f && skeleton.GetHumanBone(HumanBone.Head) is { } head)
+        var head = lookAtWeight > 0f ? skeleton.GetHumanBone(HumanBone.Head) : null;
+        if (head.Exists())
         {
             LookAtIK.Solve(skeleton.GetHumanBone(HumanBone.Neck), head, lookAtPosition, lookAtWeight);
         }
@@ -164,14 +165,14 @@ public sealed class Animator : Behaviour
         }
 
         var hand = skeleton.GetHumanBone(handBone);
-        if (hand is null)
+        if (!hand.Exists())
         {
             return;
         }
 
         var upper = skeleton.GetHumanBone(upperBone);
         var lower = skeleton.GetHumanBone(lowerBone);
-        if (goal.PositionWeight > 0f && upper is not null && lower is not null)
+        if (goal.PositionWeight > 0f && upper.Exists() && lower.Exists())
         {
             TwoBoneIK.Solve(upper, lower, hand, goal.Position, goal.PositionWeight, pole);
         }

@@ -39,7 +39,7 @@ internal sealed class PoseMixer
     /// <summary>Adds <paramref name="clip"/> sampled at <paramref name="time"/> seconds with <paramref name="weight"/>.</summary>
     public void Add(ClipBinding binding, float time, float weight)
     {
-        if (weight <= 0f || skeleton is null)
+        if (weight <= 0f || !skeleton.Exists())
         {
             return;
         }
@@ -83,7 +83,7 @@ internal sealed class PoseMixer
     /// <summary>Writes the blended pose; does nothing when nothing was added.</summary>
     public void Write()
     {
-        if (skeleton is null || totalWeight <= 0f)
+        if (!skeleton.Exists() || totalWeight <= 0f)
         {
             return;
         }

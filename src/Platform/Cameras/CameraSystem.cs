@@ -39,12 +39,12 @@ internal sealed class CameraSystem
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
-            if (camera is null)
+            if (!camera.Exists())
             {
                 continue;
             }
 
-            if (best is null || camera.Priority > best.Priority ||
+            if (!best.Exists() || camera.Priority > best.Priority ||
                 (camera.Priority == best.Priority && camera.EnabledSequence > best.EnabledSequence))
             {
                 best = camera;
@@ -76,7 +76,7 @@ internal sealed class CameraSystem
         for (var i = 0; i < count; i++)
         {
             var camera = cameras[i];
-            if (camera is null)
+            if (!camera.Exists())
             {
                 continue;
             }
@@ -96,7 +96,7 @@ internal sealed class CameraSystem
         for (var i = 0; i < count; i++)
         {
             var brain = brains[i];
-            if (brain is null)
+            if (!brain.Exists())
             {
                 continue;
             }
@@ -112,8 +112,8 @@ internal sealed class CameraSystem
 
         if (holes > 0)
         {
-            cameras.RemoveAll(static c => c is null);
-            brains.RemoveAll(static b => b is null);
+            cameras.RemoveAll(static c => !c.Exists());
+            brains.RemoveAll(static b => !b.Exists());
             holes = 0;
         }
     }

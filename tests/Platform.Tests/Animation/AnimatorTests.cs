@@ -120,7 +120,7 @@ public sealed class AnimatorTests
         protected override void OnAnimatorIK()
         {
             Calls++;
-            if (Watch is null)
+            if (!Watch.Exists())
             {
                 return;
             }

@@ -71,8 +71,11 @@ public sealed class HumanoidRig : Component
     }
 
     /// <summary>The bone of a humanoid part; throws when the rig has none (a rig built here has all of them).</summary>
-    public Transform Bone(HumanBone bone) =>
-        Skeleton.Exists() && Skeleton.GetHumanBone(bone) is { } found ? found : throw new InvalidOperationException($"The rig has no {bone} bone.");
+    public Transform Bone(HumanBone bone)
+    {
+        var found = Skeleton.Exists() ? Skeleton.GetHumanBone(bone) : null;
+        return found.Exists() ? found : throw new InvalidOperationException($"The rig has no {bone} bone.");
+    }
 
     /// <summary>Recolours the rig (and every copy sharing its materials) with <paramref name="look"/>.</summary>
     public void ApplyLook(CharacterLook look)
