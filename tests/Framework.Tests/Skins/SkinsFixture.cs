@@ -76,12 +76,16 @@ internal static class SkinsFixture
         return manager;
     }
 
-    /// <summary>Every publication of both manager events, in order, as "Active:name" and "Lerp:sky-red-channel".</summary>
+    /// <summary>Every publication of both manager events, in order, as "Active:name" and "Lerp:r,g,b" of the sky colour.</summary>
     public static List<string> Record(SkinsManager manager)
     {
         var events = new List<string>();
         manager.OnActiveSkinChange += skin => events.Add("Active:" + skin.Name);
-        manager.OnLerpingSkinChange += skin => events.Add("Lerp:" + skin.GetColor(Sky).R.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+        manager.OnLerpingSkinChange += skin => events.Add("Lerp:" + Describe(skin.GetColor(Sky)));
         return events;
     }
+
+    /// <summary>"r,g,b" with up to three decimals.</summary>
+    public static string Describe(Color color) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.###},{1:0.###},{2:0.###}", color.R, color.G, color.B);
 }
