@@ -1,0 +1,201 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Vozazuzirev.Core;
+using static SkinsDemoSkins;
+
+/// <summary>
+/// <c>--demo skins</c>: a small pitch whose every colour comes from the skins manager: sky, sun,
+/// fog at the horizon, grass and chalk lines, team-mates and interceptors, a frisbee with its
+/// trail, confetti and a gradient banner. The level goes up every two seconds and the look blends
+/// into the next of four skins (the fog changes at once, as it follows the active skin only).
+/// </summary>
+public static class SkinsDemo
+{
+    /// <summary>Seconds a blend between two skins lasts.</summary>
+    public const float BlendSeconds = 1.2f;
+
+    private const SkinSetterModule<Camera>.SkinChangeType Blend = SkinSetterModule<Camera>.SkinChangeType.Lerp;
+
+    public static void Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var settings = RenderSettings.Current;
+        settings.FogStartDistance = 14f;
+        settings.FogEndDistance = 70f;
+        settings.AmbientLight = new Color(0.48f, 0.50f, 0.56f);
+
+        // Order matters: the director takes the level to 1 before the skins manager's first frame,
+        // and the skins manager exists before everything that follows it.
+        new SceneObject(nameof(LevelManager)).AddComponent<LevelManager>();
+        new SceneObject("Director").AddComponent<SkinsDemoDirector>();
+        var skins = new SceneObject(nameof(SkinsManager)).AddComponent<SkinsManager>();
+        skins.Configure(CreateTagManager(), CreateSkins(), BlendSeconds);
+        new SceneObject("Fog").AddComponent<SkinColorSetterFogBehaviour>().FogCT = Horizon;
+
+        BuildCamera();
+        BuildSun();
+        BuildPitch();
+        BuildPlayers();
+        BuildFrisbee();
+        BuildConfetti();
+        BuildBanner();
+    }
+
+    private static void BuildCamera()
+    {
+        var eye = new SceneObject("Camera");
+        eye.Transform.Position = new Vector3(0f, 1.7f, -6f);
+        eye.Transform.EulerAngles = new Vector3(8f, 0f, 0f);
+        eye.AddComponent<Camera>().FieldOfView = 62f;
+        var module = eye.AddComponent<SkinSetter>().SkinSetterModuleCamera;
+        module.ChangeType = Blend;
+        module.BackgroundColorType = Sky;
+    }
+
+    private static void BuildSun()
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        sun.AddComponent<Light>().Intensity = 0.75f;
+        var module = sun.AddComponent<SkinSetter>().SkinSetterModuleLight;
+        module.ChangeType = SkinSetterModule<Light>.SkinChangeType.Lerp;
+        module.ColorType = Sun;
+    }
+
+    private static void BuildPitch()
+    {
+        var ground = Part("Ground", Mesh.CreatePlane(160f, 1), Material.Create(Color.White), new Vector3(0f, 0f, 40f), Vector3.One);
+        var grass = ground.AddComponent<SkinSetter>().SkinSetterModuleRenderer;
+        grass.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
+        grass.BaseColorType = Grass;
+
+        // The chalk lines share one material, coloured once for all of them.
+        var chalk = SharedSkinnedMaterial("Chalk", Lines);
+        var line = Mesh.CreateBox(new Vector3(1f, 0.02f, 1f));
+        foreach (var x in (ReadOnlySpan<float>)[-6f, 6f])
+        {
+            Part("Side line", line, chalk, new Vector3(x, 0.01f, 40f), new Vector3(0.12f, 1f, 90f));
+        }
+
+        for (var z = 0f; z <= 64f; z += 8f)
+        {
+            Part("Cross line", line, chalk, new Vector3(0f, 0.01f, z), new Vector3(12f, 1f, 0.12f));
+        }
+    }
+
+    private static void BuildPlayers()
+    {
+        var mates = SharedSkinnedMaterial("Team-mates", TeamMate);
+        var interceptors = SharedSkinnedMaterial("Interceptors", Interceptor);
+        var body = Mesh.CreateCapsule(1.8f, 0.35f, 12, 3);
+        for (var i = 0; i < 5; i++)
+        {
+            var mate = Part("Team-mate", body, mates, new Vector3(i % 2 == 0 ? -2.4f : 2.4f, 0.9f, 6f + (i * 9f)), Vector3.One);
+            mate.AddComponent<ContactShadow>().Radius = 0.45f;
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            var guard = Part("Interceptor", body, interceptors, new Vector3(i % 2 == 0 ? 0.9f : -0.9f, 0.9f, 10f + (i * 9f)), Vector3.One);
+            guard.AddComponent<ContactShadow>().Radius = 0.45f;
+        }
+    }
+
+    private static void BuildFrisbee()
+    {
+        var frisbee = Part("Frisbee", Mesh.CreateCylinder(0.06f, 0.28f, 18), Material.Create(Color.White), Vector3.Zero, Vector3.One);
+        var orbit = frisbee.AddComponent<SkinsDemoOrbit>();
+        orbit.Center = new Vector3(0f, 1.6f, 4.5f);
+        orbit.Radius = 2.2f;
+        var trail = frisbee.AddComponent<TrailRenderer>();
+        trail.Time = 0.7f;
+        trail.StartWidth = 0.24f;
+        trail.MinVertexDistance = 0.08f;
+        frisbee.AddComponent<ContactShadow>().Radius = 0.35f;
+
+        // One setter drives both: the disc's own material and the trail's gradient.
+        var setter = frisbee.AddComponent<SkinSetter>();
+        setter.SkinSetterModuleRenderer.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
+        setter.SkinSetterModuleRenderer.BaseColorType = Frisbee;
+        setter.SkinSetterModuleTrailRenderer.ChangeType = SkinSetterModule<TrailRenderer>.SkinChangeType.Lerp;
+        setter.SkinSetterModuleTrailRenderer.GradientType = Trail;
+    }
+
+    private static void BuildConfetti()
+    {
+        var fountain = new SceneObject("Confetti");
+        fountain.Transform.Position = new Vector3(-3f, 0.2f, 9f);
+        fountain.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+        var confetti = fountain.AddComponent<ParticleSystem>();
+        confetti.ShapeAngle = 24f;
+        confetti.ShapeRadius = 0.2f;
+        confetti.StartSpeed = new MinMaxFloat(5f, 7.5f);
+        confetti.StartLifetime = new MinMaxFloat(1.6f, 2.4f);
+        confetti.StartSize = new MinMaxFloat(0.12f, 0.2f);
+        confetti.StartRotation = new MinMaxFloat(0f, 360f);
+        confetti.AngularVelocity = new MinMaxFloat(-360f, 360f);
+        confetti.GravityModifier = 0.6f;
+        confetti.Drag = 0.6f;
+        confetti.EmissionRate = 40f;
+        confetti.SimulationSpace = ParticleSimulationSpace.World;
+        confetti.Bursts.Add(new ParticleBurst(0f, 60));
+        confetti.ColorOverLifetime.Enabled = true;
+        confetti.Material.MainTexture = Texture.CreateSolid(4, 4, Color.White, "Confetti");
+        var module = fountain.AddComponent<SkinSetter>().SkinSetterModuleParticleSystem;
+        module.ChangeType = SkinSetterModule<ParticleSystem>.SkinChangeType.Lerp;
+        module.GradientColorOverLifetimeType = Confetti;
+    }
+
+    private static void BuildBanner()
+    {
+        // A rounded card drawn with the gradient sprite shader: its top and bottom come from the skin.
+        var texture = Texture.Create(64, 96, "Banner");
+        for (var y = 0; y < texture.Height; y++)
+        {
+            for (var x = 0; x < texture.Width; x++)
+            {
+                var dx = Math.Max(0f, Math.Abs(x + 0.5f - 32f) - 20f);
+                var dy = Math.Max(0f, Math.Abs(y + 0.5f - 48f) - 36f);
+                var edge = Math.Clamp(12.5f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, edge));
+            }
+        }
+
+        texture.Apply();
+        var banner = new SceneObject("Banner");
+        banner.Transform.Position = new Vector3(3.6f, 1.2f, 13f);
+        banner.Transform.LocalScale = new Vector3(2.2f);
+        var sprite = banner.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.Create(texture, 64f);
+        sprite.FaceCamera = true;
+        sprite.SharedMaterial = Material.Create(Color.White, Shaders.Gradient, BlendMode.Transparent);
+        banner.AddComponent<ContactShadow>().Radius = 0.7f;
+        var module = banner.AddComponent<SkinSetter>().SkinSetterModuleSpriteGradient;
+        module.ChangeType = SkinSetterModule<SpriteRenderer>.SkinChangeType.Lerp;
+        module.GradientType = Banner;
+    }
+
+    /// <summary>A material asset whose base colour follows <paramref name="tag"/>, blended, through a material module on its own holder object.</summary>
+    private static Material SharedSkinnedMaterial(string name, SkinTag tag)
+    {
+        var material = Material.Create(Color.White);
+        material.Name = name;
+        var module = new SceneObject(name + " skin").AddComponent<SkinSetter>().SkinSetterModuleMaterial;
+        module.SetTarget(material);
+        module.ChangeType = SkinSetterModule<Material>.SkinChangeType.Lerp;
+        module.BaseColorType = tag;
+        return material;
+    }
+
+    private static SceneObject Part(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        obj.Transform.LocalScale = scale;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return obj;
+    }
+}
