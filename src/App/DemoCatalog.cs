@@ -13,7 +13,7 @@ public static class DemoCatalog
     [
         ("render", RenderDemo.Build),
         (CharactersDemo.Name, CharactersDemo.Build),
-        ("skins", SkinsDemo.Build),
+        (SkinsDemo.Name, SkinsDemo.Build),
     ];
 
     private static readonly string[] NameList = BuildNameList();

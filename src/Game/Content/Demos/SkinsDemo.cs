@@ -12,6 +12,9 @@ using static SkinsDemoSkins;
 /// </summary>
 public static class SkinsDemo
 {
+    /// <summary>Name of the demo on the command line.</summary>
+    public const string Name = "skins";
+
     /// <summary>Seconds a blend between two skins lasts.</summary>
     public const float BlendSeconds = 1.2f;
 

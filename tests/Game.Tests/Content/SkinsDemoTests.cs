@@ -1,0 +1,135 @@
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Storage;
+using Vozazuzirev.Core;
+
+namespace Game.Tests.Content;
+
+/// <summary>The skins demo, headless: what follows the skins, the level steps and the player's stored level.</summary>
+public sealed class SkinsDemoTests
+{
+    // Frames of 1/16 s add up exactly: 32 of them are the demo's two seconds.
+    private const float Frame = 1f / 16f;
+
+    [Fact]
+    public void The_scene_follows_four_distinct_skins_through_setters_on_every_kind_of_target()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        SkinsDemo.Build(engine);
+        Step(engine, 1);
+
+        var manager = SkinsManager.Instance!;
+        Assert.Equal(4, manager.Skins.Count);
+        for (var i = 0; i < manager.Skins.Count; i++)
+        {
+            for (var j = i + 1; j < manager.Skins.Count; j++)
+            {
+                Assert.NotEqual(manager.Skins[i].GetColor(SkinsDemoSkins.Sky), manager.Skins[j].GetColor(SkinsDemoSkins.Sky));
+                Assert.NotEqual(manager.Skins[i].GetColor(SkinsDemoSkins.TeamMate), manager.Skins[j].GetColor(SkinsDemoSkins.TeamMate));
+            }
+        }
+
+        var first = manager.Skins[0];
+        Assert.Same(first, manager.ActiveSkin);
+        Assert.Equal(first.GetColor(SkinsDemoSkins.Sky), Camera.Main!.BackgroundColor);
+        Assert.True(RenderSettings.Current.Fog);
+        Assert.Equal(first.GetColor(SkinsDemoSkins.Horizon), RenderSettings.Current.FogColor);
+        Assert.Equal(first.GetColor(SkinsDemoSkins.Sun), engine.FindFirstObjectOfType<Light>()!.Color);
+        Assert.Same(first.GetGradient(SkinsDemoSkins.Trail), engine.FindFirstObjectOfType<TrailRenderer>()!.ColorGradient);
+        Assert.Same(first.GetGradient(SkinsDemoSkins.Confetti), engine.FindFirstObjectOfType<ParticleSystem>()!.ColorOverLifetime.Color);
+        var banner = engine.FindFirstObjectOfType<SpriteRenderer>()!;
+        Assert.Equal(first.GetGradient(SkinsDemoSkins.Banner).ColorKeys[0].Color, banner.Material.GetColor(ShaderProperty.TopColor));
+        var mate = Find(engine, "Team-mate").GetComponent<MeshRenderer>()!;
+        Assert.Equal(first.GetColor(SkinsDemoSkins.TeamMate), mate.SharedMaterial!.Color);
+        Assert.Equal(first.GetColor(SkinsDemoSkins.Grass), Find(engine, "Ground").GetComponent<MeshRenderer>()!.Material.Color);
+    }
+
+    [Fact]
+    public void Every_two_seconds_the_level_goes_up_and_the_look_blends_into_the_next_skin()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        SkinsDemo.Build(engine);
+        var manager = SkinsManager.Instance!;
+        var from = manager.Skins[0].GetColor(SkinsDemoSkins.Sky);
+        var to = manager.Skins[1].GetColor(SkinsDemoSkins.Sky);
+
+        Step(engine, 31);
+        Assert.Equal(1, LevelManager.Instance!.Level);
+        Step(engine, 1 + 10);
+
+        Assert.Equal(2, LevelManager.Instance.Level);
+        var sky = Camera.Main!.BackgroundColor;
+        Assert.InRange(sky.R, Math.Min(from.R, to.R) + 0.01f, Math.Max(from.R, to.R) - 0.01f);
+        Assert.Equal(manager.Skins[1].GetColor(SkinsDemoSkins.Horizon), RenderSettings.Current.FogColor);
+
+        Step(engine, 10);
+        sky = Camera.Main.BackgroundColor;
+        Assert.Equal(to.R, sky.R, 4);
+        Assert.Equal(to.G, sky.G, 4);
+        Assert.Equal(to.B, sky.B, 4);
+
+        Step(engine, 32 * 3);
+        Assert.Equal(5, LevelManager.Instance.Level);
+        Assert.Same(manager.Skins[0], manager.ActiveSkin);
+    }
+
+    [Fact]
+    public void Watching_the_demo_leaves_the_stored_level_as_it_was()
+    {
+        var folder = Directory.CreateTempSubdirectory("skins-demo-").FullName;
+        try
+        {
+            using (var first = new Engine(new EngineOptions { RethrowExceptions = true, DataDirectory = folder }))
+            {
+                Prefs.SetInt(LevelTracker.LEVEL_STORE_KEY, 7);
+            }
+
+            using (var engine = new Engine(new EngineOptions { RethrowExceptions = true, DataDirectory = folder }))
+            {
+                SkinsDemo.Build(engine);
+                Step(engine, 32 * 2);
+                Assert.Equal(3, LevelManager.Instance!.Level);
+                Assert.Equal(7, Prefs.GetInt(LevelTracker.LEVEL_STORE_KEY));
+            }
+
+            using var reopened = new Engine(new EngineOptions { RethrowExceptions = true, DataDirectory = folder });
+            Assert.Equal(7, Prefs.GetInt(LevelTracker.LEVEL_STORE_KEY));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_stored_level_the_demo_stores_none()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        SkinsDemo.Build(engine);
+        Step(engine, 33);
+
+        Assert.Equal(2, LevelManager.Instance!.Level);
+        Assert.False(Prefs.HasKey(LevelTracker.LEVEL_STORE_KEY));
+    }
+
+    private static SceneObject Find(Engine engine, string name)
+    {
+        foreach (var root in engine.ActiveScene.Roots)
+        {
+            if (root.Name == name)
+            {
+                return root;
+            }
+        }
+
+        throw new InvalidOperationException($"no root named {name}");
+    }
+
+    private static void Step(Engine engine, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Step(Frame);
+        }
+    }
+}
