@@ -1,0 +1,208 @@
+using System.Numerics;
+using Platform.Core;
+
+namespace Platform.Input;
+
+/// <summary>
+/// One engine's input for the current frame. Two sources feed it: the backend writes what the
+/// devices report (mouse, keys, screen) in frame step 2, and <see cref="ScriptedInput"/> queues
+/// finger presses, moves and releases between frames. Right after the backend, <see cref="Advance"/>
+/// applies the queue and works out what began and ended this frame; everything read during the
+/// frame then stays fixed until the next one.
+/// </summary>
+internal sealed class InputState
+{
+    /// <summary>Pointer id of the mouse in pointer events; fingers use their own ids (0 and up).</summary>
+    public const int MousePointerId = -1;
+
+    /// <summary>Screen size of a run without a window (the portrait reference layout).</summary>
+    public const int HeadlessWidth = 1080;
+
+    public const int HeadlessHeight = 1920;
+
+    private readonly List<TouchRecord> touches = [];
+    private readonly List<ScriptedOp> queue = [];
+    private ulong deviceKeys;
+    private ulong scriptedKeys;
+    private ulong heldKeys;
+    private ulong previousKeys;
+    private int deviceButtons;
+    private int heldButtons;
+    private int previousButtons;
+    private Vector2 deviceMouse;
+
+    private InputState()
+    {
+    }
+
+    public int ScreenWidth { get; private set; } = HeadlessWidth;
+
+    public int ScreenHeight { get; private set; } = HeadlessHeight;
+
+    /// <summary>Dots per inch as the display reports them; 0 when it does not know.</summary>
+    public float ReportedDpi { get; private set; }
+
+    public Vector2 MousePosition { get; private set; }
+
+    public int TouchCount => touches.Count;
+
+    /// <summary>Frames advanced so far; lets readers tell whether a value is from this frame.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>This engine's input state, made (and hooked into frame step 2) on first use.</summary>
+    public static InputState For(Engine engine) => engine.GetService(static e =>
+    {
+        var state = new InputState();
+        e.AddSystem(FramePhase.Input, state.Advance);
+        return state;
+    });
+
+    /// <summary>The current engine's input state.</summary>
+    public static InputState Current => For(Engine.Current);
+
+    // ----- written by the backend in PollInput, before Advance -----
+
+    public void SetScreen(int width, int height, float dpi)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+        ReportedDpi = dpi;
+    }
+
+    /// <summary>Mouse position in screen pixels (origin bottom left) and held buttons (bit 0 left, 1 right, 2 middle).</summary>
+    public void SetMouse(Vector2 position, int heldButtonBits)
+    {
+        deviceMouse = position;
+        deviceButtons = heldButtonBits;
+    }
+
+    public void SetDeviceKey(Key key, bool held) => deviceKeys = Set(deviceKeys, key, held);
+
+    // ----- written by scripted input between frames -----
+
+    public void QueuePress(int fingerId, Vector2 position) => queue.Add(new ScriptedOp(ScriptedOpKind.Press, fingerId, position));
+
+    public void QueueMove(int fingerId, Vector2 position) => queue.Add(new ScriptedOp(ScriptedOpKind.Move, fingerId, position));
+
+    public void QueueRelease(int fingerId) => queue.Add(new ScriptedOp(ScriptedOpKind.Release, fingerId, default));
+
+    public void SetScriptedKey(Key key, bool held) => scriptedKeys = Set(scriptedKeys, key, held);
+
+    // ----- read during the frame -----
+
+    public Touch GetTouch(int index)
+    {
+        var record = touches[index];
+        return new Touch(record.FingerId, record.Position, record.Phase);
+    }
+
+    /// <summary>Began this frame (also true for a touch that began and ended within the frame).</summary>
+    public bool TouchBegan(int index) => touches[index].BeganThisFrame;
+
+    public bool GetKey(Key key) => (heldKeys & Bit(key)) != 0;
+
+    public bool GetKeyDown(Key key) => (heldKeys & ~previousKeys & Bit(key)) != 0;
+
+    public bool GetKeyUp(Key key) => (previousKeys & ~heldKeys & Bit(key)) != 0;
+
+    public bool GetMouseButton(int button) => (heldButtons & ButtonBit(button)) != 0;
+
+    public bool GetMouseButtonDown(int button) => (heldButtons & ~previousButtons & ButtonBit(button)) != 0;
+
+    public bool GetMouseButtonUp(int button) => (previousButtons & ~heldButtons & ButtonBit(button)) != 0;
+
+    /// <summary>Where a pointer of a pointer event is now: a finger of the touch list, or the mouse.</summary>
+    public bool TryGetPointerPosition(int pointerId, out Vector2 position)
+    {
+        if (pointerId == MousePointerId)
+        {
+            position = MousePosition;
+            return true;
+        }
+
+        var index = FindTouch(pointerId);
+        position = index >= 0 ? touches[index].Position : default;
+        return index >= 0;
+    }
+
+    /// <summary>Frame step 2, after the backend: applies the scripted queue and derives this frame's edges.</summary>
+    public void Advance()
+    {
+        Frame++;
+        previousKeys = heldKeys;
+        heldKeys = deviceKeys | scriptedKeys;
+        previousButtons = heldButtons;
+        heldButtons = deviceButtons;
+        MousePosition = deviceMouse;
+
+        // A touch that ended last frame is gone; the others start the frame as unmoved.
+        for (var i = touches.Count - 1; i >= 0; i--)
+        {
+            if (touches[i].Phase == TouchPhase.Ended)
+            {
+                touches.RemoveAt(i);
+            }
+            else
+            {
+                touches[i] = touches[i] with { Phase = TouchPhase.Stationary, BeganThisFrame = false };
+            }
+        }
+
+        for (var i = 0; i < queue.Count; i++)
+        {
+            Apply(queue[i]);
+        }
+
+        queue.Clear();
+    }
+
+    private void Apply(ScriptedOp op)
+    {
+        var index = FindTouch(op.FingerId);
+        switch (op.Kind)
+        {
+            case ScriptedOpKind.Press when index < 0:
+                touches.Add(new TouchRecord(op.FingerId, op.Position, TouchPhase.Began, BeganThisFrame: true));
+                break;
+            case ScriptedOpKind.Press:
+            case ScriptedOpKind.Move when index >= 0:
+                var record = touches[index];
+                var phase = record.BeganThisFrame ? TouchPhase.Began : record.Phase == TouchPhase.Ended ? TouchPhase.Ended : TouchPhase.Moved;
+                touches[index] = record with { Position = op.Position, Phase = phase };
+                break;
+            case ScriptedOpKind.Release when index >= 0:
+                touches[index] = touches[index] with { Phase = TouchPhase.Ended };
+                break;
+        }
+    }
+
+    private int FindTouch(int fingerId)
+    {
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].FingerId == fingerId)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static ulong Bit(Key key) => 1UL << (int)key;
+
+    private static int ButtonBit(int button) => button is >= 0 and < 8 ? 1 << button : 0;
+
+    private static ulong Set(ulong mask, Key key, bool held) => held ? mask | Bit(key) : mask & ~Bit(key);
+
+    private enum ScriptedOpKind
+    {
+        Press,
+        Move,
+        Release,
+    }
+
+    private readonly record struct ScriptedOp(ScriptedOpKind Kind, int FingerId, Vector2 Position);
+
+    private readonly record struct TouchRecord(int FingerId, Vector2 Position, TouchPhase Phase, bool BeganThisFrame);
+}
