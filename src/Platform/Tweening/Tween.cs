@@ -1,0 +1,300 @@
+using Platform.Core;
+
+namespace Platform.Tweening;
+
+/// <summary>
+/// A running change of one value over time, advanced by the engine at frame step 7 (after
+/// routines). Its clock starts when it is made (or restarted); after <see cref="Delay"/> it
+/// starts: it reads its start value, raises its start callback and begins to move. Progress is
+/// the time since the start over <see cref="Duration"/>, shaped by <see cref="Ease"/>; at the end
+/// the end value is set exactly and the completion callback runs. A tween whose target is
+/// destroyed stops without completing.
+/// <para>
+/// Tweens are pooled: a tween with <see cref="AutoKill"/> on (the default) goes back to the pool
+/// after it completes or is killed, so keep its handle only while it runs. Turn auto-kill off to
+/// keep a tween for reuse (<see cref="Restart"/>, changed values); it then lives until killed.
+/// </para>
+/// </summary>
+public abstract class Tween
+{
+    private Action? onStart;
+    private Action? onComplete;
+    private double clockStart;
+    private bool hasTarget;
+
+    private protected Tween()
+    {
+    }
+
+    /// <summary>The object whose tweens <see cref="Tweens.Kill(EngineObject)"/> finds it by, or null for value tweens.</summary>
+    public EngineObject? Target { get; private protected set; }
+
+    /// <summary>Seconds from start to end; for a speed-based tween, set from the distance once it starts.</summary>
+    public float Duration { get; private set; }
+
+    /// <summary>Seconds between the tween being made (or restarted) and its start.</summary>
+    public float Delay { get; private set; }
+
+    public Ease Ease { get; private set; } = Easing.Default;
+
+    /// <summary>When true, <see cref="Speed"/> (units, or degrees, per second) sets the duration at the start.</summary>
+    public bool IsSpeedBased { get; private set; }
+
+    /// <summary>Units (degrees for rotations) per second of a speed-based tween.</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>When true, the tween is killed (and pooled) as soon as it completes.</summary>
+    public bool AutoKill { get; private set; } = true;
+
+    /// <summary>True when the tween runs on real time instead of scaled game time.</summary>
+    public bool IsRealTime { get; private set; }
+
+    /// <summary>Not killed: running, waiting for its delay, or kept after completing.</summary>
+    public bool IsActive { get; private set; }
+
+    /// <summary>Past its delay: its start callback has run.</summary>
+    public bool IsStarted { get; private set; }
+
+    /// <summary>Reached its end (and not restarted since).</summary>
+    public bool IsComplete { get; private set; }
+
+    /// <summary>Seconds since the start, after the delay, 0 while waiting.</summary>
+    public float Elapsed { get; private set; }
+
+    internal TweenRunner? Runner { get; private set; }
+
+    /// <summary>Stops the tween where it is; with <paramref name="complete"/> it jumps to the end first and completes.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        if (complete)
+        {
+            Complete();
+            if (!IsActive)
+            {
+                return;
+            }
+        }
+
+        IsActive = false;
+    }
+
+    /// <summary>Jumps to the end value now and completes (raising the start callback first if it had not started).</summary>
+    public void Complete()
+    {
+        if (!IsActive || IsComplete)
+        {
+            return;
+        }
+
+        if (!IsStarted)
+        {
+            Begin();
+            if (!IsActive)
+            {
+                return;
+            }
+        }
+
+        Elapsed = Duration;
+        Finish();
+    }
+
+    /// <summary>
+    /// Plays the tween again from its start value after its delay, counted from now. Without an
+    /// explicit start value it reads the value afresh at the start. A killed tween cannot restart.
+    /// </summary>
+    public void Restart()
+    {
+        if (!IsActive || Runner is null)
+        {
+            return;
+        }
+
+        IsStarted = false;
+        IsComplete = false;
+        Elapsed = 0f;
+        clockStart = Runner.Now(IsRealTime);
+    }
+
+    // ----- settings (set through TweenOptions, right after the tween is made) -----
+
+    internal void SetDelayCore(float seconds) => Delay = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+
+    internal void SetEaseCore(Ease ease) => Ease = ease;
+
+    internal void SetSpeedBasedCore(bool speedBased)
+    {
+        if (IsSpeedBased == speedBased)
+        {
+            return;
+        }
+
+        IsSpeedBased = speedBased;
+        if (speedBased)
+        {
+            Speed = Duration;
+        }
+        else
+        {
+            Duration = Speed;
+            Speed = 0f;
+        }
+    }
+
+    internal void SetAutoKillCore(bool autoKill) => AutoKill = autoKill;
+
+    internal void SetRealTimeCore(bool realTime)
+    {
+        if (IsRealTime == realTime || Runner is null)
+        {
+            return;
+        }
+
+        // Keep the time already run, measured on the other clock from now on.
+        var run = Runner.Now(IsRealTime) - clockStart;
+        IsRealTime = realTime;
+        clockStart = Runner.Now(realTime) - run;
+    }
+
+    internal void SetOnStart(Action? callback) => onStart = callback;
+
+    internal void SetOnComplete(Action? callback) => onComplete = callback;
+
+    /// <summary>Sets the duration (seconds), or the speed of a speed-based tween.</summary>
+    internal void SetDurationCore(float durationOrSpeed)
+    {
+        var value = float.IsFinite(durationOrSpeed) ? Math.Max(0f, durationOrSpeed) : 0f;
+        if (IsSpeedBased)
+        {
+            Speed = value;
+        }
+        else
+        {
+            Duration = value;
+        }
+    }
+
+    // ----- run by the runner -----
+
+    internal void Setup(TweenRunner runner, EngineObject? target, float duration)
+    {
+        Runner = runner;
+        Target = target;
+        hasTarget = target is not null;
+        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        Delay = 0f;
+        Speed = 0f;
+        Ease = Easing.Default;
+        IsSpeedBased = false;
+        AutoKill = true;
+        IsRealTime = false;
+        IsActive = true;
+        IsStarted = false;
+        IsComplete = false;
+        Elapsed = 0f;
+        onStart = null;
+        onComplete = null;
+        clockStart = runner.Now(realTime: false);
+    }
+
+    /// <summary>Clears references and goes back to the runner's pool of its kind.</summary>
+    internal void Release(TweenRunner runner)
+    {
+        Target = null;
+        hasTarget = false;
+        onStart = null;
+        onComplete = null;
+        Runner = null;
+        ClearReferences();
+        ReturnTo(runner);
+    }
+
+    /// <summary>Drops the kind's own references (getters, setters) before pooling.</summary>
+    private protected virtual void ClearReferences()
+    {
+    }
+
+    /// <summary>Pushes this tween into the runner's pool of its kind.</summary>
+    private protected abstract void ReturnTo(TweenRunner runner);
+
+    /// <summary>One frame's step: start after the delay, move, complete at the end.</summary>
+    internal void Advance(double scaledNow, double realNow)
+    {
+        if (!IsActive || IsComplete)
+        {
+            return;
+        }
+
+        if (hasTarget && !Target.Exists())
+        {
+            IsActive = false;
+            return;
+        }
+
+        var run = (IsRealTime ? realNow : scaledNow) - clockStart - Delay;
+        if (run < 0)
+        {
+            return;
+        }
+
+        if (!IsStarted)
+        {
+            Begin();
+            if (!IsActive)
+            {
+                return;
+            }
+        }
+
+        if (run >= Duration)
+        {
+            Elapsed = Duration;
+            Finish();
+            return;
+        }
+
+        Elapsed = (float)run;
+        ApplyProgress(Easing.Evaluate(Ease, Elapsed / Duration));
+    }
+
+    /// <summary>Reads the start value (unless one was given) and works out a speed-based duration.</summary>
+    private protected abstract void CaptureStart();
+
+    /// <summary>The distance from start to end (units or degrees) a speed-based tween covers.</summary>
+    private protected abstract float Distance();
+
+    /// <summary>Writes the value for eased progress <paramref name="eased"/> (0 at the start, 1 at the end; may overshoot).</summary>
+    private protected abstract void ApplyProgress(float eased);
+
+    /// <summary>Writes the end value exactly.</summary>
+    private protected virtual void ApplyEnd() => ApplyProgress(1f);
+
+    private void Begin()
+    {
+        IsStarted = true;
+        CaptureStart();
+        if (IsSpeedBased)
+        {
+            Duration = Speed > 0f ? Distance() / Speed : 0f;
+        }
+
+        onStart?.Invoke();
+    }
+
+    private void Finish()
+    {
+        ApplyEnd();
+        IsComplete = true;
+        if (AutoKill)
+        {
+            IsActive = false;
+        }
+
+        onComplete?.Invoke();
+    }
+}
