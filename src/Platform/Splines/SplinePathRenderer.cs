@@ -1,0 +1,63 @@
+using System.Numerics;
+using Platform.Core;
+
+namespace Platform.Splines;
+
+/// <summary>
+/// Shows a spline in the 3D pass as dots or a ribbon, while this component is enabled and its
+/// object active. It draws the curve as last rebuilt, so a frozen spline shows frozen.
+/// </summary>
+public sealed class SplinePathRenderer : Behaviour
+{
+    public Spline? Spline;
+
+    public SplinePathStyle Style = SplinePathStyle.Dots;
+
+    public Color Color = Color.White;
+
+    /// <summary>Dot diameter, or ribbon width, in world units.</summary>
+    public float Width = 0.12f;
+
+    /// <summary>Distance between dot centres along the curve (world units); the ribbon's sampling step.</summary>
+    public float Spacing = 0.35f;
+
+    /// <summary>Length left out at the start of the curve (world units), so the path does not cover what it starts from.</summary>
+    public float StartGap;
+
+    /// <summary>
+    /// Appends the points to draw, world space: dot centres from <see cref="StartGap"/> to the end
+    /// at <see cref="Spacing"/>, the last one at the end; for a ribbon the same points are its
+    /// centre line. Nothing for an absent or zero-length spline.
+    /// </summary>
+    public void GetPoints(List<Vector3> into)
+    {
+        if (!Spline.Exists())
+        {
+            return;
+        }
+
+        var length = Spline.Length;
+        if (!Spline.IsBuilt)
+        {
+            Spline.RebuildImmediate();
+            length = Spline.Length;
+        }
+
+        if (length <= 0f)
+        {
+            return;
+        }
+
+        var spacing = Math.Max(Spacing, length / 1024f);
+        for (var d = Math.Clamp(StartGap, 0f, length); d < length; d += spacing)
+        {
+            into.Add(Spline.Evaluate(d / length));
+        }
+
+        into.Add(Spline.Evaluate(1f));
+    }
+
+    protected override void OnEnable() => SplinePaths.For(Engine.Current).Add(this);
+
+    protected override void OnDisable() => SplinePaths.For(Engine.Current).Remove(this);
+}
