@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Rendering;
 
 namespace Platform.Splines;
 
@@ -9,7 +10,13 @@ internal sealed class SplinePaths
 
     public IReadOnlyList<SplinePathRenderer> Renderers => renderers;
 
-    public static SplinePaths For(Engine engine) => engine.GetService(static _ => new SplinePaths());
+    /// <summary>This engine's path renderers, whose drawing joins the world passes on first use.</summary>
+    public static SplinePaths For(Engine engine) => engine.GetService(static e =>
+    {
+        var paths = new SplinePaths();
+        RenderWorld.Of(e).AddWorldPass(new SplinePathPass(paths), RenderPasses.PathOrder);
+        return paths;
+    });
 
     public void Add(SplinePathRenderer renderer)
     {

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Rendering;
 
 namespace Platform.UI;
 
@@ -38,5 +39,5 @@ public abstract class Graphic : Behaviour
     public virtual bool IsDrawn => true;
 
     /// <summary>The element's rectangle on the screen in pixels (see <see cref="RectTransform.GetScreenRect"/>).</summary>
-    public UIRect GetScreenRect() => RectTransform.GetScreenRect();
+    public Rect GetScreenRect() => RectTransform.GetScreenRect();
 }

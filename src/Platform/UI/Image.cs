@@ -1,20 +1,25 @@
 using Platform.Core;
+using Platform.Rendering;
 
 namespace Platform.UI;
 
 /// <summary>
-/// A tinted rectangle (rounded when <see cref="CornerRadius"/> is above 0), optionally shown only
-/// in part: with a <see cref="Fill"/> other than <see cref="ImageFill.None"/>, the
-/// <see cref="FillAmount"/> (0..1) says how much shows; progress bars and timers use it.
+/// A sprite stretched over the element's rectangle and tinted by <see cref="Graphic.Color"/>, or,
+/// without a sprite, a plain rectangle of that colour (rounded when <see cref="CornerRadius"/> is
+/// above 0). With a <see cref="Fill"/> other than <see cref="ImageFill.None"/> it shows only in
+/// part: <see cref="FillAmount"/> (0..1) says how much; progress bars and timers use it.
 /// </summary>
 public sealed class Image : Graphic
 {
     [Serialized]
     private float fillAmount = 1f;
 
+    /// <summary>The picture; none draws a plain rectangle.</summary>
+    public Sprite? Sprite;
+
     public ImageFill Fill = ImageFill.None;
 
-    /// <summary>Corner radius in canvas units; 0 draws square corners.</summary>
+    /// <summary>Corner radius in canvas units for an image without a sprite; 0 draws square corners.</summary>
     public float CornerRadius;
 
     /// <summary>The shown fraction, 0..1; values outside are clamped, NaN counts as 0.</summary>

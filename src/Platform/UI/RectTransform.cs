@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Rendering;
 
 namespace Platform.UI;
 
@@ -97,12 +98,13 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The rectangle in its own local space (canvas units, relative to the pivot).</summary>
-    public UIRect Rect
+    public Rect Rect
     {
         get
         {
             var size = Size;
-            return new UIRect(-size * pivot, size);
+            var min = -size * pivot;
+            return new Rect(min.X, min.Y, size.X, size.Y);
         }
     }
 
@@ -124,7 +126,7 @@ public sealed class RectTransform : Transform
     /// The rectangle on the screen in pixels (the bounds of its four corners after scale; rotation
     /// is not drawn), valid for elements of a screen-space canvas.
     /// </summary>
-    public UIRect GetScreenRect()
+    public Rect GetScreenRect()
     {
         SyncChain();
         return GetWorldRectUnsynced();
@@ -159,7 +161,7 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The world-space rectangle bounds, assuming every transform above is in step.</summary>
-    internal UIRect GetWorldRectUnsynced()
+    internal Rect GetWorldRectUnsynced()
     {
         var rect = Rect;
         var matrix = LocalToWorldMatrix;
@@ -169,7 +171,7 @@ public sealed class RectTransform : Transform
         var d = Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y, 0f), matrix);
         var min = Vector2.Min(Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Min(new Vector2(c.X, c.Y), new Vector2(d.X, d.Y)));
         var max = Vector2.Max(Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Max(new Vector2(c.X, c.Y), new Vector2(d.X, d.Y)));
-        return new UIRect(min, max - min);
+        return Rect.FromMinMax(min, max);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Input;
+using Platform.Rendering;
 
 namespace Platform.UI;
 
@@ -36,6 +37,10 @@ internal sealed class UISystem
     {
         var system = new UISystem(e);
         e.AddSystem(FramePhase.Update, system.Update);
+        var pass = new CanvasPass(system);
+        var world = RenderWorld.Of(e);
+        world.AddScreenPass(pass, RenderPasses.CanvasOrder);
+        world.AddWorldPass(pass, RenderPasses.PathOrder);
         return system;
     });
 
@@ -60,15 +65,16 @@ internal sealed class UISystem
     }
 
     /// <summary>
-    /// Lays the canvases out and appends every drawn graphic in draw order (root canvases in the
-    /// order they were enabled, each in hierarchy order) with the product of the groups' alphas.
+    /// Lays the canvases of <paramref name="mode"/> out and appends every drawn graphic in draw
+    /// order (root canvases in the order they were enabled, each in hierarchy order) with the
+    /// product of the groups' alphas.
     /// </summary>
-    public void CollectDrawList(List<UIDrawItem> into)
+    public void CollectDrawList(List<UIDrawItem> into, CanvasRenderMode mode = CanvasRenderMode.ScreenSpace)
     {
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (IsLiveRoot(canvas))
+            if (canvas.RenderMode == mode && IsLiveRoot(canvas))
             {
                 canvas.LayoutRoot();
                 Walk(canvas.Transform, canvas, 1f, true, forDrawing: true, into);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Rendering;
 using Platform.Input;
 using Platform.Tests.Core;
 using Platform.UI;
@@ -41,7 +42,7 @@ public sealed class RectTransformTests
         rect.AnchoredPosition = new Vector2(-20, -40);
 
         // 200 x 100 canvas units at half scale, its top-right corner 10 and 20 pixels in from the screen's.
-        Assert.Equal(new UIRect(430, 890, 100, 50), Round(rect.GetScreenRect()));
+        Assert.Equal(new Rect(430, 890, 100, 50), Round(rect.GetScreenRect()));
     }
 
     [Fact]
@@ -56,8 +57,8 @@ public sealed class RectTransformTests
         fill.OffsetMin = new Vector2(10, 20);
         fill.OffsetMax = new Vector2(-30, -40);
 
-        Assert.Equal(new UIRect(340, 810, 400, 300), Round(stretched));
-        Assert.Equal(new UIRect(350, 830, 360, 240), Round(fill.GetScreenRect()));
+        Assert.Equal(new Rect(340, 810, 400, 300), Round(stretched));
+        Assert.Equal(new Rect(350, 830, 360, 240), Round(fill.GetScreenRect()));
         Assert.Equal(new Vector2(-40, -60), fill.SizeDelta);
         Assert.Equal((new Vector2(10, 20), new Vector2(-30, -40)), (fill.OffsetMin, fill.OffsetMax));
     }
@@ -76,7 +77,7 @@ public sealed class RectTransformTests
         engine.Step(TestEngine.Frame);
 
         Assert.Equal(new Vector2(-50, 50), corner.AnchoredPosition);
-        Assert.Equal(new UIRect(1820, 0, 100, 100), Round(corner.GetScreenRect()));
+        Assert.Equal(new Rect(1820, 0, 100, 100), Round(corner.GetScreenRect()));
     }
 
     [Fact]
@@ -110,7 +111,7 @@ public sealed class RectTransformTests
 
         Assert.Equal((template.AnchorMin, template.AnchorMax, template.SizeDelta), (copy.AnchorMin, copy.AnchorMax, copy.SizeDelta));
         Assert.Equal(new Vector2(0, -30), copy.AnchoredPosition);
-        Assert.Equal(new UIRect(490, 1110, 100, 40), Round(copy.GetScreenRect()));
+        Assert.Equal(new Rect(490, 1110, 100, 40), Round(copy.GetScreenRect()));
     }
 
     [Fact]
@@ -140,10 +141,10 @@ public sealed class RectTransformTests
 
         rect.LocalScale = new Vector3(2, 2, 1);
 
-        Assert.Equal(new UIRect(400, 400, 200, 200), Round(rect.GetScreenRect()));
+        Assert.Equal(new Rect(400, 400, 200, 200), Round(rect.GetScreenRect()));
     }
 
-    private static UIRect Round(UIRect r) => new(Round(r.Min), Round(r.Size));
+    private static Rect Round(Rect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
 
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
 }
