@@ -73,6 +73,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// <summary>Frame step 2: applies the game's target frame rate when it changed and handles the window keys.</summary>
     public void PollInput(Engine engine)
     {
+        RaylibInput.Poll(engine);
         var target = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : DefaultFrameRate;
         if (target != appliedFrameRate)
         {
