@@ -11,6 +11,7 @@ public static class DemoCatalog
 {
     private static readonly (string Name, Action<Engine> Build)[] Demos =
     [
+        ("ui", UiDemo.Build),
         ("render", RenderDemo.Build),
         (CharactersDemo.Name, CharactersDemo.Build),
         (SkinsDemo.Name, SkinsDemo.Build),
