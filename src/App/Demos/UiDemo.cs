@@ -34,7 +34,7 @@ public static class UiDemo
 
         var input = Panel<UiDemoInputPanel>(canvas.Transform, "Input Panel", openAtStart: true);
         var joystick = BuildJoystick(input.Transform);
-        var status = Label(input.Transform, "Status", new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(900, 70), "drag anywhere to steer", 46f);
+        var status = Label(input.Transform, "Status", new Vector2(0.5f, 0f), new Vector2(0, 600), new Vector2(900, 70), "drag anywhere to steer", 46f);
         input.StatusLabel = status;
 
         var hud = Panel<UiDemoHudPanel>(canvas.Transform, "HUD Panel", openAtStart: true);
@@ -66,7 +66,7 @@ public static class UiDemo
     private static void BuildField(out Spline path, out Transform bend, out SplinePositioner frisbee, out Transform catcher)
     {
         var camera = new SceneObject("Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 2.3f, -5f);
+        camera.Transform.Position = new Vector3(0f, 2.6f, -4f);
         camera.Transform.LookAt(new Vector3(0f, 1.6f, 6f));
         camera.BackgroundColor = new Color(0.55f, 0.78f, 0.97f, 1f);
 
@@ -80,23 +80,23 @@ public static class UiDemo
         settings.FogEndDistance = 70f;
 
         Solid("Pitch", Mesh.CreatePlane(80f), new Vector3(0f, 0f, 20f), new Color(0.36f, 0.72f, 0.36f, 1f));
-        catcher = Solid("Catcher", Mesh.CreateCapsule(1.8f, 0.35f), new Vector3(0.4f, 0.9f, 11.8f), new Color(0.2f, 0.45f, 0.95f, 1f));
+        catcher = Solid("Catcher", Mesh.CreateCapsule(1.8f, 0.35f), new Vector3(0.3f, 0.9f, 12.4f), new Color(0.2f, 0.45f, 0.95f, 1f));
 
         var pathObject = new SceneObject("Throw Path");
         path = pathObject.AddComponent<Spline>();
-        var start = Node(pathObject.Transform, "Start", new Vector3(0.9f, 1.2f, -1.5f));
-        bend = Node(pathObject.Transform, "Bend", new Vector3(-0.6f, 3.2f, 5f));
-        var end = Node(pathObject.Transform, "End", new Vector3(0.4f, 1.5f, 11.3f));
+        var start = Node(pathObject.Transform, "Start", new Vector3(0.7f, 1.4f, 0.5f));
+        bend = Node(pathObject.Transform, "Bend", new Vector3(-0.6f, 3f, 6f));
+        var end = Node(pathObject.Transform, "End", new Vector3(0.3f, 1.5f, 12f));
         path.Nodes = [start, bend, end];
         path.RebuildImmediate();
         var dots = pathObject.AddComponent<SplinePathRenderer>();
         dots.Spline = path;
         dots.Color = new Color(1f, 1f, 1f, 0.9f);
-        dots.Width = 0.16f;
-        dots.Spacing = 0.55f;
-        dots.StartGap = 0.6f;
+        dots.Width = 0.22f;
+        dots.Spacing = 0.6f;
+        dots.StartGap = 0.8f;
 
-        var disc = Solid("Frisbee", Mesh.CreateCylinder(0.06f, 0.3f), start.Position, Orange);
+        var disc = Solid("Frisbee", Mesh.CreateCylinder(0.05f, 0.24f), start.Position, Orange);
         frisbee = disc.SceneObject.AddComponent<SplinePositioner>();
         frisbee.Spline = path;
     }
@@ -157,21 +157,18 @@ public static class UiDemo
 
     private static void BuildCoins(Transform hud)
     {
-        var coin = Box(hud, "Coin", new Vector2(0f, 1f), new Vector2(100, -560), new Vector2(96, 96), Gold, 0f);
-        coin.Sprite = Sprite.Create(Texture.CreateDisc(128, 0.12f, "Coin"));
+        var coin = Box(hud, "Coin", new Vector2(0f, 1f), new Vector2(100, -560), new Vector2(96, 96), Gold, 48f);
         coin.RaycastTarget = false;
+        Box(coin.Transform, "Shine", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56), new Color(1f, 0.92f, 0.55f, 1f), 28f).RaycastTarget = false;
         var count = Label(hud, "Coins", new Vector2(0f, 1f), new Vector2(330, -560), new Vector2(300, 96), "x 128", 70f);
         count.Alignment = TextAlignment.Left;
     }
 
     private static Image BuildTimer(Transform hud)
     {
-        var disc = Sprite.Create(Texture.CreateDisc(160, 0.04f, "Timer"));
-        var back = Box(hud, "Timer", new Vector2(1f, 1f), new Vector2(-110, -560), new Vector2(130, 130), Shade, 0f);
-        back.Sprite = disc;
+        var back = Box(hud, "Timer", new Vector2(1f, 1f), new Vector2(-110, -560), new Vector2(130, 130), Shade, 65f);
         back.RaycastTarget = false;
-        var fill = Box(back.Transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), Gold, 0f);
-        fill.Sprite = disc;
+        var fill = Box(back.Transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), Gold, 65f);
         fill.Fill = ImageFill.Radial;
         fill.FillAmount = 0.3f;
         fill.RaycastTarget = false;
@@ -180,7 +177,7 @@ public static class UiDemo
 
     private static Button BuildButton(Transform hud)
     {
-        var face = Box(hud, "Toggle Button", new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(580, 150), Orange, 75f);
+        var face = Box(hud, "Toggle Button", new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(580, 150), Orange, 75f);
         var button = face.SceneObject.AddComponent<Button>();
         var text = Label(face.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580, 150), "TOGGLE CARD", 64f);
         text.OutlineColor = new Color(0.6f, 0.27f, 0.05f, 1f);
@@ -191,20 +188,17 @@ public static class UiDemo
     {
         var card = Panel<UiDemoCardPanel>(canvas, "Card Panel", openAtStart: true);
         var rect = (RectTransform)card.Transform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(780, 430);
-        rect.AnchoredPosition = new Vector2(0, 60);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.SizeDelta = new Vector2(700, 240);
+        rect.AnchoredPosition = new Vector2(0, 420);
         card.FadeDuration = 0.35f;
-        Box(rect, "Back", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.94f), 56f).RectTransform.Stretch();
-        var heading = Label(rect, "Heading", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(740, 130), "NICE THROW!", 100f);
+        Box(rect, "Back", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.94f), 48f).RectTransform.Stretch();
+        var heading = Label(rect, "Heading", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(660, 110), "NICE THROW!", 88f);
         heading.Color = Orange;
         heading.OutlineColor = new Color(0.55f, 0.25f, 0.05f, 1f);
-        var score = Label(rect, "Score", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(740, 90), "Score 1250", 68f);
+        var score = Label(rect, "Score", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(660, 80), "Score 1250    Best: 3400", 52f);
         score.Color = Ink;
         score.OutlineWidth = 0f;
-        var best = Label(rect, "Best", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(740, 70), "Best: 3400", 50f);
-        best.Color = new Color(0.4f, 0.45f, 0.55f, 1f);
-        best.OutlineWidth = 0f;
     }
 
     private static T Panel<T>(Transform canvas, string name, bool openAtStart)

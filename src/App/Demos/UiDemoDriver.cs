@@ -124,7 +124,7 @@ internal sealed class UiDemoDriver : Behaviour
         }
 
         var t = clock % DragCycle;
-        var press = new Vector2(Screen.Width * 0.32f, Screen.Height * 0.3f);
+        var press = new Vector2(Screen.Width * 0.3f, Screen.Height * 0.42f);
         var reach = Joystick.Radius * Canvas.ScaleFactor;
         if (t < 0.3f || t > 4f)
         {

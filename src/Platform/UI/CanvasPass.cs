@@ -15,10 +15,13 @@ internal sealed class CanvasPass : IScreenPass, IWorldPass
 {
     private const float QuarterTurn = MathF.PI / 2f;
 
+    /// <summary>Arc steps per quarter turn of a round pie: fine enough to read as a circle at any size on a phone.</summary>
+    private const int ArcSteps = 8;
+
     private readonly UISystem ui;
     private readonly List<UIDrawItem> items = [];
-    private readonly Vector2[] polygon = new Vector2[8];
-    private readonly Vector2[] uvs = new Vector2[8];
+    private readonly Vector2[] polygon = new Vector2[ArcSteps + 2];
+    private readonly Vector2[] uvs = new Vector2[ArcSteps + 2];
 
     public CanvasPass(UISystem ui)
     {
@@ -101,7 +104,8 @@ internal sealed class CanvasPass : IScreenPass, IWorldPass
 
         if (image.Fill == ImageFill.Radial && amount < 1f)
         {
-            DrawRadial(drawing, rect, uv, texture, amount, color);
+            var round = radius >= (MathF.Min(rect.Width, rect.Height) * 0.5f) - 0.5f;
+            DrawRadial(drawing, rect, uv, texture, amount, round, color);
             return;
         }
 
@@ -142,11 +146,12 @@ internal sealed class CanvasPass : IScreenPass, IWorldPass
     }
 
     /// <summary>
-    /// A pie of the rectangle clockwise from 12 o'clock through <paramref name="amount"/> of a turn,
-    /// drawn as up to four slices of at most a quarter turn each (each is convex: the rectangle cut
-    /// by a wedge narrower than half a turn).
+    /// A pie clockwise from 12 o'clock through <paramref name="amount"/> of a turn, drawn as up to
+    /// four slices of at most a quarter turn each, each convex (the shape cut by a wedge narrower
+    /// than half a turn): of the rectangle, or of the ellipse inside it when the image is
+    /// <paramref name="round"/> (its corner radius makes it a disc).
     /// </summary>
-    private void DrawRadial(IScreenDrawing drawing, Rect rect, Rect uv, Texture? texture, float amount, Color color)
+    private void DrawRadial(IScreenDrawing drawing, Rect rect, Rect uv, Texture? texture, float amount, bool round, Color color)
     {
         var sweep = amount * 4f * QuarterTurn;
         var center = rect.Center;
@@ -163,6 +168,19 @@ internal sealed class CanvasPass : IScreenPass, IWorldPass
 
             var count = 0;
             polygon[count++] = center;
+            if (round)
+            {
+                var steps = Math.Max(1, (int)MathF.Ceiling(ArcSteps * (to - from) / QuarterTurn));
+                for (var step = 0; step <= steps; step++)
+                {
+                    var angle = from + ((to - from) * step / steps);
+                    polygon[count++] = center + new Vector2(half.X * MathF.Sin(angle), half.Y * MathF.Cos(angle));
+                }
+
+                FillSlice(drawing, rect, uv, texture, count, color);
+                continue;
+            }
+
             polygon[count++] = Boundary(center, half, from);
             for (var corner = 0; corner < 4; corner++)
             {
@@ -180,14 +198,19 @@ internal sealed class CanvasPass : IScreenPass, IWorldPass
             }
 
             polygon[count++] = Boundary(center, half, to);
-            for (var i = 0; i < count; i++)
-            {
-                var local = (polygon[i] - rect.Min) / rect.Size;
-                uvs[i] = new Vector2(uv.X + (local.X * uv.Width), uv.Y + (local.Y * uv.Height));
-            }
-
-            drawing.FillPolygon(polygon.AsSpan(0, count), uvs.AsSpan(0, count), texture, color);
+            FillSlice(drawing, rect, uv, texture, count, color);
         }
+    }
+
+    private void FillSlice(IScreenDrawing drawing, Rect rect, Rect uv, Texture? texture, int count, Color color)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var local = (polygon[i] - rect.Min) / rect.Size;
+            uvs[i] = new Vector2(uv.X + (local.X * uv.Width), uv.Y + (local.Y * uv.Height));
+        }
+
+        drawing.FillPolygon(polygon.AsSpan(0, count), uvs.AsSpan(0, count), texture, color);
     }
 
     /// <summary>Where the ray from the centre at <paramref name="angle"/> (clockwise from up) leaves the rectangle.</summary>

@@ -7,7 +7,8 @@ namespace Platform.UI;
 /// A sprite stretched over the element's rectangle and tinted by <see cref="Graphic.Color"/>, or,
 /// without a sprite, a plain rectangle of that colour (rounded when <see cref="CornerRadius"/> is
 /// above 0). With a <see cref="Fill"/> other than <see cref="ImageFill.None"/> it shows only in
-/// part: <see cref="FillAmount"/> (0..1) says how much; progress bars and timers use it.
+/// part: <see cref="FillAmount"/> (0..1) says how much; progress bars and timers use it. A radial
+/// fill of a disc (a corner radius of at least half the shorter side) is a round pie.
 /// </summary>
 public sealed class Image : Graphic
 {

@@ -104,6 +104,31 @@ public sealed class CanvasPassTests
         Assert.Equal(last, calls[^1]);
     }
 
+    [Fact]
+    public void A_radial_fill_of_a_disc_is_a_round_pie()
+    {
+        using var engine = TestEngine.Create();
+        var canvas = UiScene.Canvas();
+        var timer = UiScene.Graphic<Image>(canvas.Transform, "timer", new Vector2(100, 100), new Vector2(200, 200));
+        timer.CornerRadius = 100;
+        timer.Fill = ImageFill.Radial;
+        timer.FillAmount = 0.25f;
+
+        var calls = DrawScreen(engine);
+
+        var slice = Assert.Single(calls);
+        var points = slice["polygon ".Length..].Split(") (");
+        Assert.Equal(10, points.Length);
+        Assert.StartsWith("polygon (100, 100) (100, 200) ", slice, StringComparison.Ordinal);
+        Assert.EndsWith("(200, 100)", slice, StringComparison.Ordinal);
+        foreach (var point in points.Skip(1))
+        {
+            var xy = point.Trim('(', ')').Split(", ");
+            var distance = Vector2.Distance(new Vector2(float.Parse(xy[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(xy[1], System.Globalization.CultureInfo.InvariantCulture)), new Vector2(100, 100));
+            Assert.InRange(distance, 99.8f, 100.2f);
+        }
+    }
+
     [Theory]
     [InlineData(TextAlignment.TopLeft, "(100, 400)")]
     [InlineData(TextAlignment.Center, "(175, 375)")]
