@@ -7,7 +7,7 @@ namespace Bench;
 /// <summary>
 /// Micro-benchmarks of the engine core, each beside a hand-written baseline measured in the same
 /// run, so figures compare on a noisy machine. Run with <c>dotnet run -c Release --project bench</c>;
-/// add <c>render</c> for the window backend's benchmark (needs a display).
+/// add <c>render</c> for the window backend's benchmark (needs a display), <c>ui</c> for the UI and tweening ones.
 /// </summary>
 public static class Program
 {
@@ -18,6 +18,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "render")
         {
             return RenderBenchmark.Run();
+        }
+
+        if (args.Length > 0 && args[0] == "ui")
+        {
+            return UiBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var uiRounds) ? uiRounds : 400);
         }
 
         var rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 400;

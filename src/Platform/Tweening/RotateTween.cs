@@ -36,7 +36,7 @@ internal sealed class RotateTween : Tween<Vector3>
     {
         var value = mode == RotateMode.Fast
             ? Quaternion.Slerp(from, to, eased)
-            : Rotations.FromEuler(Vector3.Lerp(StartValue, EndValue, eased));
+            : Rotations.FromEuler(StartValue + ((EndValue - StartValue) * eased));
         Write(value);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Core;
 
 namespace Platform.Tweening;
@@ -52,6 +53,13 @@ public abstract class Tween
     /// <summary>Not killed: running, waiting for its delay, or kept after completing.</summary>
     public bool IsActive { get; private set; }
 
+    /// <summary>Leaves the running list at the end of the runner's next step.</summary>
+    private void Deactivate()
+    {
+        IsActive = false;
+        Runner?.NoteKilled();
+    }
+
     /// <summary>Past its delay: its start callback has run.</summary>
     public bool IsStarted { get; private set; }
 
@@ -80,7 +88,7 @@ public abstract class Tween
             }
         }
 
-        IsActive = false;
+        Deactivate();
     }
 
     /// <summary>Jumps to the end value now and completes (raising the start callback first if it had not started).</summary>
@@ -223,6 +231,7 @@ public abstract class Tween
     private protected abstract void ReturnTo(TweenRunner runner);
 
     /// <summary>One frame's step: start after the delay, move, complete at the end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Advance(double scaledNow, double realNow)
     {
         if (!IsActive || IsComplete)
@@ -232,7 +241,7 @@ public abstract class Tween
 
         if (hasTarget && !Target.Exists())
         {
-            IsActive = false;
+            Deactivate();
             return;
         }
 
@@ -258,8 +267,12 @@ public abstract class Tween
             return;
         }
 
-        Elapsed = (float)run;
-        ApplyProgress(Easing.Evaluate(Ease, Elapsed / Duration));
+        var elapsed = (float)run;
+        Elapsed = elapsed;
+        var t = elapsed / Duration;
+
+        // The default ease inline: most tweens use it, and this runs for every tween every frame.
+        ApplyProgress(Ease == Easing.Default ? 1f - ((1f - t) * (1f - t)) : Easing.Evaluate(Ease, t));
     }
 
     /// <summary>Reads the start value (unless one was given) and works out a speed-based duration.</summary>
@@ -292,7 +305,7 @@ public abstract class Tween
         IsComplete = true;
         if (AutoKill)
         {
-            IsActive = false;
+            Deactivate();
         }
 
         onComplete?.Invoke();

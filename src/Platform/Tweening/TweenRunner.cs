@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Platform.Core;
 
 namespace Platform.Tweening;
@@ -11,6 +12,7 @@ internal sealed class TweenRunner
 {
     private readonly Engine engine;
     private readonly List<Tween> running = [];
+    private int killed;
 
     private TweenRunner(Engine engine)
     {
@@ -45,6 +47,9 @@ internal sealed class TweenRunner
     /// <summary>The clock a tween reads: real seconds, or scaled game seconds, since the engine started.</summary>
     public double Now(bool realTime) => realTime ? engine.Clock.RealtimeExact : engine.Clock.ScaledTimeExact;
 
+    /// <summary>A tween stopped; the list is compacted after the step instead of checked every frame.</summary>
+    public void NoteKilled() => killed++;
+
     public T Add<T>(T tween)
         where T : Tween
     {
@@ -74,21 +79,35 @@ internal sealed class TweenRunner
         var scaled = engine.Clock.ScaledTimeExact;
         var real = engine.Clock.RealtimeExact;
         var count = running.Count;
-        for (var i = 0; i < count; i++)
+
+        // The guard sits outside the loop so that the loop itself stays tight; after a throw the
+        // walk carries on with the next tween.
+        var i = 0;
+        while (i < count)
         {
-            var tween = running[i];
             try
             {
-                tween.Advance(scaled, real);
+                // Tweens added by callbacks land beyond count, so the span of the first count stays valid.
+                var tweens = CollectionsMarshal.AsSpan(running)[..count];
+                for (; i < tweens.Length; i++)
+                {
+                    tweens[i].Advance(scaled, real);
+                }
             }
             catch (Exception e) when (!engine.Options.RethrowExceptions)
             {
+                var tween = running[i];
                 Log.Error($"A tween of {DescribeTarget(tween)} threw {e.GetType().Name} and was stopped: {e.Message}");
                 tween.Kill();
+                i++;
             }
         }
 
-        RemoveKilled();
+        if (killed > 0)
+        {
+            killed = 0;
+            RemoveKilled();
+        }
     }
 
     private void RemoveKilled()
@@ -100,7 +119,12 @@ internal sealed class TweenRunner
             var tween = running[i];
             if (tween.IsActive)
             {
-                running[kept++] = tween;
+                if (kept != i)
+                {
+                    running[kept] = tween;
+                }
+
+                kept++;
             }
             else
             {
