@@ -193,6 +193,7 @@ public abstract class Tween
     {
         Runner = runner;
         Target = target;
+        // Whether a target was given at all (value tweens have none), not whether it still exists.
         hasTarget = target is not null;
         Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         Delay = 0f;

@@ -26,7 +26,7 @@ public sealed class Canvas : Behaviour
     public float ScaleFactor { get; private set; } = 1f;
 
     /// <summary>The canvas's own rectangle transform.</summary>
-    public RectTransform RectTransform => Transform as RectTransform ??
+    public RectTransform RectTransform => Transform is RectTransform rect ? rect :
         throw new InvalidOperationException($"Canvas on '{Name}' needs a RectTransform: add one before the canvas.");
 
     /// <summary>True when no canvas lies above this one.</summary>

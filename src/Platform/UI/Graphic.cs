@@ -29,7 +29,7 @@ public abstract class Graphic : Behaviour
     /// <summary>The colour the canvas draws: <see cref="Color"/> times <see cref="StateTint"/> (before the groups' alpha).</summary>
     public Color DrawColor => Color * StateTint;
 
-    public RectTransform RectTransform => Transform as RectTransform ??
+    public RectTransform RectTransform => Transform is RectTransform rect ? rect :
         throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a RectTransform: add one before the graphic.");
 
     /// <summary>The nearest canvas at or above this object, or null outside any canvas.</summary>
