@@ -246,6 +246,7 @@ internal sealed class CanvasPass : IScreenPass, IWorldPass
         }
 
         var box = drawing.MeasureText(text, size);
+        label.PreferredSize = box / scale;
         var column = (int)label.Alignment % 3;
         var row = (int)label.Alignment / 3;
         var x = column switch

@@ -23,6 +23,9 @@ public sealed class TextLabel : Graphic
 
     public TextAlignment Alignment = TextAlignment.Center;
 
+    /// <summary>The text's width and height in canvas units as last drawn; zero until it is first drawn.</summary>
+    public System.Numerics.Vector2 PreferredSize { get; internal set; }
+
     public TextLabel()
     {
         RaycastTarget = false;

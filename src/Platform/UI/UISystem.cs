@@ -105,17 +105,17 @@ internal sealed class UISystem
             if (IsLiveRoot(canvas))
             {
                 canvas.LayoutRoot();
-                if (canvas.RenderMode == CanvasRenderMode.ScreenSpace)
-                {
-                    Walk(canvas.Transform, canvas, 1f, true, forDrawing: false, targets);
-                }
+
+                // World-space canvases are laid out too, but pointers never hit them.
+                var into = canvas.RenderMode == CanvasRenderMode.ScreenSpace ? targets : null;
+                Walk(canvas.Transform, canvas, 1f, true, forDrawing: false, into);
             }
         }
     }
 
     private static bool IsLiveRoot(Canvas canvas) => canvas.IsActiveAndEnabled && canvas.Transform is RectTransform && canvas.IsRootCanvas;
 
-    private static void Walk(Transform node, Canvas canvas, float alpha, bool blocks, bool forDrawing, List<UIDrawItem> into)
+    private static void Walk(Transform node, Canvas canvas, float alpha, bool blocks, bool forDrawing, List<UIDrawItem>? into)
     {
         var obj = node.SceneObject;
         if (!obj.ActiveInHierarchy)
@@ -135,8 +135,17 @@ internal sealed class UISystem
             blocks &= group.BlocksRaycasts;
         }
 
+        if (!forDrawing)
+        {
+            var fitter = obj.GetComponent<ContentSizeFitter>();
+            if (fitter.Exists() && fitter.IsActiveAndEnabled && node is RectTransform)
+            {
+                fitter.CheckLayout();
+            }
+        }
+
         var graphic = obj.GetComponent<Graphic>();
-        if (graphic.Exists() && graphic.IsActiveAndEnabled && graphic.Transform is RectTransform)
+        if (into is not null && graphic.Exists() && graphic.IsActiveAndEnabled && graphic.Transform is RectTransform)
         {
             if (forDrawing ? graphic.IsDrawn && alpha > 0f : graphic.RaycastTarget && blocks)
             {
