@@ -107,8 +107,9 @@ internal sealed class ScreenDrawing : IScreenDrawing
         var textured = texture is not null && !texture.IsDestroyed && uvs.Length >= count;
         var id = textured ? cache.GetTexture(texture!).Id : Rlgl.GetTextureIdDefault();
         var c = RaylibMath.ToRay(tint);
-        Rlgl.SetTexture(id);
+        // Begin first: starting a batch in a new draw mode resets its texture to the default one.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 1; i + 1 < count; i++)
         {
