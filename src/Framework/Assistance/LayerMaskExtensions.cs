@@ -5,9 +5,7 @@ namespace Vozazuzirev.Assistance;
 /// <summary>
 /// Layer membership tests on masks as signed 32-bit ints: a test is true when the AND is above 0.
 /// So layer 31, whose bit is the sign bit, never tests as contained, and a layer index is taken
-/// modulo 32. Call the layer and mask forms as <c>LayerMaskExtensions.Contains(mask, ...)</c>:
-/// written <c>mask.Contains(x)</c> they bind to the engine's <see cref="LayerMask.Contains(int)"/>
-/// (a mask converts to int), which tests a layer index 0..31 and answers differently.
+/// modulo 32. The engine's own test with the plain 0..31 meaning is <see cref="LayerMask.HasLayer(int)"/>.
 /// </summary>
 public static class LayerMaskExtensions
 {

@@ -55,7 +55,7 @@ public struct LayerMask : IEquatable<LayerMask>
     public static bool IsLayerInMask(int layer, int mask) => (uint)layer < Layers.Count && (mask & (1 << layer)) != 0;
 
     /// <summary>True when <paramref name="layer"/> (0..31) is in this mask; false for any other index.</summary>
-    public readonly bool Contains(int layer) => IsLayerInMask(layer, Value);
+    public readonly bool HasLayer(int layer) => IsLayerInMask(layer, Value);
 
     public readonly bool Equals(LayerMask other) => Value == other.Value;
 

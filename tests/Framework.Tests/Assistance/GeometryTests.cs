@@ -60,6 +60,10 @@ public sealed class GeometryTests
         Assert.True(LayerMaskExtensions.Contains(mask, new LayerMask((1 << 9) | 1)));
         Assert.False(LayerMaskExtensions.Contains(mask, new LayerMask(1 << 3)));
         Assert.False(LayerMaskExtensions.Contains(new LayerMask(int.MinValue), new LayerMask(int.MinValue)));
+
+        // Written as an extension call it is still this test, not the engine's plain HasLayer.
+        Assert.False(new LayerMask(-1).Contains(31));
+        Assert.True(new LayerMask(-1).HasLayer(31));
     }
 
     [Fact]

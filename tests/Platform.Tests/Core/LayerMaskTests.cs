@@ -19,7 +19,7 @@ public sealed class LayerMaskTests : IDisposable
         Assert.Equal(new LayerMask(0b1001), mask);
 
         mask.Value = 4;
-        Assert.True(mask.Contains(2));
+        Assert.True(mask.HasLayer(2));
     }
 
     [Theory]
@@ -33,7 +33,7 @@ public sealed class LayerMaskTests : IDisposable
     public void Membership_by_layer_index(int layer, int mask, bool expected)
     {
         Assert.Equal(expected, LayerMask.IsLayerInMask(layer, mask));
-        Assert.Equal(expected, new LayerMask(mask).Contains(layer));
+        Assert.Equal(expected, new LayerMask(mask).HasLayer(layer));
     }
 
     [Fact]
@@ -62,8 +62,8 @@ public sealed class LayerMaskTests : IDisposable
     {
         for (var layer = 0; layer < Layers.Count; layer++)
         {
-            Assert.True(LayerMask.Everything.Contains(layer));
-            Assert.False(LayerMask.Nothing.Contains(layer));
+            Assert.True(LayerMask.Everything.HasLayer(layer));
+            Assert.False(LayerMask.Nothing.HasLayer(layer));
         }
     }
 }
