@@ -15,6 +15,9 @@ public abstract class Provider<TSelf, TSelector, TProviderData, TSelectorData> :
     [Serialized]
     protected TSelector? selector;
 
+    /// <summary>The selector in use (authored or made by <see cref="Initialize"/>).</summary>
+    internal TSelector? CurrentSelector => selector;
+
     /// <summary>Binds the selector to this provider. The managers call it before the first provision.</summary>
     public virtual void Initialize() => RequireSelector().Initialize((TSelf)this);
 

@@ -54,6 +54,9 @@ public sealed class LevelProvider : Provider<LevelProvider, LevelSelectorAdapter
 
         private RandomState randomState;
 
+        /// <summary>The private stream's current state (it changes only when a choice is drawn).</summary>
+        internal RandomState RandomState => randomState;
+
         /// <summary>Stores the provider, then <see cref="InitRandomState"/>.</summary>
         public override void Initialize(LevelProvider levelProvider)
         {
