@@ -15,6 +15,7 @@ public static class DemoCatalog
         ("render", RenderDemo.Build),
         (CharactersDemo.Name, CharactersDemo.Build),
         (SkinsDemo.Name, SkinsDemo.Build),
+        (GenerationDemo.Name, GenerationDemo.Build),
     ];
 
     private static readonly string[] NameList = BuildNameList();
