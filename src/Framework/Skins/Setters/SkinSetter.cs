@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Rendering;
+using Platform.UI;
 using Vozazuzirev.Core;
 
 /// <summary>
@@ -12,6 +13,9 @@ public sealed class SkinSetter : Behaviour, ISkinSetter
 {
     [Serialized]
     private SkinSetterModuleCamera skinSetterModuleCamera = new();
+
+    [Serialized]
+    private SkinSetterModuleGraphic skinSetterModuleGraphic = new();
 
     [Serialized]
     private SkinSetterModuleLight skinSetterModuleLight = new();
@@ -32,6 +36,9 @@ public sealed class SkinSetter : Behaviour, ISkinSetter
     private SkinSetterModuleSpriteRenderer skinSetterModuleSpriteRenderer = new();
 
     [Serialized]
+    private SkinSetterModuleText skinSetterModuleText = new();
+
+    [Serialized]
     private SkinSetterModuleTrailRenderer skinSetterModuleTrailRenderer = new();
 
     private List<SkinSetterModuleBase> skinSetterModules = [];
@@ -41,6 +48,8 @@ public sealed class SkinSetter : Behaviour, ISkinSetter
     public bool IsActive { get; set; } = true;
 
     public SkinSetterModuleCamera SkinSetterModuleCamera => skinSetterModuleCamera;
+
+    public SkinSetterModuleGraphic SkinSetterModuleGraphic => skinSetterModuleGraphic;
 
     public SkinSetterModuleLight SkinSetterModuleLight => skinSetterModuleLight;
 
@@ -54,15 +63,18 @@ public sealed class SkinSetter : Behaviour, ISkinSetter
 
     public SkinSetterModuleSpriteRenderer SkinSetterModuleSpriteRenderer => skinSetterModuleSpriteRenderer;
 
+    public SkinSetterModuleText SkinSetterModuleText => skinSetterModuleText;
+
     public SkinSetterModuleTrailRenderer SkinSetterModuleTrailRenderer => skinSetterModuleTrailRenderer;
 
     /// <summary>The modules in the order they were added. Do not change it while skins are published.</summary>
     public IReadOnlyList<SkinSetterModuleBase> Modules => skinSetterModules;
 
     /// <summary>
-    /// Builds the module list from the object's components, in a fixed order: camera, light,
-    /// particle system, renderer (not for sprites), gradient sprite, sprite, trail; the authored
-    /// module of each kind is used. An object with none of them gets the material module.
+    /// Builds the module list from the object's components, in a fixed order: camera, UI graphic,
+    /// light, particle system, renderer (not for sprites), gradient sprite, sprite, text label,
+    /// trail; the authored module of each kind is used. An object with none of them gets the
+    /// material module.
     /// </summary>
     public void Initialize()
     {
@@ -72,6 +84,12 @@ public sealed class SkinSetter : Behaviour, ISkinSetter
         if (so.GetComponent<Camera>().Exists())
         {
             TakeModule(ref skinSetterModuleCamera);
+        }
+
+        // Labels are graphics too: a label gets both the graphic and the text module.
+        if (so.GetComponent<Graphic>().Exists())
+        {
+            TakeModule(ref skinSetterModuleGraphic);
         }
 
         if (so.GetComponent<Light>().Exists())
@@ -97,6 +115,11 @@ public sealed class SkinSetter : Behaviour, ISkinSetter
         if (sprite.Exists())
         {
             TakeModule(ref skinSetterModuleSpriteRenderer);
+        }
+
+        if (so.GetComponent<TextLabel>().Exists())
+        {
+            TakeModule(ref skinSetterModuleText);
         }
 
         if (so.GetComponent<TrailRenderer>().Exists())
