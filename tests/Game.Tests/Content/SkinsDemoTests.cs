@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Storage;
+using Platform.UI;
 using Vozazuzirev.Core;
 
 namespace Game.Tests.Content;
@@ -63,14 +64,31 @@ public sealed class SkinsDemoTests
         Assert.Equal(manager.Skins[1].GetColor(SkinsDemoSkins.Horizon), RenderSettings.Current.FogColor);
 
         Step(engine, 10);
-        sky = Camera.Main.BackgroundColor;
-        Assert.Equal(to.R, sky.R, 4);
-        Assert.Equal(to.G, sky.G, 4);
-        Assert.Equal(to.B, sky.B, 4);
+        AssertClose(to, Camera.Main.BackgroundColor, 1e-4f);
 
         Step(engine, 32 * 3);
         Assert.Equal(5, LevelManager.Instance.Level);
         Assert.Same(manager.Skins[0], manager.ActiveSkin);
+    }
+
+    [Fact]
+    public void The_panel_names_the_level_and_the_skin_in_the_skin_colours()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        SkinsDemo.Build(engine);
+        var director = engine.FindFirstObjectOfType<SkinsDemoDirector>()!;
+        Step(engine, 1);
+        Assert.Equal("LEVEL 1", director.LevelLabel!.Text);
+        Assert.Equal("Summer noon", director.SkinLabel!.Text);
+
+        Step(engine, 32 + 20);
+
+        var skin = SkinsManager.Instance!.Skins[1];
+        Assert.Equal("LEVEL 2", director.LevelLabel.Text);
+        Assert.Equal("Sunset cup", director.SkinLabel.Text);
+        AssertClose(skin.GetColor(SkinsDemoSkins.Panel), engine.FindFirstObjectOfType<Image>()!.Color, 1e-4f);
+        AssertClose(skin.GetColor(SkinsDemoSkins.PanelText), director.LevelLabel.Color, 1e-4f);
+        AssertClose(skin.GetColor(SkinsDemoSkins.Outline), director.SkinLabel.OutlineColor, 0.5f / 255f);
     }
 
     [Fact]
@@ -110,6 +128,14 @@ public sealed class SkinsDemoTests
 
         Assert.Equal(2, LevelManager.Instance!.Level);
         Assert.False(Prefs.HasKey(LevelTracker.LEVEL_STORE_KEY));
+    }
+
+    private static void AssertClose(Color expected, Color actual, float tolerance)
+    {
+        Assert.True(
+            Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance &&
+            Math.Abs(expected.B - actual.B) <= tolerance && Math.Abs(expected.A - actual.A) <= tolerance,
+            $"expected {expected}, got {actual}");
     }
 
     private static SceneObject Find(Engine engine, string name)

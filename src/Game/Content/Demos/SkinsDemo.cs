@@ -1,13 +1,15 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
+using Platform.UI;
 using Vozazuzirev.Core;
 using static SkinsDemoSkins;
 
 /// <summary>
 /// <c>--demo skins</c>: a small pitch whose every colour comes from the skins manager: sky, sun,
 /// fog at the horizon, grass and chalk lines, team-mates and interceptors, a frisbee with its
-/// trail, confetti and a gradient banner. The level goes up every two seconds and the look blends
+/// trail, confetti, a gradient banner and a UI panel naming the level and the skin (its colour,
+/// text colour and text outline). The level goes up every two seconds and the look blends
 /// into the next of four skins (the fog changes at once, as it follows the active skin only).
 /// </summary>
 public static class SkinsDemo
@@ -31,7 +33,7 @@ public static class SkinsDemo
         // Order matters: the director takes the level to 1 before the skins manager's first frame,
         // and the skins manager exists before everything that follows it.
         new SceneObject(nameof(LevelManager)).AddComponent<LevelManager>();
-        new SceneObject("Director").AddComponent<SkinsDemoDirector>();
+        var director = new SceneObject("Director").AddComponent<SkinsDemoDirector>();
         var skins = new SceneObject(nameof(SkinsManager)).AddComponent<SkinsManager>();
         skins.Configure(CreateTagManager(), CreateSkins(), BlendSeconds);
         new SceneObject("Fog").AddComponent<SkinColorSetterFogBehaviour>().FogCT = Horizon;
@@ -43,6 +45,7 @@ public static class SkinsDemo
         BuildFrisbee();
         BuildConfetti();
         BuildBanner();
+        BuildPanel(director);
     }
 
     private static void BuildCamera()
@@ -177,6 +180,53 @@ public static class SkinsDemo
         var module = banner.AddComponent<SkinSetter>().SkinSetterModuleSpriteGradient;
         module.ChangeType = SkinSetterModule<SpriteRenderer>.SkinChangeType.Lerp;
         module.GradientType = Banner;
+    }
+
+    private static void BuildPanel(SkinsDemoDirector director)
+    {
+        var root = new SceneObject("UI");
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+
+        var panel = Place(canvas.Transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(820f, 330f)).SceneObject.AddComponent<Image>();
+        panel.CornerRadius = 70f;
+        Follow(panel, Panel, outline: null);
+
+        var level = Label(panel.Transform, "Level", new Vector2(0f, 55f), new Vector2(780f, 130f), 112f);
+        var skin = Label(panel.Transform, "Skin", new Vector2(0f, -80f), new Vector2(780f, 80f), 64f);
+        director.LevelLabel = level;
+        director.SkinLabel = skin;
+    }
+
+    private static TextLabel Label(Transform parent, string name, Vector2 position, Vector2 size, float fontSize)
+    {
+        var label = Place(parent, name, new Vector2(0.5f, 0.5f), position, size).SceneObject.AddComponent<TextLabel>();
+        label.FontSize = fontSize;
+        label.OutlineWidth = fontSize / 11f;
+        Follow(label, PanelText, Outline);
+        return label;
+    }
+
+    /// <summary>A blended setter on a UI graphic: its colour from <paramref name="color"/>, a label's outline from <paramref name="outline"/>.</summary>
+    private static void Follow(Graphic graphic, SkinTag color, SkinTag? outline)
+    {
+        var setter = graphic.SceneObject.AddComponent<SkinSetter>();
+        setter.SkinSetterModuleGraphic.ChangeType = SkinSetterModule<Graphic>.SkinChangeType.Lerp;
+        setter.SkinSetterModuleGraphic.ColorType = color;
+        if (outline is { } tag)
+        {
+            setter.SkinSetterModuleText.ChangeType = SkinSetterModule<TextLabel>.SkinChangeType.Lerp;
+            setter.SkinSetterModuleText.OutlineColorType = tag;
+        }
+    }
+
+    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = SceneObject.CreateChild(parent, name).AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
     }
 
     /// <summary>A material asset whose base colour follows <paramref name="tag"/>, blended, through a material module on its own holder object.</summary>

@@ -64,13 +64,13 @@ public static class SkinsDemoSkins
             trail: (Rgb(255, 236, 200), Rgb(255, 120, 90)), confetti: (Rgb(255, 200, 80), Rgb(160, 90, 255)), banner: (Rgb(255, 214, 100), Rgb(200, 60, 140))),
         Create(
             "Mint morning",
-            sky: Rgb(82, 196, 210), horizon: Rgb(222, 250, 236), sun: Rgb(244, 255, 250), grass: Rgb(110, 204, 120),
+            sky: Rgb(82, 196, 210), horizon: Rgb(222, 250, 236), sun: Rgb(244, 255, 250), grass: Rgb(96, 194, 106),
             lines: Rgb(255, 255, 255), teamMate: Rgb(255, 100, 160), interceptor: Rgb(56, 110, 230), frisbee: Rgb(255, 170, 40),
             panel: Rgb(28, 150, 136), panelText: Rgb(255, 255, 255), outline: Rgb(12, 80, 74),
             trail: (Rgb(255, 255, 255), Rgb(120, 240, 210)), confetti: (Rgb(255, 120, 180), Rgb(90, 220, 255)), banner: (Rgb(120, 230, 200), Rgb(40, 140, 220))),
         Create(
             "Lilac evening",
-            sky: Rgb(120, 96, 224), horizon: Rgb(250, 196, 230), sun: Rgb(255, 226, 242), grass: Rgb(70, 166, 130),
+            sky: Rgb(120, 96, 224), horizon: Rgb(250, 196, 230), sun: Rgb(255, 226, 242), grass: Rgb(78, 168, 104),
             lines: Rgb(248, 240, 255), teamMate: Rgb(255, 206, 40), interceptor: Rgb(214, 48, 140), frisbee: Rgb(255, 128, 204),
             panel: Rgb(104, 60, 190), panelText: Rgb(255, 246, 200), outline: Rgb(50, 24, 100),
             trail: (Rgb(255, 250, 255), Rgb(255, 140, 220)), confetti: (Rgb(255, 230, 80), Rgb(120, 255, 220)), banner: (Rgb(255, 200, 80), Rgb(160, 70, 230))),
