@@ -1,3 +1,4 @@
+using FrisbeeRelay.Demos;
 namespace App.Tests;
 
 /// <summary>The skins demo in a real window: the sky and the team-mates mid-blend and after the blend.</summary>

@@ -148,45 +148,19 @@ public static class RenderDemo
         var fountain = new SceneObject("Confetti");
         fountain.Transform.Position = new Vector3(-2.2f, 0.2f, 11f);
         fountain.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
-        var confetti = fountain.AddComponent<ParticleSystem>();
-        confetti.Shape = ParticleShape.Cone;
+        var confetti = DemoProps.Confetti(fountain, burst: 60);
         confetti.ShapeAngle = 22f;
-        confetti.ShapeRadius = 0.2f;
-        confetti.StartSpeed = new MinMaxFloat(5f, 7.5f);
-        confetti.StartLifetime = new MinMaxFloat(1.6f, 2.4f);
         confetti.StartSize = new MinMaxFloat(0.1f, 0.18f);
-        confetti.StartRotation = new MinMaxFloat(0f, 360f);
-        confetti.AngularVelocity = new MinMaxFloat(-360f, 360f);
-        confetti.GravityModifier = 0.6f;
-        confetti.Drag = 0.6f;
         confetti.EmissionRate = 45f;
-        confetti.SimulationSpace = ParticleSimulationSpace.World;
-        confetti.Bursts.Add(new ParticleBurst(0f, 60));
-        confetti.StartColorGradient = new Gradient { Mode = GradientMode.Fixed };
-        confetti.StartColorGradient.SetKeys(
-            [new(new Color(1f, 0.3f, 0.3f), 0.2f), new(new Color(1f, 0.85f, 0.2f), 0.4f), new(new Color(0.3f, 0.8f, 1f), 0.6f), new(new Color(0.5f, 1f, 0.4f), 0.8f), new(new Color(1f, 0.5f, 0.9f), 1f)],
-            [new(1f, 0f)]);
+        confetti.StartColorGradient = DemoProps.PartyColors();
         confetti.ColorOverLifetime.Enabled = true;
         confetti.ColorOverLifetime.Color.SetKeys([new(Color.White, 0f)], [new(1f, 0f), new(1f, 0.7f), new(0f, 1f)]);
-        confetti.Material.MainTexture = Texture.CreateSolid(4, 4, Color.White, "Confetti");
     }
 
     private static void BuildSign()
     {
         // A rounded card with a vertical gradient: the gradient sprite shader.
-        var texture = Texture.Create(64, 96, "Sign");
-        for (var y = 0; y < texture.Height; y++)
-        {
-            for (var x = 0; x < texture.Width; x++)
-            {
-                var dx = Math.Max(0f, Math.Abs(x + 0.5f - 32f) - 20f);
-                var dy = Math.Max(0f, Math.Abs(y + 0.5f - 48f) - 36f);
-                var edge = Math.Clamp(12.5f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, edge));
-            }
-        }
-
-        texture.Apply();
+        var texture = DemoProps.RoundedCard("Sign");
         var sign = new SceneObject("Sign");
         sign.Transform.Position = new Vector3(4.6f, 1.2f, 12f);
         sign.Transform.LocalScale = new Vector3(2.5f);

@@ -1,13 +1,14 @@
+using FrisbeeRelay.Demos;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Storage;
 using Platform.UI;
 using Vozazuzirev.Core;
 
-namespace Game.Tests.Content;
+namespace App.Tests;
 
 /// <summary>The skins demo, headless: what follows the skins, the level steps and the player's stored level.</summary>
-public sealed class SkinsDemoTests
+public sealed class SkinsDemoSceneTests
 {
     // Frames of 1/16 s add up exactly: 32 of them are the demo's two seconds.
     private const float Frame = 1f / 16f;

@@ -1,7 +1,7 @@
 using FrisbeeRelay.Demos;
 using Platform.Core;
 
-namespace Game.Tests.Content;
+namespace App.Tests;
 
 /// <summary>The generation demo headless: the track stays generated ahead of the runner and cleared behind it.</summary>
 public sealed class GenerationDemoTests

@@ -174,26 +174,19 @@ internal sealed class GenerationDemoTemplates
         var confetti = SceneObject.CreateChild(piece.Transform, "Confetti");
         confetti.Transform.LocalPosition = new Vector3(0f, 3f, 1f);
         confetti.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
-        var burst = confetti.AddComponent<ParticleSystem>();
+        var burst = DemoProps.Confetti(confetti, burst: 120);
         burst.PlayOnStart = false;
-        burst.Shape = ParticleShape.Cone;
         burst.ShapeAngle = 40f;
         burst.ShapeRadius = 2f;
         burst.StartSpeed = new MinMaxFloat(3f, 5.5f);
         burst.StartLifetime = new MinMaxFloat(1.8f, 2.6f);
-        burst.StartSize = new MinMaxFloat(0.12f, 0.2f);
-        burst.StartRotation = new MinMaxFloat(0f, 360f);
-        burst.AngularVelocity = new MinMaxFloat(-360f, 360f);
         burst.GravityModifier = 0.5f;
         burst.Drag = 0.5f;
         burst.EmissionRate = 0f;
-        burst.SimulationSpace = ParticleSimulationSpace.World;
-        burst.Bursts.Add(new ParticleBurst(0f, 120));
         burst.StartColorGradient = new Gradient { Mode = GradientMode.Fixed };
         burst.StartColorGradient.SetKeys(
             [new(new Color(1f, 0.3f, 0.3f), 0.25f), new(new Color(1f, 0.85f, 0.2f), 0.5f), new(new Color(0.3f, 0.8f, 1f), 0.75f), new(new Color(0.5f, 1f, 0.4f), 1f)],
             [new(1f, 0f)]);
-        burst.Material.MainTexture = Texture.CreateSolid(4, 4, Color.White, "Confetti");
         return piece;
     }
 

@@ -4,6 +4,8 @@ using Platform.Storage;
 using Platform.UI;
 using Vozazuzirev.Core;
 
+namespace FrisbeeRelay.Demos;
+
 /// <summary>
 /// Runs the skins demo: starts at level 1 and goes up one level every <see cref="Interval"/>
 /// seconds, so the skins manager blends to the next skin, and writes the level and the skin's name

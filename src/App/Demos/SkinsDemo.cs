@@ -3,7 +3,9 @@ using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
 using Vozazuzirev.Core;
-using static SkinsDemoSkins;
+using static FrisbeeRelay.Demos.SkinsDemoSkins;
+
+namespace FrisbeeRelay.Demos;
 
 /// <summary>
 /// <c>--demo skins</c>: a small pitch whose every colour comes from the skins manager: sky, sun,
@@ -111,9 +113,13 @@ public static class SkinsDemo
     private static void BuildFrisbee()
     {
         var frisbee = Part("Frisbee", Mesh.CreateCylinder(0.06f, 0.28f, 18), Material.Create(Color.White), Vector3.Zero, Vector3.One);
-        var orbit = frisbee.AddComponent<SkinsDemoOrbit>();
+        var orbit = frisbee.AddComponent<Orbit>();
         orbit.Center = new Vector3(0f, 1.6f, 4.5f);
         orbit.Radius = 2.2f;
+        orbit.Speed = 0.3f;
+        orbit.Depth = 0.5f;
+        orbit.Bob = 0.3f;
+        orbit.Tilt = 0.2f;
         var trail = frisbee.AddComponent<TrailRenderer>();
         trail.Time = 0.7f;
         trail.StartWidth = 0.24f;
@@ -133,21 +139,10 @@ public static class SkinsDemo
         var fountain = new SceneObject("Confetti");
         fountain.Transform.Position = new Vector3(-3f, 0.2f, 9f);
         fountain.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
-        var confetti = fountain.AddComponent<ParticleSystem>();
+        var confetti = DemoProps.Confetti(fountain, burst: 60);
         confetti.ShapeAngle = 24f;
-        confetti.ShapeRadius = 0.2f;
-        confetti.StartSpeed = new MinMaxFloat(5f, 7.5f);
-        confetti.StartLifetime = new MinMaxFloat(1.6f, 2.4f);
-        confetti.StartSize = new MinMaxFloat(0.12f, 0.2f);
-        confetti.StartRotation = new MinMaxFloat(0f, 360f);
-        confetti.AngularVelocity = new MinMaxFloat(-360f, 360f);
-        confetti.GravityModifier = 0.6f;
-        confetti.Drag = 0.6f;
         confetti.EmissionRate = 40f;
-        confetti.SimulationSpace = ParticleSimulationSpace.World;
-        confetti.Bursts.Add(new ParticleBurst(0f, 60));
         confetti.ColorOverLifetime.Enabled = true;
-        confetti.Material.MainTexture = Texture.CreateSolid(4, 4, Color.White, "Confetti");
         var module = fountain.AddComponent<SkinSetter>().SkinSetterModuleParticleSystem;
         module.ChangeType = SkinSetterModule<ParticleSystem>.SkinChangeType.Lerp;
         module.GradientColorOverLifetimeType = Confetti;
@@ -156,19 +151,7 @@ public static class SkinsDemo
     private static void BuildBanner()
     {
         // A rounded card drawn with the gradient sprite shader: its top and bottom come from the skin.
-        var texture = Texture.Create(64, 96, "Banner");
-        for (var y = 0; y < texture.Height; y++)
-        {
-            for (var x = 0; x < texture.Width; x++)
-            {
-                var dx = Math.Max(0f, Math.Abs(x + 0.5f - 32f) - 20f);
-                var dy = Math.Max(0f, Math.Abs(y + 0.5f - 48f) - 36f);
-                var edge = Math.Clamp(12.5f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, edge));
-            }
-        }
-
-        texture.Apply();
+        var texture = DemoProps.RoundedCard("Banner");
         var banner = new SceneObject("Banner");
         banner.Transform.Position = new Vector3(3.6f, 1.2f, 13f);
         banner.Transform.LocalScale = new Vector3(2.2f);

@@ -2,6 +2,8 @@ using Platform.Core;
 using Platform.Rendering;
 using Vozazuzirev.Core;
 
+namespace FrisbeeRelay.Demos;
+
 /// <summary>
 /// The skins of the skins demo: a tag manager of the field's slots and four bright sports-field
 /// moods (noon, sunset, mint morning, lilac evening), each a full set of colours and gradients.
