@@ -6,8 +6,10 @@ namespace Bench;
 
 /// <summary>
 /// Micro-benchmarks of the engine core, each beside a hand-written baseline measured in the same
-/// run, so figures compare on a noisy machine. Run with <c>dotnet run -c Release --project bench</c>;
-/// add <c>render</c> for the window backend's benchmark (needs a display), <c>ui</c> for the UI and tweening ones.
+/// run, so figures compare on a noisy machine, followed by the steady-state allocation figures. Run
+/// with <c>dotnet run -c Release --project bench</c>; add <c>alloc</c> for the allocation figures
+/// alone, <c>render</c> for the window backend's benchmark (needs a display), <c>ui</c> for the UI
+/// and tweening ones.
 /// </summary>
 public static class Program
 {
@@ -25,6 +27,11 @@ public static class Program
             return UiBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var uiRounds) ? uiRounds : 400);
         }
 
+        if (args.Length > 0 && args[0] == "alloc")
+        {
+            return AllocationBenchmarks.Run();
+        }
+
         var rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 400;
         Log.WriteToConsole = false;
         Console.WriteLine($"engine core benchmarks, {rounds} rounds each, medians");
@@ -34,7 +41,7 @@ public static class Program
         Routines(rounds);
         QuietBehaviours(rounds);
         Instantiation(rounds);
-        return 0;
+        return AllocationBenchmarks.Run();
     }
 
     private static void UpdateHooks(int rounds)
