@@ -116,8 +116,10 @@ public static class Program
 
     private static void QuietBehaviours(int rounds)
     {
+        // A frame of either scene takes well under a microsecond, so each sample is 100 frames.
+        const int FramesPerSample = 100;
         using var bare = new Engine();
-        var emptyFrame = Measure(rounds, () => bare.Step(1f / 60f));
+        var emptyFrames = Measure(rounds, () => StepMany(bare, FramesPerSample));
         bare.Dispose();
 
         using var engine = new Engine();
@@ -126,8 +128,16 @@ public static class Program
             new SceneObject().AddComponent<Quiet>();
         }
 
-        var frame = Measure(rounds, () => engine.Step(1f / 60f));
-        Report("10,000 behaviours without per-frame hooks (whole frame)", frame, "a frame of an empty scene", emptyFrame);
+        var frames = Measure(rounds, () => StepMany(engine, FramesPerSample));
+        Report("10,000 behaviours without per-frame hooks (100 whole frames)", frames, "100 frames of an empty scene", emptyFrames);
+    }
+
+    private static void StepMany(Engine engine, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Step(1f / 60f);
+        }
     }
 
     private static void Instantiation(int rounds)
