@@ -11,9 +11,9 @@ public static class StringExtensions
     /// <summary>The characters this platform forbids in file names, read once.</summary>
     public static readonly ReadOnlyCollection<char> INVALID_FILE_NAME_CHARACTERS = Array.AsReadOnly(Path.GetInvalidFileNameChars());
 
-    private static readonly char[] InvalidFileNameSeparators = Path.GetInvalidFileNameChars();
+    private static readonly char[] InvalidFileNameSeparators = [.. INVALID_FILE_NAME_CHARACTERS];
 
-    private static readonly char[] InvalidClassNameSeparators = [.. Path.GetInvalidFileNameChars(), '[', ']', ' ', '{', '}', '(', ')'];
+    private static readonly char[] InvalidClassNameSeparators = [.. INVALID_FILE_NAME_CHARACTERS, '[', ']', ' ', '{', '}', '(', ')'];
 
     /// <summary>
     /// An identifier split into words: a space before every upper-case letter that does not follow a

@@ -6,7 +6,7 @@ namespace Vozazuzirev.Assistance;
 public static class TypeExtensions
 {
     /// <summary>The path parts the serialiser inserts for array elements.</summary>
-    public static readonly IReadOnlyList<string> PATH_FIELD_NAMES_EXCEPTIONS_SUBSRTINGS = ["Array", "data["];
+    public static readonly string[] PATH_FIELD_NAMES_EXCEPTIONS_SUBSRTINGS = ["Array", "data["];
 
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
@@ -14,7 +14,7 @@ public static class TypeExtensions
     public static bool IsException(string fieldName)
     {
         ArgumentNullException.ThrowIfNull(fieldName);
-        for (var i = 0; i < PATH_FIELD_NAMES_EXCEPTIONS_SUBSRTINGS.Count; i++)
+        for (var i = 0; i < PATH_FIELD_NAMES_EXCEPTIONS_SUBSRTINGS.Length; i++)
         {
             if (fieldName.StartsWith(PATH_FIELD_NAMES_EXCEPTIONS_SUBSRTINGS[i], StringComparison.Ordinal))
             {

@@ -15,6 +15,14 @@ public sealed class TypeAndSceneTests
     public void Array_path_parts_are_exceptions(string name, bool expected) =>
         Assert.Equal(expected, TypeExtensions.IsException(name));
 
+    [Fact]
+    public void The_array_path_parts_are_a_plain_string_array()
+    {
+        string[] parts = TypeExtensions.PATH_FIELD_NAMES_EXCEPTIONS_SUBSRTINGS;
+
+        Assert.Equal(["Array", "data["], parts);
+    }
+
     [Theory]
     [InlineData("inner.value", "inner")]
     [InlineData("inner.nested.count", "nested")]
