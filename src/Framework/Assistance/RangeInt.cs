@@ -12,8 +12,18 @@ public sealed class RangeInt : Range<int>
     }
 
     /// <summary>
-    /// A uniform integer from Min up to Max − 1; Min when both are equal. With Min above Max the
-    /// bounds swap roles: from Max up to Min − 1.
+    /// A uniform integer from Min up to Max − 1; Min when both are equal. With Min above Max the draw
+    /// runs the other way, from Min down to Max + 1, so Max is still never returned.
     /// </summary>
-    public override int GetRandom() => Min <= Max ? Random.Range(Min, Max) : Random.Range(Max, Min);
+    public override int GetRandom()
+    {
+        if (Min <= Max)
+        {
+            return Random.Range(Min, Max);
+        }
+
+        // Mirror a draw of Max..Min − 1 onto Min..Max + 1; long keeps the widest ranges exact.
+        var step = (long)Random.Range(Max, Min) - Max;
+        return (int)(Min - step);
+    }
 }

@@ -9,7 +9,7 @@ public sealed class RangeTests
     [Theory]
     [InlineData(2, 5, new[] { 2, 3, 4 })]
     [InlineData(5, 5, new[] { 5 })]
-    [InlineData(5, 2, new[] { 2, 3, 4 })] // bounds in the other order swap roles
+    [InlineData(5, 2, new[] { 3, 4, 5 })] // bounds in the other order draw the other way: Max still never comes
     [InlineData(-1, 1, new[] { -1, 0 })]
     public void Int_draws_are_half_open(int min, int max, int[] expected)
     {
