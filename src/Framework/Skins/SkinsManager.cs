@@ -135,16 +135,16 @@ public sealed class SkinsManager : ComponentSingleton<SkinsManager>
 
     /// <summary>
     /// Activates <paramref name="skin"/> (it may be the active one: both events are raised anyway):
-    /// starts a transition of <paramref name="transitionTime"/> seconds from the previous active skin,
+    /// starts a transition of <paramref name="lerpTime"/> seconds from the previous active skin,
     /// whose first blended skin is published now, then raises <see cref="OnActiveSkinChange"/>.
     /// A transition already running stops; the new one starts from the skin it was heading to.
     /// </summary>
-    public void ChangeSkin(Skin skin, float transitionTime)
+    public void ChangeSkin(Skin skin, float lerpTime)
     {
         ArgumentNullException.ThrowIfNull(skin);
         var previous = activeSkin;
         activeSkin = skin;
-        StartSkinLerpProcess(previous, transitionTime);
+        StartSkinLerpProcess(previous, lerpTime);
         OnActiveSkinChange(activeSkin);
     }
 
@@ -222,7 +222,7 @@ public sealed class SkinsManager : ComponentSingleton<SkinsManager>
         }
     }
 
-    private void StartSkinLerpProcess(Skin? previousSkin, float transitionTime)
+    private void StartSkinLerpProcess(Skin? previousSkin, float lerpTime)
     {
         if (!previousSkin.Exists())
         {
@@ -234,12 +234,12 @@ public sealed class SkinsManager : ComponentSingleton<SkinsManager>
             StopRoutine(skinLerpProcess);
         }
 
-        skinLerpProcess = StartRoutine(SkinLerpProcess(previousSkin, transitionTime));
+        skinLerpProcess = StartRoutine(SkinLerpProcess(previousSkin, lerpTime));
     }
 
-    private IEnumerator SkinLerpProcess(Skin previousSkin, float transitionTime)
+    private IEnumerator SkinLerpProcess(Skin previousSkin, float lerpTime)
     {
-        if (transitionTime <= 0f)
+        if (lerpTime <= 0f)
         {
             LerpStep(previousSkin, 1f);
             yield break;
@@ -250,7 +250,7 @@ public sealed class SkinsManager : ComponentSingleton<SkinsManager>
         while (true)
         {
             yield return null;
-            progress += Time.DeltaTime / transitionTime;
+            progress += Time.DeltaTime / lerpTime;
             LerpStep(previousSkin, progress);
             if (progress >= 1f)
             {

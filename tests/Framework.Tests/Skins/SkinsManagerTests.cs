@@ -139,7 +139,7 @@ public sealed class SkinsManagerTests
         engine.Step(Frame);
         var events = Record(manager);
 
-        manager.ChangeSkin(skins[2], 0f);
+        manager.ChangeSkin(skins[2], lerpTime: 0f);
         manager.ChangeSkin(skins[1]);
         engine.Steps(4, Frame);
 
