@@ -133,6 +133,15 @@ public sealed class SkinUiModuleTests
         Assert.Equal(Quantised(new Color(0.5f, 0f, 0f)), label.OutlineColor);
         Assert.Equal(Color.White, label.Color);
         Assert.Equal(SkinTag.NotSetColor, label.GetComponent<SkinSetter>()!.SkinSetterModuleGraphic.ColorType);
+
+        // A label is a graphic with a text of its own: the new setter builds both modules.
+        var caption = Element<TextLabel>(canvas, "caption");
+        caption.OutlineColor = Color.Gray;
+        caption.SkinSetColorType(Sky);
+
+        Assert.Equal([typeof(SkinSetterModuleGraphic), typeof(SkinSetterModuleText)], ModuleTypes(caption.GetComponent<SkinSetter>()!));
+        Assert.Equal(Color.Red, caption.Color);
+        Assert.Equal(Color.Gray, caption.OutlineColor);
     }
 
     private static Canvas CreateCanvas(CanvasRenderMode mode)
