@@ -21,6 +21,8 @@ internal static class RaylibInput
         (Key.Down, KeyboardKey.Down),
         (Key.A, KeyboardKey.A),
         (Key.D, KeyboardKey.D),
+        (Key.F1, KeyboardKey.F1),
+        (Key.F2, KeyboardKey.F2),
     ];
 
     public static void Poll(Engine engine)

@@ -16,7 +16,7 @@ public sealed class LogConsole : Behaviour, IScreenPass
     /// <summary>Share of the screen's height the console covers.</summary>
     public float HeightFraction = 0.42f;
 
-    private static readonly Color Background = new(0.05f, 0.06f, 0.09f, 0.84f);
+    private static readonly Color Background = new(0.05f, 0.06f, 0.09f, 0.94f);
     private static readonly Color TitleBar = new(0.13f, 0.15f, 0.22f, 0.95f);
     private static readonly Color TitleText = new(0.95f, 0.96f, 1f);
     private static readonly Color StampText = new(0.52f, 0.57f, 0.68f);

@@ -22,7 +22,7 @@ public sealed class PerformanceMonitor : Behaviour, IScreenPass
     // The graph's full height, milliseconds.
     private const float GraphCeilingMs = 50f;
 
-    private static readonly Color Background = new(0.05f, 0.06f, 0.09f, 0.84f);
+    private static readonly Color Background = new(0.05f, 0.06f, 0.09f, 0.94f);
     private static readonly Color Label = new(0.75f, 0.79f, 0.87f);
     private static readonly Color Good = new(0.4f, 0.92f, 0.5f);
     private static readonly Color Fair = new(1f, 0.8f, 0.3f);
