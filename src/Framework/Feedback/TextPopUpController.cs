@@ -1,0 +1,125 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.UI;
+using Vozazuzirev.Core;
+
+/// <summary>
+/// Makes floating texts from <see cref="TextPopUp"/> templates. A pop-up goes either into a UI
+/// container (by default the content of the <see cref="PopUpPanel"/>, looked up on every call),
+/// over the screen point of a world position as seen by the framework camera manager's active
+/// camera, or, when the container is absent or destroyed, into the world at that position.
+/// Overloads without a template use <see cref="defaultTextPopUpTemplate"/>; those without a
+/// position use the world origin. Each returns the pop-up it showed.
+/// </summary>
+[Serializable]
+public sealed class TextPopUpController
+{
+    /// <summary>The template of the overloads that take none. Authored.</summary>
+    public TextPopUp? defaultTextPopUpTemplate;
+
+    /// <summary>Copies <paramref name="textPopUpTemplate"/> as a child of <paramref name="container"/> (a scene root when absent), keeping the template's local placement.</summary>
+    public static TextPopUp CreatePopUp(TextPopUp textPopUpTemplate, RectTransform? container) =>
+        EngineObject.Instantiate(textPopUpTemplate, container.Exists() ? container : null);
+
+    /// <summary>
+    /// The placement rule: into a live <paramref name="container"/> at the screen point of
+    /// <paramref name="worldPosition"/> (x and y in pixels, z the distance in front of the camera);
+    /// otherwise at the scene root at <paramref name="worldPosition"/>.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A container is given but no camera manager with an active camera exists.</exception>
+    public static TextPopUp CreatePopUp(Vector3 worldPosition, TextPopUp textPopUpTemplate, RectTransform? container)
+    {
+        if (container.Exists())
+        {
+            var camera = ActiveCamera();
+            var copy = EngineObject.Instantiate(textPopUpTemplate, container);
+            copy.Transform.Position = camera.WorldToScreenPoint(worldPosition);
+            return copy;
+        }
+
+        var placed = EngineObject.Instantiate(textPopUpTemplate);
+        placed.Transform.Position = worldPosition;
+        return placed;
+    }
+
+    /// <summary>Row 1: the placement rule, then <see cref="TextPopUp.Show(string, Color)"/>.</summary>
+    public TextPopUp PopUp(string text, Color color, Vector3 worldPosition, TextPopUp textPopUpTemplate, RectTransform? container)
+    {
+        var popUp = CreatePopUp(worldPosition, textPopUpTemplate, container);
+        popUp.Show(text, color);
+        return popUp;
+    }
+
+    /// <summary>Row 2: into <paramref name="container"/> where the template's local placement puts it, then shown.</summary>
+    public TextPopUp PopUp(string text, TextPopUp textPopUpTemplate, RectTransform? container)
+    {
+        var popUp = CreatePopUp(textPopUpTemplate, container);
+        popUp.Show(text);
+        return popUp;
+    }
+
+    /// <summary>Row 3: the placement rule, then shown.</summary>
+    public TextPopUp PopUp(string text, Vector3 worldPosition, TextPopUp textPopUpTemplate, RectTransform? container)
+    {
+        var popUp = CreatePopUp(worldPosition, textPopUpTemplate, container);
+        popUp.Show(text);
+        return popUp;
+    }
+
+    /// <summary>Row 4: in the world when <paramref name="worldSpace"/>, else over the screen in the panel content.</summary>
+    public TextPopUp PopUp(string text, Vector3 worldPosition, TextPopUp textPopUpTemplate, bool worldSpace) =>
+        PopUp(text, worldPosition, textPopUpTemplate, worldSpace ? null : PopUpPanel.FindContent());
+
+    public TextPopUp PopUp(string text, Color color, Vector3 worldPosition, TextPopUp textPopUpTemplate) =>
+        PopUp(text, color, worldPosition, textPopUpTemplate, PopUpPanel.FindContent());
+
+    public TextPopUp PopUp(string text, Vector3 worldPosition, TextPopUp textPopUpTemplate) =>
+        PopUp(text, worldPosition, textPopUpTemplate, PopUpPanel.FindContent());
+
+    public TextPopUp PopUp(string text, Color color, Vector3 worldPosition, RectTransform? container) =>
+        PopUp(text, color, worldPosition, DefaultTemplate(), container);
+
+    public TextPopUp PopUp(string text, Vector3 worldPosition, RectTransform? container) =>
+        PopUp(text, worldPosition, DefaultTemplate(), container);
+
+    public TextPopUp PopUp(string text, Color color, Vector3 worldPosition) =>
+        PopUp(text, color, worldPosition, DefaultTemplate(), PopUpPanel.FindContent());
+
+    public TextPopUp PopUp(string text, Color color, TextPopUp textPopUpTemplate) =>
+        PopUp(text, color, Vector3.Zero, textPopUpTemplate, PopUpPanel.FindContent());
+
+    /// <summary>Row 11: where the template's placement puts it inside the panel content.</summary>
+    public TextPopUp PopUp(string text, TextPopUp textPopUpTemplate) =>
+        PopUp(text, textPopUpTemplate, PopUpPanel.FindContent());
+
+    public TextPopUp PopUp(string text, Color color, RectTransform? container) =>
+        PopUp(text, color, Vector3.Zero, DefaultTemplate(), container);
+
+    public TextPopUp PopUp(string text, RectTransform? container) =>
+        PopUp(text, Vector3.Zero, DefaultTemplate(), container);
+
+    public TextPopUp PopUp(string text, Vector3 worldPosition) =>
+        PopUp(text, worldPosition, DefaultTemplate(), PopUpPanel.FindContent());
+
+    public TextPopUp PopUp(string text, Color color) =>
+        PopUp(text, color, Vector3.Zero, DefaultTemplate(), PopUpPanel.FindContent());
+
+    /// <summary>Row 16: over the screen point of the world origin, with the default template, in the panel content.</summary>
+    public TextPopUp PopUp(string text) =>
+        PopUp(text, Vector3.Zero, DefaultTemplate(), PopUpPanel.FindContent());
+
+    private TextPopUp DefaultTemplate() => defaultTextPopUpTemplate.Exists()
+        ? defaultTextPopUpTemplate
+        : throw new InvalidOperationException("The text pop-up controller has no default template: author one on the pop-up manager.");
+
+    private static Platform.Rendering.Camera ActiveCamera()
+    {
+        var manager = CameraManager.Instance;
+        if (!manager.Exists() || !manager.ActiveCamera.Exists())
+        {
+            throw new InvalidOperationException("A screen pop-up needs the framework camera manager with an active camera in the scene.");
+        }
+
+        return manager.ActiveCamera;
+    }
+}
