@@ -16,6 +16,7 @@ public static class DemoCatalog
         (CharactersDemo.Name, CharactersDemo.Build),
         (SkinsDemo.Name, SkinsDemo.Build),
         (GenerationDemo.Name, GenerationDemo.Build),
+        (FeedbackDemo.Name, FeedbackDemo.Build),
     ];
 
     private static readonly string[] NameList = BuildNameList();
