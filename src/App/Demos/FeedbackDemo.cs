@@ -150,10 +150,10 @@ public static class FeedbackDemo
             ImpulseSignal.Create("Heavy Shake", 0.65f, amplitude: 0.22f, rotationAmplitude: 3f, frequency: 13f));
         effects.confettis =
         [
-            new(EffectsManager.ConfettiType.Confetti_1, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_1, new Vector3(0f, 0.3f, 1.5f))),
-            new(EffectsManager.ConfettiType.Confetti_2, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_2, new Vector3(-1.3f, 1.8f, 1.5f))),
-            new(EffectsManager.ConfettiType.Confetti_3, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_3, new Vector3(0f, 0.8f, 0.5f))),
-            new(EffectsManager.ConfettiType.Confetti_4, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_4, new Vector3(1.3f, 2f, 1.5f))),
+            new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_1, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_1, new Vector3(0f, 0.3f, 1.5f))),
+            new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_2, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_2, new Vector3(-1.3f, 1.8f, 1.5f))),
+            new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_3, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_3, new Vector3(0f, 0.8f, 0.5f))),
+            new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_4, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_4, new Vector3(1.3f, 2f, 1.5f))),
         ];
         effects.standardTextPopUpTemplate = FeedbackTemplates.StandardTextPopUp();
         effects.bigTextPopUpTemplate = FeedbackTemplates.BigTextPopUp();

@@ -145,7 +145,7 @@ public static class SkinsDemo
         confetti.ColorOverLifetime.Enabled = true;
         var module = fountain.AddComponent<SkinSetter>().SkinSetterModuleParticleSystem;
         module.ChangeType = SkinSetterModule<ParticleSystem>.SkinChangeType.Lerp;
-        module.GradientColorOverLifetimeType = SkinsDemoSkins.Confetti;
+        module.GradientColorOverLifetimeType = Confetti;
     }
 
     private static void BuildBanner()

@@ -20,6 +20,28 @@ public sealed class EffectsManager : ComponentSingleton<EffectsManager>
         Confetti_4 = 3,
     }
 
+    /// <summary>Which template a confetti type plays: an authored pair in <see cref="confettis"/>.</summary>
+    [Serializable]
+    public struct Confetti
+    {
+        [Serialized]
+        private ConfettiType confettiType;
+
+        [Serialized]
+        private SceneObject? template;
+
+        public Confetti(ConfettiType confettiType, SceneObject template)
+        {
+            this.confettiType = confettiType;
+            this.template = template;
+        }
+
+        public readonly ConfettiType ConfettiType => confettiType;
+
+        /// <summary>The template object a burst copies (its own particle settings decide how long a copy lives).</summary>
+        public readonly SceneObject? Template => template;
+    }
+
     /// <summary>Raises the camera shakes. Authored.</summary>
     public CameraImpulseController impulseController = new();
 
