@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Input;
 using Platform.Rendering;
 
 namespace Platform.Diagnostics;
@@ -8,8 +9,9 @@ namespace Platform.Diagnostics;
 /// The in-game log console: the recent lines of the engine's <see cref="Log"/> over the lower part
 /// of the screen, newest at the bottom, each with its real time stamp and coloured by level, and a
 /// count of each level in the title. It shows while its scene object is active (switch it with
-/// <c>SetActive</c>); it keeps listening while hidden, from the moment it is made. Scrolled back,
-/// the view stays on the lines it shows while new ones arrive.
+/// <c>SetActive</c>); it keeps listening while hidden, from the moment it is made. A finger (or the
+/// mouse) pressed on it and dragged scrolls it, the lines following the pointer; scrolled back, the
+/// view stays on the lines it shows while new ones arrive.
 /// </summary>
 public sealed class LogConsole : Behaviour, IScreenPass
 {
@@ -29,6 +31,13 @@ public sealed class LogConsole : Behaviour, IScreenPass
     private readonly TextBuffer line = new();
     private int scrollOffset;
     private long seenVersion;
+
+    // Where the console was last drawn, for dragging: nothing to drag before the first frame drawn.
+    private Rect drawnPanel;
+    private float drawnLineHeight;
+    private bool dragging;
+    private float dragStartY;
+    private int dragStartOffset;
 
     public LogConsole()
     {
@@ -73,6 +82,7 @@ public sealed class LogConsole : Behaviour, IScreenPass
         var scale = OverlayLayout.Scale(drawing.Width, drawing.Height);
         var margin = 8f * scale;
         var panel = new Rect(margin, margin, drawing.Width - (2f * margin), MathF.Round(drawing.Height * Math.Clamp(HeightFraction, 0.1f, 1f)) - margin);
+        drawnPanel = panel;
         var radius = 10f * scale;
         drawing.FillRoundedRectangle(panel, radius, Background);
 
@@ -87,6 +97,7 @@ public sealed class LogConsole : Behaviour, IScreenPass
 
         var fontSize = 13f * scale;
         var lineHeight = 17f * scale;
+        drawnLineHeight = lineHeight;
         var body = new Rect(panel.X + pad, panel.Y + (pad * 0.6f), panel.Width - (2.6f * pad), title.Y - panel.Y - pad);
         VisibleLines = Math.Max(1, (int)(body.Height / lineHeight));
         scrollOffset = Math.Clamp(scrollOffset, 0, MaxScroll);
@@ -118,7 +129,51 @@ public sealed class LogConsole : Behaviour, IScreenPass
 
     protected override void OnEnable() => RenderPasses.AddScreenPass(this, RenderPasses.OverlayOrder);
 
-    protected override void OnDisable() => RenderPasses.RemoveScreenPass(this);
+    protected override void OnDisable()
+    {
+        dragging = false;
+        RenderPasses.RemoveScreenPass(this);
+    }
+
+    /// <summary>A press on the console starts a drag; moving the pointer down shows older lines, up newer ones.</summary>
+    protected override void OnUpdate()
+    {
+        if (!Pointer(out var position, out var began))
+        {
+            dragging = false;
+            return;
+        }
+
+        if (!dragging)
+        {
+            if (began && drawnLineHeight > 0f && drawnPanel.Contains(position))
+            {
+                dragging = true;
+                dragStartY = position.Y;
+                dragStartOffset = ScrollOffset;
+            }
+
+            return;
+        }
+
+        ScrollOffset = dragStartOffset + (int)((dragStartY - position.Y) / drawnLineHeight);
+    }
+
+    /// <summary>The first finger, or else the mouse's left button: whether it is down, where, and whether it went down this frame.</summary>
+    private static bool Pointer(out Vector2 position, out bool began)
+    {
+        if (Input.Input.TouchCount > 0)
+        {
+            var touch = Input.Input.GetTouch(0);
+            position = touch.Position;
+            began = touch.Phase == TouchPhase.Began;
+            return touch.Phase != TouchPhase.Ended;
+        }
+
+        position = Input.Input.MousePosition;
+        began = Input.Input.GetMouseButtonDown(0);
+        return Input.Input.GetMouseButton(0);
+    }
 
     private void DrawEntry(IScreenDrawing drawing, in LogEntry entry, Vector2 topLeft, float fontSize)
     {

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Platform.Core;
 using Platform.Diagnostics;
+using Platform.Input;
 using Platform.Rendering;
 using Platform.Tests.Core;
 
@@ -83,6 +85,38 @@ public sealed class LogConsoleTests : IDisposable
         console.ScrollToEnd();
         Assert.True(Draw(console).HasText("line 41"));
         console.ScrollBy(-5);
+        Assert.Equal(0, console.ScrollOffset);
+    }
+
+    [Fact]
+    public void Dragging_down_on_the_console_shows_older_lines_and_back_up_the_newest()
+    {
+        using var engine = TestEngine.Create();
+        var console = Console();
+        for (var i = 0; i < 40; i++)
+        {
+            Log.Info($"line {i}");
+        }
+
+        engine.Step(TestEngine.Frame);
+        Draw(console); // the drag needs to know where the console is: 17 pixels a line on this screen
+        ScriptedInput.Press(new Vector2(200f, 300f), fingerId: 1);
+        engine.Step(TestEngine.Frame);
+        ScriptedInput.Move(new Vector2(200f, 300f - (3 * 17f) - 1f), fingerId: 1);
+        engine.Step(TestEngine.Frame);
+        Assert.Equal(3, console.ScrollOffset);
+
+        ScriptedInput.Move(new Vector2(200f, 400f), fingerId: 1);
+        engine.Step(TestEngine.Frame);
+        Assert.Equal(0, console.ScrollOffset);
+        ScriptedInput.Release(fingerId: 1);
+        engine.Steps(2);
+
+        // A press outside the console does not drag it.
+        ScriptedInput.Press(new Vector2(200f, 900f), fingerId: 2);
+        engine.Step(TestEngine.Frame);
+        ScriptedInput.Move(new Vector2(200f, 700f), fingerId: 2);
+        engine.Step(TestEngine.Frame);
         Assert.Equal(0, console.ScrollOffset);
     }
 
