@@ -53,7 +53,7 @@ public static class FeedbackDemo
 
         director.StagePanel = EngineObject.Instantiate(FeedbackTemplates.LevelProgressPanel(LevelProgressPanel.ProgressSliderType.Stage), canvas.Transform);
         director.FillPanel = EngineObject.Instantiate(FeedbackTemplates.LevelProgressPanel(LevelProgressPanel.ProgressSliderType.Fill), canvas.Transform);
-        
+
         // The second style and the score sit under the first, leaving the field in the middle to the
         // pop-ups; one pair of debug buttons is enough.
         ((RectTransform)director.FillPanel.Transform).AnchoredPosition = new Vector2(0f, -240f);
