@@ -3,12 +3,16 @@ using Vozazuzirev.Assistance;
 
 namespace Vozazuzirev.Core;
 
-/// <summary>The collector of the generators: one list in collection order, oldest first.</summary>
-public sealed class DefaultCollector : Collector
+/// <summary>
+/// The collector of the generators: one list in collection order, oldest first. Open to derived
+/// collectors, which work on the same list.
+/// </summary>
+public class DefaultCollector : Collector
 {
+    /// <summary>The collected objects, oldest first; what <see cref="Collection"/> hands out.</summary>
     [Serialized]
     [HideInInspector]
-    private List<SceneObject> collection = [];
+    protected List<SceneObject> collection = [];
 
     public override List<SceneObject> Collection => collection;
 

@@ -110,6 +110,24 @@ public sealed class CollectorTests
         Assert.False(collector.FirstCollectedEntity.Exists());
     }
 
+    [Fact]
+    public void A_derived_collector_works_on_the_same_list_as_the_default_operations()
+    {
+        using var engine = TestEngine.Create();
+        var collector = new SceneObject("collector").AddComponent<DistinctCollector>();
+        var piece = new SceneObject("piece");
+
+        collector.Collect(piece);
+        collector.Collect(piece);
+        Assert.Same(piece, Assert.Single(collector.Collection));
+
+        collector.Clear();
+        engine.Step(TestEngine.Frame);
+
+        Assert.Empty(collector.Collection);
+        Assert.False(piece.Exists());
+    }
+
     private static (DefaultCollector Collector, SceneObject[] Pieces) Collected(int count)
     {
         var collector = new SceneObject("collector").AddComponent<DefaultCollector>();
@@ -121,5 +139,17 @@ public sealed class CollectorTests
         }
 
         return (collector, pieces);
+    }
+
+    /// <summary>Lists each object once, by reading the default collector's own list before appending.</summary>
+    private sealed class DistinctCollector : DefaultCollector
+    {
+        public override void Collect(SceneObject sceneObject)
+        {
+            if (!collection.Contains(sceneObject))
+            {
+                base.Collect(sceneObject);
+            }
+        }
     }
 }
