@@ -273,6 +273,28 @@ public sealed class LevelGenerationTests
     }
 
     [Fact]
+    public void A_later_manager_sharing_the_selector_asset_leaves_the_first_choosing_the_same_levels()
+    {
+        using var engine = TestEngine.Create();
+        _ = new LevelLoop();
+        var templates = Pieces.Straights("ABCDE");
+        var first = new LevelRig(templates, name: "first");
+        var shared = first.Provider.SelectorAdapter!;
+        var before = Pieces.Names(Enumerable.Range(1, 12).Select(level => first.Manager.GetTemplate(level)));
+
+        engine.LoadScene("next", scene =>
+        {
+            _ = new LevelLoop();
+            _ = new LevelRig(templates, name: "later", adapter: shared);
+        });
+        engine.Step(TestEngine.Frame);
+        var after = Pieces.Names(Enumerable.Range(1, 12).Select(level => first.Manager.GetTemplate(level)));
+
+        Assert.Equal(before, after);
+        Assert.Equal(before[2].ToString(), first.Manager.Generate(3).Name);
+    }
+
+    [Fact]
     public void Creating_the_manager_seeds_the_level_stream_without_touching_the_global_state()
     {
         using var engine = TestEngine.Create();

@@ -5,11 +5,12 @@ namespace Framework.Tests.Generation;
 
 /// <summary>
 /// A level generation manager with its collector, generator and provider on one object, authored
-/// while inactive and then activated (creation initialises the provider and the generator).
+/// while inactive and then activated (creation initialises the provider and the generator). The
+/// selector asset is a new one unless a shared one is given.
 /// </summary>
 internal sealed class LevelRig
 {
-    public LevelRig(IEnumerable<SceneObject> levels, SceneObject? editorLevel = null, string name = "Levels")
+    public LevelRig(IEnumerable<SceneObject> levels, SceneObject? editorLevel = null, string name = "Levels", LevelSelectorAdapter? adapter = null)
     {
         Object = new SceneObject(name);
         Object.SetActive(false);
@@ -18,7 +19,7 @@ internal sealed class LevelRig
         Generator.Collector = Collector;
         Provider = Object.AddComponent<LevelProvider>();
         Provider.Levels.AddRange(levels);
-        Provider.SelectorAdapter = Asset.Create<LevelSelectorAdapter>();
+        Provider.SelectorAdapter = adapter.Exists() ? adapter : Asset.Create<LevelSelectorAdapter>();
         Manager = Object.AddComponent<LevelGenerationManager>();
         Manager.Provider = Provider;
         Manager.EditorLevel = editorLevel;

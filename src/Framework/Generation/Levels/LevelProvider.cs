@@ -54,6 +54,12 @@ public sealed class LevelProvider : Provider<LevelProvider, LevelSelectorAdapter
 
         private RandomState randomState;
 
+        // Set by Initialize with a live provider. Later the provider is not tested for existence: the adapter asset is shared,
+        // so after a scene reload its fresh selector belongs to the later manager's provider, which
+        // removed itself with its object. That provider's tables and lists still serve, and with the
+        // same authored lists and the same seed they give every level the same template.
+        private bool initialized;
+
         /// <summary>The private stream's current state (it changes only when a choice is drawn).</summary>
         internal RandomState RandomState => randomState;
 
@@ -61,6 +67,7 @@ public sealed class LevelProvider : Provider<LevelProvider, LevelSelectorAdapter
         public override void Initialize(LevelProvider levelProvider)
         {
             base.Initialize(levelProvider);
+            initialized = levelProvider.Exists();
             InitRandomState();
         }
 
@@ -89,7 +96,7 @@ public sealed class LevelProvider : Provider<LevelProvider, LevelSelectorAdapter
         /// <exception cref="InvalidOperationException">Not initialised, or nothing to choose from.</exception>
         public SceneObject? Select(int level)
         {
-            var owner = provider.Exists() ? provider : throw new InvalidOperationException("The level selector was not initialised with a provider.");
+            var owner = initialized ? provider! : throw new InvalidOperationException("The level selector was not initialised with a provider.");
             if (owner.map.TryGetValue(level, out var stored))
             {
                 return stored;
