@@ -13,6 +13,7 @@ public sealed class DefaultSelectorTests
     {
         using var engine = TestEngine.Create();
         var loop = new LevelLoop();
+        var firstPasses = new HashSet<string>();
         for (var seed = 1; seed <= 40; seed++)
         {
             loop.Levels.Level = seed;
@@ -20,7 +21,11 @@ public sealed class DefaultSelectorTests
 
             Assert.Equal("ABC", string.Concat(picks[..3].Order()));
             Assert.Contains(picks[3], picks[..2]);
+            firstPasses.Add(picks[..3]);
         }
+
+        // Unlike the level selection, the never-chosen piece is drawn, not taken in list order.
+        Assert.True(firstPasses.Count > 1, "every seed gave the first pass in the same order");
     }
 
     [Theory]
