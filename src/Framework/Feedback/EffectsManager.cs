@@ -57,18 +57,26 @@ public sealed class EffectsManager : ComponentSingleton<EffectsManager>
     /// <summary>The template of both <c>ShowBigText</c> forms. Authored.</summary>
     public TextPopUp? bigTextPopUpTemplate;
 
-    private readonly Dictionary<int, SceneObject> confettiTemplateByConfettiType = [];
+    private readonly Dictionary<int, SceneObject?> confettiTemplateByConfettiType = [];
 
     /// <summary>Shakes the camera through the impulse controller.</summary>
     public void CameraShake(CameraImpulseController.ImpulseType impulseType) => impulseController.GenerateImpulse(impulseType);
 
-    /// <summary>Copies the template registered for <paramref name="type"/> to the scene root at the template's own pose; a type without one makes nothing.</summary>
+    /// <summary>Copies the template registered for <paramref name="type"/> to the scene root at the template's own pose; a type without an entry makes nothing.</summary>
+    /// <exception cref="InvalidOperationException">The type's entry names no template (or a destroyed one).</exception>
     public void PlayConfetti(ConfettiType type)
     {
-        if (confettiTemplateByConfettiType.TryGetValue((int)type, out var template) && template.Exists())
+        if (!confettiTemplateByConfettiType.TryGetValue((int)type, out var template))
         {
-            Instantiate(template);
+            return;
         }
+
+        if (!template.Exists())
+        {
+            throw new InvalidOperationException($"EffectsManager on '{Name}' has an entry for {type} without a template.");
+        }
+
+        Instantiate(template);
     }
 
     /// <summary>A standard pop-up over the screen point of <paramref name="worldPosition"/>, in the pop-up panel's content.</summary>
@@ -98,10 +106,7 @@ public sealed class EffectsManager : ComponentSingleton<EffectsManager>
         for (var i = 0; i < confettis.Length; i++)
         {
             var confetti = confettis[i];
-            if (confetti.Template.Exists())
-            {
-                confettiTemplateByConfettiType.Add((int)confetti.ConfettiType, confetti.Template);
-            }
+            confettiTemplateByConfettiType.Add((int)confetti.ConfettiType, confetti.Template);
         }
     }
 

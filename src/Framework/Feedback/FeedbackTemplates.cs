@@ -266,7 +266,7 @@ public static class FeedbackTemplates
 
     private static Image Indicator(Transform? container, string name, int index)
     {
-        var rect = container is null ? SceneObject.CreateTemplate(name).AddComponent<RectTransform>() : SceneObject.CreateChild(container, name).AddComponent<RectTransform>();
+        var rect = !container.Exists() ? SceneObject.CreateTemplate(name).AddComponent<RectTransform>() : SceneObject.CreateChild(container, name).AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(56f, 40f);
         rect.AnchoredPosition = new Vector2(-288f + (index * 64f), 0f);

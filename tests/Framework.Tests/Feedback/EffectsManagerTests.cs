@@ -27,6 +27,20 @@ public sealed class EffectsManagerTests
     }
 
     [Fact]
+    public void A_confetti_entry_without_a_template_is_reported_when_it_is_played()
+    {
+        using var engine = TestEngine.Create();
+        var effects = Effects(new FeedbackScene(), default(EffectsManager.Confetti), new(EffectsManager.ConfettiType.Confetti_4, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_4, Vector3.Zero)));
+
+        var error = Assert.Throws<InvalidOperationException>(() => effects.PlayConfetti(EffectsManager.ConfettiType.Confetti_1));
+        Assert.Contains("Confetti_1", error.Message, StringComparison.Ordinal);
+        effects.PlayConfetti(EffectsManager.ConfettiType.Confetti_2);
+        effects.PlayConfetti(EffectsManager.ConfettiType.Confetti_4);
+
+        Assert.Equal("Confetti 4", Assert.Single(Bursts(engine)).Name);
+    }
+
+    [Fact]
     public void A_confetti_copy_bursts_and_removes_itself_once_the_last_piece_has_fallen()
     {
         using var engine = TestEngine.Create();
