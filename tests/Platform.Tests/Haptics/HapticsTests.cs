@@ -49,6 +49,23 @@ public sealed class HapticsTests
     }
 
     [Theory]
+    [InlineData(HapticKind.Selection, 0)]
+    [InlineData(HapticKind.Success, 1)]
+    [InlineData(HapticKind.Warning, 2)]
+    [InlineData(HapticKind.Failure, 3)]
+    [InlineData(HapticKind.LightImpact, 4)]
+    [InlineData(HapticKind.MediumImpact, 5)]
+    [InlineData(HapticKind.HeavyImpact, 6)]
+    [InlineData(HapticKind.RigidImpact, 7)]
+    [InlineData(HapticKind.SoftImpact, 8)]
+    [InlineData(HapticKind.None, 9)]
+    public void Each_kind_keeps_the_number_stored_and_authored_data_use(HapticKind kind, int number)
+    {
+        Assert.Equal(number, (int)kind);
+        Assert.Equal(10, Enum.GetValues<HapticKind>().Length);
+    }
+
+    [Theory]
     [InlineData(HapticKind.Selection, 1)]
     [InlineData(HapticKind.LightImpact, 1)]
     [InlineData(HapticKind.HeavyImpact, 1)]
