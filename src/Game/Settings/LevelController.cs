@@ -1,0 +1,139 @@
+using Platform.Core;
+using Vozazuzirev.Core;
+
+/// <summary>
+/// The game's side of the level loop: on each level init it generates the level of the current
+/// number and remembers its <see cref="LevelBehaviour"/>; on each level completion it resets the
+/// score after a loss and clears the generated level. Needs a <see cref="LevelManager"/> when it
+/// becomes enabled, and a <see cref="LevelGenerationManager"/> (and, after a loss, a
+/// <see cref="ScoreManager"/>) when the level events arrive.
+/// </summary>
+public sealed class LevelController : ComponentSingleton<LevelController>
+{
+    private readonly Action onLevelInit;
+    private readonly Action onLevelAwake;
+    private readonly Action onLevelStart;
+    private readonly Action onLevelWin;
+    private readonly Action onLevelLose;
+    private readonly Action onLevelComplete;
+
+    public LevelController()
+    {
+        onLevelInit = OnLevelInit;
+        onLevelAwake = OnLevelAwake;
+        onLevelStart = OnLevelStart;
+        onLevelWin = OnLevelWin;
+        onLevelLose = OnLevelLose;
+        onLevelComplete = OnLevelComplete;
+    }
+
+    /// <summary>The marker of the level generated last; absent when its template had none.</summary>
+    public LevelBehaviour? CurrentLevel { get; set; }
+
+    /// <summary>Progress back to 0, then a copy of the current level's template; remembers its marker.</summary>
+    /// <exception cref="InvalidOperationException">The scene has no level generation manager, or it lacks its provider or generator.</exception>
+    public void OnLevelInit()
+    {
+        RequireLevelManager().Progress = 0f;
+        var manager = RequireGenerationManager();
+        var provider = manager.Provider;
+        if (!provider.Exists())
+        {
+            throw new InvalidOperationException($"The level controller cannot generate the level: level generation manager '{manager.Name}' has no provider.");
+        }
+
+        var generator = RequireGenerator(manager);
+        var level = generator.Generate(provider.Provide());
+        CurrentLevel = level.GetComponentInChildren<LevelBehaviour>();
+    }
+
+    /// <summary>Nothing to do when the level wakes.</summary>
+    public void OnLevelAwake()
+    {
+    }
+
+    /// <summary>Nothing to do when the level starts.</summary>
+    public void OnLevelStart()
+    {
+    }
+
+    /// <summary>Nothing to do when the level is won.</summary>
+    public void OnLevelWin()
+    {
+    }
+
+    /// <summary>Nothing to do when the level is lost.</summary>
+    public void OnLevelLose()
+    {
+    }
+
+    /// <summary>After a loss the score goes back to 0 (a won level keeps it); then every generated level is cleared.</summary>
+    /// <exception cref="InvalidOperationException">A score to reset but no score manager, or no level generation manager to clear.</exception>
+    public void OnLevelComplete()
+    {
+        if (RequireLevelManager().LevelState == LevelManager.LevelStateType.Lost)
+        {
+            var scores = ScoreManager.Instance;
+            if (!scores.Exists())
+            {
+                throw new InvalidOperationException("The level controller cannot reset the score after a lost level: the scene has no ScoreManager.");
+            }
+
+            scores.Score = 0;
+        }
+
+        RequireGenerator(RequireGenerationManager()).Clear();
+    }
+
+    /// <summary>Subscribes the six reactions to the level manager's events.</summary>
+    protected override void OnEnable()
+    {
+        var levels = RequireLevelManager();
+        levels.OnLevelInit += onLevelInit;
+        levels.OnLevelAwake += onLevelAwake;
+        levels.OnLevelStart += onLevelStart;
+        levels.OnLevelWin += onLevelWin;
+        levels.OnLevelLose += onLevelLose;
+        levels.OnLevelComplete += onLevelComplete;
+    }
+
+    /// <summary>Unsubscribes them, when the level manager still exists (at shutdown it may be gone first).</summary>
+    protected override void OnDisable()
+    {
+        var levels = LevelManager.Instance;
+        if (!levels.Exists())
+        {
+            return;
+        }
+
+        levels.OnLevelInit -= onLevelInit;
+        levels.OnLevelAwake -= onLevelAwake;
+        levels.OnLevelStart -= onLevelStart;
+        levels.OnLevelWin -= onLevelWin;
+        levels.OnLevelLose -= onLevelLose;
+        levels.OnLevelComplete -= onLevelComplete;
+    }
+
+    private static LevelManager RequireLevelManager()
+    {
+        var levels = LevelManager.Instance;
+        return levels.Exists() ? levels : throw new InvalidOperationException("The level controller needs a LevelManager in the scene.");
+    }
+
+    // Read through the persistent holder, which stays empty (rather than throwing) before any manager exists.
+    private static LevelGenerationManager RequireGenerationManager()
+    {
+        var manager = EmbeddedSingleton<LevelGenerationManager>.S_Instance_;
+        return manager.Exists()
+            ? manager
+            : throw new InvalidOperationException("The level controller needs a LevelGenerationManager in the scene to generate and clear levels; none was created.");
+    }
+
+    private static LevelGenerator RequireGenerator(LevelGenerationManager manager)
+    {
+        var generator = manager.Generator;
+        return generator.Exists()
+            ? generator
+            : throw new InvalidOperationException($"The level controller cannot use level generation manager '{manager.Name}': it has no LevelGenerator on its object or below it.");
+    }
+}

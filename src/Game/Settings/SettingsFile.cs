@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Serialization;
+
+/// <summary>
+/// Reads the authored settings file into a <see cref="Settings"/> asset. The file is untrusted:
+/// it is refused over <see cref="MaxBytes"/> before parsing, every field is required, every number
+/// must be finite and within a sensible range, and the first problem stops loading with a
+/// <see cref="SettingsFileException"/> naming the file, the field and the problem. The engine
+/// objects the asset carries (post-processing profile, clips, mixer) are built in code, never read
+/// from the file.
+/// </summary>
+public static class SettingsFile
+{
+    /// <summary>Where the file ships, relative to the application's folder.</summary>
+    public const string RelativePath = "content/settings.json";
+
+    /// <summary>Largest file accepted, in bytes.</summary>
+    public const int MaxBytes = 64 * 1024;
+
+    /// <summary>The shipped file beside the application.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "settings.json");
+
+    /// <summary>Reads and checks the file at <paramref name="path"/>; the asset is named "Settings" and has run its load hook.</summary>
+    /// <exception cref="SettingsFileException">The file is missing, unreadable, too large, malformed or holds a bad value.</exception>
+    public static Settings Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                throw new SettingsFileException(path, "$", "the file does not exist");
+            }
+
+            if (info.Length > MaxBytes)
+            {
+                throw new SettingsFileException(path, "$", $"the file is {info.Length} bytes, over the limit of {MaxBytes}");
+            }
+
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsFileException(path, "$", $"the file cannot be read: {e.Message}", e);
+        }
+
+        return Parse(text, path);
+    }
+
+    /// <summary>Checks <paramref name="json"/> as the content of the file named <paramref name="file"/> (used in messages only) and builds the asset.</summary>
+    /// <exception cref="SettingsFileException">The text is too large, malformed or holds a bad value.</exception>
+    public static Settings Parse(string json, string file)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(file);
+        if (json.Length > MaxBytes)
+        {
+            throw new SettingsFileException(file, "$", $"the text is {json.Length} characters, over the limit of {MaxBytes}");
+        }
+
+        SettingsData data;
+        try
+        {
+            data = JsonUtility.FromJson<SettingsData>(json);
+        }
+        catch (JsonFormatException e)
+        {
+            var where = e.LineNumber is { } line ? $" (line {line.ToString(CultureInfo.InvariantCulture)})" : "";
+            throw new SettingsFileException(file, FieldOf(e.Path), e.Problem + where, e);
+        }
+
+        var check = new Checker(file);
+        var settings = new Settings
+        {
+            Name = Settings.AssetName,
+            PlayerMoveSpeed = check.Positive(data.PlayerMoveSpeed, nameof(Settings.PlayerMoveSpeed), 50f),
+            CameraRotateSensitivity = check.Between(data.CameraRotateSensitivity, nameof(Settings.CameraRotateSensitivity), 0f, 100f),
+            CameraXAngleRange = check.Between(data.CameraXAngleRange, nameof(Settings.CameraXAngleRange), 0f, 180f),
+            CameraYAngleRange = check.Between(data.CameraYAngleRange, nameof(Settings.CameraYAngleRange), 0f, 180f),
+            SplineMoveSensitivity = check.Positive(data.SplineMoveSensitivity, nameof(Settings.SplineMoveSensitivity), 100f),
+            SplineXRange = check.Positive(data.SplineXRange, nameof(Settings.SplineXRange), 100f),
+            SplineYRange = check.Range(data.SplineYRange, nameof(Settings.SplineYRange), -100f, 100f),
+            HandSpeedIn = check.Positive(data.HandSpeedIn, nameof(Settings.HandSpeedIn), 10000f),
+            HandSpeedOut = check.Positive(data.HandSpeedOut, nameof(Settings.HandSpeedOut), 10000f),
+            HandPrepareLocalPosition = check.Vector(data.HandPrepareLocalPosition, nameof(Settings.HandPrepareLocalPosition), 5f),
+            HandThrowLocalPosition = check.Vector(data.HandThrowLocalPosition, nameof(Settings.HandThrowLocalPosition), 5f),
+            LeftHandPrepareLocalPosition = check.Vector(data.LeftHandPrepareLocalPosition, nameof(Settings.LeftHandPrepareLocalPosition), 5f),
+            FrisbeeSpeed = check.Positive(data.FrisbeeSpeed, nameof(Settings.FrisbeeSpeed), 10f),
+            FrisbeeFollowSpeed = check.Positive(data.FrisbeeFollowSpeed, nameof(Settings.FrisbeeFollowSpeed), 1000f),
+            FrisbeeRotateSpeed = check.Between(data.FrisbeeRotateSpeed, nameof(Settings.FrisbeeRotateSpeed), -10000f, 10000f),
+            CatchDistance = check.Positive(data.CatchDistance, nameof(Settings.CatchDistance), 50f),
+            TargetPositionOffset = check.Vector(data.TargetPositionOffset, nameof(Settings.TargetPositionOffset), 10f),
+            EnemyPatrolSpeed = check.Positive(data.EnemyPatrolSpeed, nameof(Settings.EnemyPatrolSpeed), 50f),
+            EnemyRunAtPlayerSpeed = check.Positive(data.EnemyRunAtPlayerSpeed, nameof(Settings.EnemyRunAtPlayerSpeed), 50f),
+            EnemyDiveTriggerDistance = check.Positive(data.EnemyDiveTriggerDistance, nameof(Settings.EnemyDiveTriggerDistance), 50f),
+            EnemyDiveMoveSpeed = check.Positive(data.EnemyDiveMoveSpeed, nameof(Settings.EnemyDiveMoveSpeed), 100f),
+            EnemyLayer = new LayerMask(check.Present(data.EnemyLayer, nameof(Settings.EnemyLayer))),
+        };
+
+        var clips = CharacterClips.Shared;
+        settings.PostProcessingVolume = PostProcessProfile.CreateDefault();
+        settings.IdleSideStepTransition = clips.IdleSideStep;
+        settings.CatchClip = clips.Catch;
+        settings.DiveLeftClip = clips.DiveLeft;
+        settings.DiveRightClip = clips.DiveRight;
+        settings.Loaded();
+        return settings;
+    }
+
+    private static string FieldOf(string path) => path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;
+
+    /// <summary>The checks of one file, each naming the file and the field in its error.</summary>
+    private readonly struct Checker(string file)
+    {
+        public T Present<T>(T? value, string field)
+            where T : struct => value ?? throw Fail(field, "is required");
+
+        public float Positive(float? value, string field, float max)
+        {
+            var v = Finite(value, field);
+            return v > 0f && v <= max ? v : throw Fail(field, $"must be above 0 and at most {Text(max)}, got {Text(v)}");
+        }
+
+        public float Between(float? value, string field, float min, float max)
+        {
+            var v = Finite(value, field);
+            return v >= min && v <= max ? v : throw Fail(field, $"must be between {Text(min)} and {Text(max)}, got {Text(v)}");
+        }
+
+        public RangeFloat Range(SettingsData.RangeData? value, string field, float min, float max)
+        {
+            if (value is null)
+            {
+                throw Fail(field, "is required");
+            }
+
+            var low = Between(value.Min, field + ".Min", min, max);
+            var high = Between(value.Max, field + ".Max", min, max);
+            return low <= high ? new RangeFloat(low, high) : throw Fail(field, $"Min ({Text(low)}) must not be above Max ({Text(high)})");
+        }
+
+        public Vector3 Vector(Vector3? value, string field, float limit)
+        {
+            var v = Present(value, field);
+            return new Vector3(
+                Between(v.X, field + ".x", -limit, limit),
+                Between(v.Y, field + ".y", -limit, limit),
+                Between(v.Z, field + ".z", -limit, limit));
+        }
+
+        private float Finite(float? value, string field)
+        {
+            var v = Present(value, field);
+            return float.IsFinite(v) ? v : throw Fail(field, $"must be a finite number, got {Text(v)}");
+        }
+
+        private SettingsFileException Fail(string field, string problem) => new(file, field, problem);
+
+        private static string Text(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+    }
+}
