@@ -65,6 +65,39 @@ public static class AppHost
 
         var statistics = options.Bench ? new FrameStatistics(FrameStatistics.DefaultWarmUpFrames, options.Frames ?? 0) : null;
         GameSummary summary;
+        try
+        {
+            if (RunGame(options, dataDirectory, statistics, stderr) is not { } finished)
+            {
+                return ExitFailure;
+            }
+
+            summary = finished;
+        }
+        catch (SettingsFileException e)
+        {
+            // A shipped data file that does not validate stops start-up with one line naming the
+            // file, the field and the problem; nothing has been saved by then.
+            stderr.WriteLine($"error: {e.Message}");
+            return ExitFailure;
+        }
+
+        if (statistics is not null)
+        {
+            foreach (var line in statistics.FormatLines())
+            {
+                stdout.WriteLine(line);
+            }
+        }
+
+        stdout.WriteLine(summary.Format());
+        return ExitSuccess;
+    }
+
+    /// <summary>One run, headless or in a window; null when the window cannot be opened (said on <paramref name="stderr"/>).</summary>
+    private static GameSummary? RunGame(AppOptions options, string dataDirectory, FrameStatistics? statistics, TextWriter stderr)
+    {
+        GameSummary summary;
         if (options.Headless)
         {
             summary = RunHeadless(options, dataDirectory, statistics);
@@ -79,7 +112,7 @@ public static class AppHost
             catch (InvalidOperationException e)
             {
                 stderr.WriteLine($"error: {e.Message}");
-                return ExitFailure;
+                return null;
             }
 
             using (window)
@@ -88,16 +121,7 @@ public static class AppHost
             }
         }
 
-        if (statistics is not null)
-        {
-            foreach (var line in statistics.FormatLines())
-            {
-                stdout.WriteLine(line);
-            }
-        }
-
-        stdout.WriteLine(summary.Format());
-        return ExitSuccess;
+        return summary;
     }
 
     private static GameSummary RunHeadless(AppOptions options, string dataDirectory, FrameStatistics? statistics)

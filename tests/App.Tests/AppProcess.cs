@@ -17,12 +17,15 @@ internal static class AppProcess
     /// <param name="args">Command-line arguments.</param>
     /// <param name="workingDirectory">Working directory of the child; null = the test's.</param>
     /// <param name="environment">Variables to set (a null value removes the variable).</param>
+    /// <param name="appPath">Another copy of the app to run; null = the one beside the tests.</param>
     public static AppRun Run(
         IReadOnlyList<string> args,
         string? workingDirectory = null,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null,
+        string? appPath = null)
     {
-        Assert.True(File.Exists(AppPath), $"the built app is missing at {AppPath}");
+        appPath ??= AppPath;
+        Assert.True(File.Exists(appPath), $"the built app is missing at {appPath}");
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -30,7 +33,7 @@ internal static class AppProcess
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? Environment.CurrentDirectory,
         };
-        start.ArgumentList.Add(AppPath);
+        start.ArgumentList.Add(appPath);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);

@@ -33,6 +33,38 @@ public sealed class MainSceneRunTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_settings_file_stops_start_up_with_one_line_and_leaves_the_saves_alone()
+    {
+        // A copy of the app whose shipped settings hold a negative frisbee speed.
+        var app = Path.Combine(folder, "app");
+        Directory.CreateDirectory(Path.Combine(app, "content"));
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+        {
+            var name = Path.GetFileName(file);
+            if (name.StartsWith("FrisbeeRelay.", StringComparison.Ordinal) || name is "Framework.dll" or "Game.dll" or "Platform.dll" or "Platform.Raylib.dll" or "Raylib-cs.dll" or "Jitter2.dll")
+            {
+                File.Copy(file, Path.Combine(app, name));
+            }
+        }
+
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "settings.json"));
+        var broken = System.Text.RegularExpressions.Regex.Replace(shipped, "\"FrisbeeSpeed\"\\s*:\\s*[0-9.]+", "\"FrisbeeSpeed\": -1");
+        Assert.NotEqual(shipped, broken);
+        File.WriteAllText(Path.Combine(app, "content", "settings.json"), broken);
+        var data = Path.Combine(folder, "data");
+        var store = new PersistentStore(Path.Combine(Directory.CreateDirectory(data).FullName, Engine.PersistentStoreFileName));
+        store.SetInt("Level", 4);
+        store.Save();
+
+        var result = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", data], appPath: Path.Combine(app, "FrisbeeRelay.dll"));
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("settings.json: FrisbeeSpeed:", result.Stderr);
+        Assert.DoesNotContain("   at ", result.Stderr); // a message, not a stack trace
+        Assert.Equal(4, new PersistentStore(Path.Combine(data, Engine.PersistentStoreFileName)).GetInt("Level"));
+    }
+
+    [Fact]
     public void A_first_run_starts_at_level_1_and_reports_no_game_it_did_not_play()
     {
         var result = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", folder]);
