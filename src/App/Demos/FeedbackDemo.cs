@@ -90,7 +90,7 @@ public static class FeedbackDemo
         var view = new SceneObject("Player View").AddComponent<VirtualCamera>();
         view.Transform.SetPositionAndRotation(eye.Transform.Position, eye.Transform.Rotation);
         view.FieldOfView = camera.FieldOfView;
-        SceneObject.CreateChild(managers, "Cameras").AddComponent<CameraManager>().ActiveCamera = camera;
+        SceneObject.CreateChild(managers, "Cameras").AddComponent<Vozazuzirev.Core.CameraManager>().ActiveCamera = camera;
         shaker = SceneObject.CreateChild(managers, "Shaker").AddComponent<ImpulseSource>();
         shaker.DefaultVelocity = new Vector3(0.4f, -1f, 0f);
 

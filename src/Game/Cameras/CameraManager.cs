@@ -1,0 +1,178 @@
+using System.Numerics;
+using Platform.Cameras;
+using Platform.Core;
+using Platform.Rendering;
+
+/// <summary>
+/// Switches the game's view between the first-person player camera and the frisbee's chase
+/// camera, with the flight's white stripes and blur, and calms the chase camera when the level is
+/// won or lost. The authored fields must be set before the object becomes active: the frisbee
+/// camera's follow target is captured at creation and handed back to it at every throw.
+/// </summary>
+public sealed class CameraManager : ComponentSingleton<CameraManager>
+{
+    /// <summary>Camera distance of the frisbee camera's framing body once the level is over, world units.</summary>
+    public const float WinLoseCameraDistance = 3f;
+
+    /// <summary>World height the frisbee camera is moved to once the level is over.</summary>
+    public const float WinLoseCameraHeight = 2.5f;
+
+    /// <summary>Index of the flight blur in <see cref="Settings.PostProcessingVolume"/>.</summary>
+    public const int BlurEffectIndex = 3;
+
+    /// <summary>The first-person view. Authored.</summary>
+    public VirtualCamera? PlayerCamera;
+
+    /// <summary>The chase view used during flights. Authored, with a framing body and a noise component on its object.</summary>
+    public VirtualCamera? FrisbeeCamera;
+
+    /// <summary>White stripes shown during flights. Authored.</summary>
+    public ParticleSystem? WhiteStripesFX;
+
+    private readonly Action onLevelWinLose;
+
+    private Transform? frisbeeTransform;
+
+    public CameraManager()
+    {
+        onLevelWinLose = OnLevelWinLose;
+    }
+
+    /// <summary>The frisbee goes live: the player camera is disabled, the frisbee camera gets its follow and look-at target back and is enabled, the stripes play and the blur is on. Called at every throw.</summary>
+    /// <exception cref="InvalidOperationException">A camera, the stripes effect or the blur is not authored.</exception>
+    public void SwitchToFrisbeeCamera()
+    {
+        var frisbeeCamera = RequireFrisbeeCamera();
+        RequirePlayerCamera().Enabled = false;
+        frisbeeCamera.LookAt = frisbeeTransform;
+        frisbeeCamera.Follow = frisbeeTransform;
+        frisbeeCamera.Enabled = true;
+        RequireStripes().Play();
+        SwitchBlur(true);
+    }
+
+    /// <summary>The player view comes back: the frisbee camera is disabled, the player camera enabled, the stripes stop and the blur is off.</summary>
+    /// <exception cref="InvalidOperationException">A camera, the stripes effect or the blur is not authored.</exception>
+    public void SwitchToPlayerCamera()
+    {
+        var playerCamera = RequirePlayerCamera();
+        RequireFrisbeeCamera().Enabled = false;
+        playerCamera.Enabled = true;
+        RequireStripes().Stop();
+        SwitchBlur(false);
+    }
+
+    /// <summary>The frisbee camera lets go of its targets, so it holds its last place. Called when a flight completes.</summary>
+    /// <exception cref="InvalidOperationException">The frisbee camera is not authored.</exception>
+    public void ClearTargetAndFollowFrisbee()
+    {
+        var frisbeeCamera = RequireFrisbeeCamera();
+        frisbeeCamera.Follow = null;
+        frisbeeCamera.LookAt = null;
+    }
+
+    /// <summary>Sets the active flag of the flight blur, the effect at index 3 of the settings' post-processing profile. The flag lives in that shared asset, so it stays as set until the next switch.</summary>
+    /// <exception cref="InvalidOperationException">No "Settings" asset, no profile, or no effect at index 3.</exception>
+    public void SwitchBlur(bool value)
+    {
+        var settings = Settings.Instance;
+        if (!settings.Exists())
+        {
+            throw new InvalidOperationException($"The camera manager switches the flight blur of the \"{Settings.AssetName}\" asset, and none is registered.");
+        }
+
+        var profile = settings.PostProcessingVolume;
+        if (!profile.Exists())
+        {
+            throw new InvalidOperationException("The camera manager switches the flight blur, and the settings have no post-processing profile.");
+        }
+
+        var effects = profile.Effects;
+        if (effects.Count <= BlurEffectIndex || effects[BlurEffectIndex] is not { } blur)
+        {
+            throw new InvalidOperationException($"The camera manager switches the flight blur at index {BlurEffectIndex} of the post-processing profile, and the profile holds {effects.Count} effect(s) with none there.");
+        }
+
+        blur.Active = value;
+    }
+
+    /// <summary>
+    /// The level is over, won or lost: the stripes stop, the blur goes off, and the frisbee camera,
+    /// live or not, loses its noise, frames from 3 units away and moves to a height of 2.5 keeping
+    /// its x and z. Follows both <c>OnLevelWin</c> and <c>OnLevelLose</c>.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The frisbee camera, its framing body or noise, the stripes effect or the blur is not authored; nothing is changed then.</exception>
+    public void OnLevelWinLose()
+    {
+        var frisbeeCamera = RequireFrisbeeCamera();
+        var stripes = RequireStripes();
+        var noise = frisbeeCamera.GetComponent<CameraNoise>();
+        if (!noise.Exists())
+        {
+            throw new InvalidOperationException($"The camera manager calms the frisbee camera '{frisbeeCamera.Name}' at the end of a level, and it has no CameraNoise on its object.");
+        }
+
+        var body = frisbeeCamera.GetComponent<FramingBody>();
+        if (!body.Exists())
+        {
+            throw new InvalidOperationException($"The camera manager brings the frisbee camera '{frisbeeCamera.Name}' closer at the end of a level, and it has no FramingBody on its object.");
+        }
+
+        stripes.Stop();
+        SwitchBlur(false);
+        noise.Enabled = false;
+        body.CameraDistance = WinLoseCameraDistance;
+        var cameraTransform = frisbeeCamera.Transform;
+        var position = cameraTransform.Position;
+        cameraTransform.Position = new Vector3(position.X, WinLoseCameraHeight, position.Z);
+    }
+
+    /// <summary>Registers as the singleton, then captures the frisbee camera's follow target.</summary>
+    /// <exception cref="InvalidOperationException">The frisbee camera is not authored when the manager is created.</exception>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        frisbeeTransform = RequireFrisbeeCamera().Follow;
+    }
+
+    /// <summary>Stops the stripes, switches the blur off and follows the level's win and loss.</summary>
+    /// <exception cref="InvalidOperationException">The scene has no level manager, or the stripes effect or the blur is not authored.</exception>
+    protected override void OnEnable()
+    {
+        RequireStripes().Stop();
+        SwitchBlur(false);
+        var levels = LevelManager.Instance;
+        if (!levels.Exists())
+        {
+            throw new InvalidOperationException("The camera manager follows the level's win and loss, and the scene has no LevelManager.");
+        }
+
+        levels.OnLevelWin += onLevelWinLose;
+        levels.OnLevelLose += onLevelWinLose;
+    }
+
+    /// <summary>Stops following the level, when the level manager still exists (at shutdown it may be gone first).</summary>
+    protected override void OnDisable()
+    {
+        var levels = LevelManager.Instance;
+        if (!levels.Exists())
+        {
+            return;
+        }
+
+        levels.OnLevelWin -= onLevelWinLose;
+        levels.OnLevelLose -= onLevelWinLose;
+    }
+
+    private VirtualCamera RequirePlayerCamera() =>
+        PlayerCamera.Exists() ? PlayerCamera : throw Missing(nameof(PlayerCamera));
+
+    private VirtualCamera RequireFrisbeeCamera() =>
+        FrisbeeCamera.Exists() ? FrisbeeCamera : throw Missing(nameof(FrisbeeCamera));
+
+    private ParticleSystem RequireStripes() =>
+        WhiteStripesFX.Exists() ? WhiteStripesFX : throw Missing(nameof(WhiteStripesFX));
+
+    private InvalidOperationException Missing(string field) =>
+        new($"Camera manager '{Name}' has no {field}: author it before the object becomes active.");
+}
