@@ -43,11 +43,12 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
     public void SwitchToFrisbeeCamera()
     {
         var frisbeeCamera = RequireFrisbeeCamera();
+        var stripes = RequireStripes();
         RequirePlayerCamera().Enabled = false;
         frisbeeCamera.LookAt = frisbeeTransform;
         frisbeeCamera.Follow = frisbeeTransform;
         frisbeeCamera.Enabled = true;
-        RequireStripes().Play();
+        stripes.Play();
         SwitchBlur(true);
     }
 
@@ -56,9 +57,10 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
     public void SwitchToPlayerCamera()
     {
         var playerCamera = RequirePlayerCamera();
+        var stripes = RequireStripes();
         RequireFrisbeeCamera().Enabled = false;
         playerCamera.Enabled = true;
-        RequireStripes().Stop();
+        stripes.Stop();
         SwitchBlur(false);
     }
 
