@@ -39,14 +39,17 @@ public sealed class CollisionSound : Behaviour
 
     protected override void OnStart() => body = GetComponent<Rigidbody>();
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => Collide(collision.SceneObject.Layer);
+
+    /// <summary>One contact with an object on <paramref name="otherLayer"/>.</summary>
+    internal void Collide(int otherLayer)
     {
         if (!canPlaySound)
         {
             return;
         }
 
-        if (!LayerMask.IsLayerInMask(collision.SceneObject.Layer, collisionTriggers) || !clip.Exists())
+        if (!LayerMask.IsLayerInMask(otherLayer, collisionTriggers) || !clip.Exists())
         {
             return;
         }

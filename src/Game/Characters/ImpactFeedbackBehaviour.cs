@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Haptics;
@@ -16,9 +17,12 @@ public sealed class ImpactFeedbackBehaviour : Behaviour
     /// <summary>The hit sound; absent on parts given this component at run time, which only pulse.</summary>
     public AudioClip? HitClip;
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => Hit(collision.RelativeVelocity);
+
+    /// <summary>One contact with this relative velocity, units per second.</summary>
+    internal void Hit(Vector3 relativeVelocity)
     {
-        if (!(collision.RelativeVelocity.LengthSquared() > HardHitSpeed * HardHitSpeed))
+        if (!(relativeVelocity.LengthSquared() > HardHitSpeed * HardHitSpeed))
         {
             return;
         }
