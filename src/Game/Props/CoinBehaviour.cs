@@ -1,0 +1,60 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Haptics;
+using Platform.Physics;
+using Platform.Rendering;
+using Vozazuzirev.Assistance;
+
+/// <summary>
+/// A coin that spins about its own up axis and, touched by a collider of a pick-up layer, adds a
+/// coin and a point, bursts, pulses the phone, floats a "+1" and is removed. Needs a trigger
+/// collider on its object and, in the scene, the coins, score, haptic, effects and pop-up managers.
+/// </summary>
+public sealed class CoinBehaviour : Behaviour
+{
+    /// <summary>Degrees per second of scaled time about the coin's own up axis.</summary>
+    public const float SPIN_SPEED = 150f;
+
+    /// <summary>The burst, a child of the coin; it is detached at pick-up so it outlives the coin. Authored.</summary>
+    public ParticleSystem? Particles;
+
+    /// <summary>Layers whose colliders pick the coin up. Authored.</summary>
+    public LayerMask PickupLayerMask;
+
+    // The coin is only removed at the end of the frame: a second contact before then must not pay twice.
+    private bool pickedUp;
+
+    /// <summary>Every frame: turns the coin by <see cref="SPIN_SPEED"/> × dt degrees about its own up axis.</summary>
+    protected override void OnUpdate()
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SPIN_SPEED * Time.DeltaTime * (MathF.PI / 180f));
+        Transform.Rotation *= turn;
+    }
+
+    /// <summary>At a physics step: a collider of a pick-up layer collects the coin, once.</summary>
+    /// <exception cref="InvalidOperationException">The burst is not authored, or a manager the pick-up needs is missing from the scene.</exception>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (pickedUp || !PickupLayerMask.Contains(other))
+        {
+            return;
+        }
+
+        var particles = Require(Particles, "burst (Particles)");
+        pickedUp = true;
+        particles.Transform.SetParent(null, keepWorldPose: true);
+        particles.Play();
+
+        var coins = Require(CoinsManager.Instance, nameof(CoinsManager));
+        coins.Coins = coins.Coins + 1;
+        Require(ScoreManager.Instance, nameof(ScoreManager)).Score += 1;
+        Require(HapticManager.Instance, nameof(HapticManager)).Vibrate(HapticKind.MediumImpact);
+        Require(EffectsManager.Instance, nameof(EffectsManager)).ShowText("+1", Transform.Position);
+        Destroy(SceneObject);
+    }
+
+    private static T Require<T>(T? manager, string name)
+        where T : EngineObject => manager.Exists()
+            ? manager
+            : throw new InvalidOperationException($"A coin pick-up needs a {name}.");
+}
