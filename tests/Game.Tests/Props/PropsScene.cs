@@ -29,7 +29,7 @@ internal sealed class PropsScene
         var camera = eye.AddComponent<Camera>();
         camera.PixelWidth = 1080;
         camera.PixelHeight = 1920;
-        new SceneObject("Cameras").AddComponent<CameraManager>().ActiveCamera = camera;
+        new SceneObject("Cameras").AddComponent<Vozazuzirev.Core.CameraManager>().ActiveCamera = camera;
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<RectTransform>();
         var canvas = canvasObject.AddComponent<Canvas>();
