@@ -67,6 +67,21 @@ internal sealed class PhysicsBody
 
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 
+    /// <summary>
+    /// Velocities as the step began. A contact can begin inside a step after the solver already
+    /// slowed the bodies (a continuous body's contact is found ahead of the hit), so contacts report
+    /// the speed of the hit from these.
+    /// </summary>
+    public Vector3 StepStartVelocity { get; private set; }
+
+    public Vector3 StepStartAngularVelocity { get; private set; }
+
+    public void RememberStepStartVelocity()
+    {
+        StepStartVelocity = Body.Velocity.ToNumerics();
+        StepStartAngularVelocity = Body.AngularVelocity.ToNumerics();
+    }
+
     /// <summary>Records the transform's current world pose as the one the body agrees with.</summary>
     public void MarkSynced()
     {

@@ -229,15 +229,16 @@ internal sealed partial class PhysicsWorld
         _ => "OnCollisionEnter",
     };
 
+    /// <summary>The velocity of <paramref name="body"/>'s material at <paramref name="point"/> as the step began.</summary>
     private static Vector3 PointVelocity(RigidBody body, Vector3 point)
     {
-        if (body.MotionType == MotionType.Static)
+        if (body.MotionType == MotionType.Static || body.Tag is not PhysicsBody physicsBody)
         {
             return Vector3.Zero;
         }
 
         var arm = point - body.Position.ToNumerics();
-        return body.Velocity.ToNumerics() + Vector3.Cross(body.AngularVelocity.ToNumerics(), arm);
+        return physicsBody.StepStartVelocity + Vector3.Cross(physicsBody.StepStartAngularVelocity, arm);
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

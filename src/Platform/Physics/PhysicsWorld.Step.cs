@@ -39,6 +39,11 @@ internal sealed partial class PhysicsWorld
             world.SubstepCount = substeps;
         }
 
+        foreach (var physicsBody in rigidBodies)
+        {
+            physicsBody.RememberStepStartVelocity();
+        }
+
         world.Step(dt, multiThread: false);
         StepCount++;
         SyncOut();

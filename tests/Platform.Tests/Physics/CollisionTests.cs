@@ -9,15 +9,18 @@ namespace Platform.Tests.Physics;
 public sealed class CollisionTests
 {
     [Theory]
-    [InlineData(0.5f)]
-    [InlineData(2f)]
-    [InlineData(5f)]
-    public void A_dropped_ball_reports_its_impact_speed_to_both_sides(float height)
+    [InlineData(0.5f, CollisionDetectionMode.Discrete)]
+    [InlineData(2f, CollisionDetectionMode.Discrete)]
+    [InlineData(5f, CollisionDetectionMode.Discrete)]
+    [InlineData(1.5f, CollisionDetectionMode.ContinuousDynamic)] // contacts found ahead of time still report the speed of the hit
+    [InlineData(5f, CollisionDetectionMode.ContinuousDynamic)]
+    public void A_dropped_ball_reports_its_impact_speed_to_both_sides(float height, CollisionDetectionMode mode)
     {
         using var engine = TestEngine.Create();
         var ground = Ground();
         var groundLog = ground.AddComponent<ContactLog>();
         var ball = Sphere("Ball", new Vector3(0f, height + 0.5f, 0f), BodyKind.Dynamic);
+        ball.GetComponent<Rigidbody>()!.CollisionDetectionMode = mode;
         var ballLog = ball.AddComponent<ContactLog>();
 
         engine.StepPhysics(150);
