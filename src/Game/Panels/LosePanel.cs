@@ -1,0 +1,49 @@
+using System.Globalization;
+using Platform.UI;
+using Platform.UI.Panels;
+
+/// <summary>
+/// The screen of a lost level: level number, how much of it was done, score and best score, read
+/// when it opens (before the score is reset), and the button that tries again.
+/// </summary>
+public sealed class LosePanel : Panel
+{
+    /// <summary>"Level {0}". Authored.</summary>
+    public TextLabel? LevelText;
+
+    /// <summary>"{0}% Complete", the percentage truncated toward zero. Authored.</summary>
+    public TextLabel? AmountCompleteText;
+
+    /// <summary>The score, plain digits. Authored.</summary>
+    public TextLabel? ScoreText;
+
+    /// <summary>"Best: " and the best score. Authored.</summary>
+    public TextLabel? BestScoreText;
+
+    /// <summary>Filled by the level's progress, 0..1. Authored.</summary>
+    public Image? ProgressFill;
+
+    /// <summary>The button's action: completes the level, then opens the <see cref="StartPanel"/>.</summary>
+    public void OnCloseClick()
+    {
+        GameScreens.Levels().CompleteLevel();
+        PanelManager.Open<StartPanel>();
+    }
+
+    /// <summary>Writes the level number, the progress (text and fill), the score and the best score as they stand now.</summary>
+    public void UpdateLayout()
+    {
+        var levels = GameScreens.Levels();
+        var scores = GameScreens.Scores();
+        var progress = levels.Progress;
+        GameScreens.Label(LevelText, nameof(LevelText), this).Text =
+            string.Format(CultureInfo.InvariantCulture, "Level {0}", levels.Level);
+        GameScreens.Label(AmountCompleteText, nameof(AmountCompleteText), this).Text =
+            string.Format(CultureInfo.InvariantCulture, "{0}% Complete", (int)(progress * 100f));
+        GameScreens.Label(ProgressFill, nameof(ProgressFill), this).FillAmount = progress;
+        GameScreens.Label(ScoreText, nameof(ScoreText), this).Text = scores.Score.ToString(CultureInfo.InvariantCulture);
+        GameScreens.Label(BestScoreText, nameof(BestScoreText), this).Text = "Best: " + scores.BestScore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnOpen() => UpdateLayout();
+}

@@ -1,0 +1,35 @@
+using System.Globalization;
+using Platform.UI;
+using Platform.UI.Panels;
+
+/// <summary>The screen of a won level: level number, score and best score, read when it opens, and the button that goes on.</summary>
+public sealed class WinPanel : Panel
+{
+    /// <summary>"Level {0}". Authored.</summary>
+    public TextLabel? LevelText;
+
+    /// <summary>The score, plain digits. Authored.</summary>
+    public TextLabel? ScoreText;
+
+    /// <summary>The best score, plain digits. Authored.</summary>
+    public TextLabel? BestScoreText;
+
+    /// <summary>The button's action: completes the level, then opens the <see cref="StartPanel"/>.</summary>
+    public void OnCloseClick()
+    {
+        GameScreens.Levels().CompleteLevel();
+        PanelManager.Open<StartPanel>();
+    }
+
+    /// <summary>Writes the level number, the score and the best score as they stand now.</summary>
+    public void UpdateLayout()
+    {
+        var scores = GameScreens.Scores();
+        GameScreens.Label(LevelText, nameof(LevelText), this).Text =
+            string.Format(CultureInfo.InvariantCulture, "Level {0}", GameScreens.Levels().Level);
+        GameScreens.Label(ScoreText, nameof(ScoreText), this).Text = scores.Score.ToString(CultureInfo.InvariantCulture);
+        GameScreens.Label(BestScoreText, nameof(BestScoreText), this).Text = scores.BestScore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnOpen() => UpdateLayout();
+}
