@@ -200,42 +200,10 @@ public static class Program
         }
     }
 
-    private static Sample Measure(int rounds, Action action, Action? between = null)
-    {
-        for (var i = 0; i < Math.Min(rounds, 50); i++)
-        {
-            action();
-            between?.Invoke();
-        }
+    private static Sample Measure(int rounds, Action action, Action? between = null) => Measurement.Measure(rounds, action, between);
 
-        var times = new double[rounds];
-        var bytes = new long[rounds];
-        for (var i = 0; i < rounds; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            action();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            between?.Invoke();
-        }
-
-        Array.Sort(times);
-        Array.Sort(bytes);
-        return new Sample(times[rounds / 2], bytes[rounds / 2]);
-    }
-
-    private static void Report(string what, Sample measured, string baselineName, Sample baseline)
-    {
-        var ratio = baseline.Milliseconds > 0 ? measured.Milliseconds / baseline.Milliseconds : double.NaN;
-        Console.WriteLine(what);
-        Console.WriteLine($"  engine:   {measured.Milliseconds,9:0.0000} ms   {measured.Bytes,8} bytes allocated");
-        Console.WriteLine($"  baseline: {baseline.Milliseconds,9:0.0000} ms   {baseline.Bytes,8} bytes allocated   ({baselineName})");
-        Console.WriteLine($"  ratio:    {ratio,9:0.00}x");
-        Console.WriteLine();
-    }
-
-    private readonly record struct Sample(double Milliseconds, long Bytes);
+    private static void Report(string what, Sample measured, string baselineName, Sample baseline) =>
+        Measurement.Report(what, "engine", measured, baselineName, baseline);
 
     private interface ITick
     {

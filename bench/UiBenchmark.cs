@@ -154,43 +154,11 @@ internal static class UiBenchmark
         Report("200-element UI laid out and hit-tested under a moving finger (whole frame)", ui, "hand loop over 200 precomputed rectangles", baseline);
     }
 
-    private static Sample Measure(int rounds, Action action, Action? between = null)
-    {
-        // Warm up for a while, not only a few rounds: the runtime recompiles hot code optimised
-        // only after it has run for some time, and the figures should be of that code.
-        var warm = Stopwatch.StartNew();
-        for (var i = 0; i < 50 || warm.ElapsedMilliseconds < 1500; i++)
-        {
-            action();
-            between?.Invoke();
-        }
+    // Warm up for a while, not only a few rounds: the runtime recompiles hot code optimised
+    // only after it has run for some time, and the figures should be of that code.
+    private static Sample Measure(int rounds, Action action, Action? between = null) =>
+        Measurement.Measure(rounds, action, between, warmUpMilliseconds: 1500);
 
-        var times = new double[rounds];
-        var bytes = new long[rounds];
-        for (var i = 0; i < rounds; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            action();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            between?.Invoke();
-        }
-
-        Array.Sort(times);
-        Array.Sort(bytes);
-        return new Sample(times[rounds / 2], bytes[rounds / 2], bytes[^1]);
-    }
-
-    private static void Report(string what, Sample measured, string baselineName, Sample baseline)
-    {
-        var ratio = baseline.Milliseconds > 0 ? measured.Milliseconds / baseline.Milliseconds : double.NaN;
-        Console.WriteLine(what);
-        Console.WriteLine($"  library:  {measured.Milliseconds,9:0.0000} ms   {measured.Bytes,8} bytes allocated (most {measured.MostBytes})");
-        Console.WriteLine($"  baseline: {baseline.Milliseconds,9:0.0000} ms   {baseline.Bytes,8} bytes allocated   ({baselineName})");
-        Console.WriteLine($"  ratio:    {ratio,9:0.00}x");
-        Console.WriteLine();
-    }
-
-    private readonly record struct Sample(double Milliseconds, long Bytes, long MostBytes);
+    private static void Report(string what, Sample measured, string baselineName, Sample baseline) =>
+        Measurement.Report(what, "library", measured, baselineName, baseline, showMost: true);
 }

@@ -203,14 +203,8 @@ public static class SkinsDemo
         }
     }
 
-    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = SceneObject.CreateChild(parent, name).AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
+    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        RectTransform.CreateChild(parent, name, anchor, position, size);
 
     /// <summary>A material asset whose base colour follows <paramref name="tag"/>, blended, through a material module on its own holder object.</summary>
     private static Material SharedSkinnedMaterial(string name, SkinTag tag)

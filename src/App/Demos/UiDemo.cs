@@ -212,14 +212,8 @@ public static class UiDemo
     }
 
     /// <summary>A rectangle anchored at <paramref name="anchor"/> of its parent, its centre <paramref name="position"/> from there.</summary>
-    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = SceneObject.CreateChild(parent, name).AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
+    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        RectTransform.CreateChild(parent, name, anchor, position, size);
 
     private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
     {

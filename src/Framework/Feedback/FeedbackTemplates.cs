@@ -297,14 +297,8 @@ public static class FeedbackTemplates
         return button;
     }
 
-    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = SceneObject.CreateChild(parent, name).AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
+    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        RectTransform.CreateChild(parent, name, anchor, position, size);
 
     private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
     {

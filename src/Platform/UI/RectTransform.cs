@@ -111,6 +111,19 @@ public sealed class RectTransform : Transform
     /// <summary>Width and height in canvas units: the anchors' span of the parent plus <see cref="SizeDelta"/>.</summary>
     public Vector2 Size => ParentRectSize() * (anchorMax - anchorMin) + sizeDelta;
 
+    /// <summary>
+    /// A new child element of <paramref name="parent"/> pinned at one anchor point of it, with its
+    /// pivot <paramref name="anchoredPosition"/> from there and the given size (canvas units).
+    /// </summary>
+    public static RectTransform CreateChild(Transform parent, string name, Vector2 anchor, Vector2 anchoredPosition, Vector2 size)
+    {
+        var rect = SceneObject.CreateChild(parent, name).AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = anchoredPosition;
+        return rect;
+    }
+
     /// <summary>Makes the element fill its parent: anchors at the corners, no offsets.</summary>
     public void Stretch()
     {
