@@ -74,7 +74,7 @@ public static class AppHost
 
             summary = finished;
         }
-        catch (SettingsFileException e)
+        catch (ContentFileException e)
         {
             // A shipped data file that does not validate stops start-up with one line naming the
             // file, the field and the problem; nothing has been saved by then.
