@@ -51,5 +51,15 @@ public abstract class ComponentSingleton<T> : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes this object the registered instance, replacing one that still lives. For singletons
+    /// that come with each level copy: the old level is destroyed only at the end of the frame in
+    /// which the next one is built, and without the takeover <see cref="Instance"/> would answer
+    /// with the old level's object for that frame. Called from <see cref="OnCreate"/> in place of
+    /// the base registration. A class bound to the wrong <typeparamref name="T"/> fails here with
+    /// a cast error.
+    /// </summary>
+    protected void RegisterAsInstance() => m_instance = (T)(object)this;
+
     private static void InitStateOnLoad() => m_instance = null;
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 
 namespace Platform.Core;
 
@@ -63,10 +64,33 @@ public abstract partial class Behaviour
         return StartRoutine(InvokeAfter(action, seconds));
     }
 
+    /// <summary>
+    /// Calls this behaviour's parameterless instance method named <paramref name="methodName"/>
+    /// (public or not, declared on its type or a base type) once after <paramref name="seconds"/>
+    /// of scaled time, never in this frame. The call is a routine of this behaviour, so it is
+    /// dropped when the behaviour's object is destroyed or deactivated first, or when its routines
+    /// are stopped. The method is looked up once per type and name.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The type has no such method; nothing is scheduled then.</exception>
+    public Routine Invoke(string methodName, float seconds)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        var method = InvokeTable.Find(GetType(), methodName);
+        return StartRoutine(InvokeAfter(method, seconds));
+    }
+
     private static IEnumerator InvokeAfter(Action action, float seconds)
     {
         yield return new WaitSeconds(seconds);
         action();
+    }
+
+    private IEnumerator InvokeAfter(MethodInfo method, float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+
+        // Unwrapped, so an exception of the method reaches the engine's report as itself.
+        method.Invoke(this, BindingFlags.DoNotWrapExceptions, null, null, null);
     }
 
     internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);

@@ -8,6 +8,12 @@ public sealed class ComponentProbe : ComponentSingleton<ComponentProbe>
 {
 }
 
+/// <summary>A singleton that comes with each level copy and takes over the registration at creation.</summary>
+public sealed class LevelProbe : ComponentSingleton<LevelProbe>
+{
+    protected override void OnCreate() => RegisterAsInstance();
+}
+
 public sealed class SimpleProbe : SimpleSingleton<SimpleProbe>
 {
 }
@@ -30,6 +36,52 @@ public sealed class ComponentSingletonTests : SingletonContract<ComponentProbe>
     {
         using var engine = TestEngine.Create();
         Assert.Throws<InvalidCastException>(() => new SceneObject("wrong").AddComponent<MisboundProbe>());
+    }
+}
+
+public sealed class LevelSingletonTests
+{
+    [Fact]
+    public void The_next_level_s_object_answers_from_its_creation_while_the_old_one_still_lives_in_that_frame()
+    {
+        using var engine = TestEngine.Create();
+        var old = new SceneObject("old level").AddComponent<LevelProbe>();
+        engine.Step(TestEngine.Frame);
+
+        // The level loop: the old copy is destroyed (deferred) and the next one built in the same frame.
+        EngineObject.Destroy(old.SceneObject);
+        var next = new SceneObject("next level").AddComponent<LevelProbe>();
+
+        Assert.True(old.Exists(), "the old level lives until the end of the frame");
+        Assert.Same(next, LevelProbe.Instance);
+        engine.Step(TestEngine.Frame);
+        Assert.False(old.Exists());
+        Assert.Same(next, LevelProbe.Instance);
+    }
+
+    [Fact]
+    public void A_plain_component_singleton_keeps_the_first_live_one_against_a_later_one()
+    {
+        using var engine = TestEngine.Create();
+        var first = new SceneObject("first").AddComponent<ComponentProbe>();
+        EngineObject.Destroy(first.SceneObject);
+        _ = new SceneObject("second").AddComponent<ComponentProbe>();
+
+        Assert.Same(first, ComponentProbe.Instance);
+    }
+
+    [Fact]
+    public void An_inactive_level_copy_takes_over_only_once_it_is_created()
+    {
+        using var engine = TestEngine.Create();
+        var old = new SceneObject("old level").AddComponent<LevelProbe>();
+        var holder = new SceneObject("next level");
+        holder.SetActive(false);
+        var next = holder.AddComponent<LevelProbe>();
+        Assert.Same(old, LevelProbe.Instance);
+
+        holder.SetActive(true);
+        Assert.Same(next, LevelProbe.Instance);
     }
 }
 

@@ -187,6 +187,82 @@ public sealed class RoutineTests
         Assert.Equal(1, calls);
     }
 
+    [Theory]
+    [InlineData("Private")]
+    [InlineData("Public")]
+    [InlineData("Inherited")]
+    [InlineData("Overridden")]
+    public void Invoke_by_name_calls_that_method_of_the_behaviour_once_after_scaled_seconds(string method)
+    {
+        using var engine = TestEngine.Create();
+        var named = new SceneObject("named").AddComponent<Named>();
+        Time.TimeScale = 0.5f;
+
+        named.Invoke(method, 0.25f);
+        Assert.Empty(named.Calls);
+        engine.Steps(29);
+        Assert.Empty(named.Calls);
+        engine.Steps(3);
+        Assert.Equal([method == "Overridden" ? "overridden" : method.ToLowerInvariant()], named.Calls);
+        engine.Steps(60);
+        Assert.Single(named.Calls);
+    }
+
+    [Theory]
+    [InlineData("Missing")]
+    [InlineData("WithArgument")] // only a method taking a parameter has that name
+    [InlineData("StaticMethod")]
+    public void Invoke_by_name_without_such_a_parameterless_instance_method_fails_naming_type_and_method(string method)
+    {
+        using var engine = TestEngine.Create();
+        var named = new SceneObject("named").AddComponent<Named>();
+
+        var error = Assert.Throws<InvalidOperationException>(() => named.Invoke(method, 0.1f));
+        engine.Steps(30);
+
+        Assert.Contains(typeof(Named).FullName!, error.Message, StringComparison.Ordinal);
+        Assert.Contains($"'{method}'", error.Message, StringComparison.Ordinal);
+        Assert.Empty(named.Calls);
+    }
+
+    [Fact]
+    public void Invoke_by_name_belongs_to_the_behaviour_like_any_routine()
+    {
+        using var engine = TestEngine.Create();
+        var stopped = new SceneObject("stopped").AddComponent<Named>();
+        var deactivated = new SceneObject("deactivated").AddComponent<Named>();
+        var destroyed = new SceneObject("destroyed").AddComponent<Named>();
+        var kept = new SceneObject("kept").AddComponent<Named>();
+        var pending = new[] { stopped, deactivated, destroyed, kept };
+        foreach (var named in pending)
+        {
+            named.Invoke("Public", 0.5f);
+        }
+
+        stopped.StopAllRoutines();
+        deactivated.SceneObject.SetActive(false);
+        EngineObject.Destroy(destroyed.SceneObject);
+        engine.Steps(2);
+        deactivated.SceneObject.SetActive(true);
+        engine.Steps(60);
+
+        Assert.Empty(stopped.Calls);
+        Assert.Empty(deactivated.Calls);
+        Assert.Empty(destroyed.Calls);
+        Assert.Equal(["public"], kept.Calls);
+    }
+
+    [Fact]
+    public void An_exception_of_a_method_invoked_by_name_reaches_the_engine_as_itself()
+    {
+        using var engine = TestEngine.Create();
+        var named = new SceneObject("named").AddComponent<Named>();
+        named.Invoke("Fail", 0f);
+
+        var error = Assert.Throws<FormatException>(() => engine.Step(TestEngine.Frame));
+        Assert.Equal("failed on purpose", error.Message);
+    }
+
     [Fact]
     public void Routine_on_an_inactive_object_does_not_start()
     {
@@ -246,4 +322,32 @@ public sealed class RoutineTests
 /// <summary>An empty behaviour to start routines on.</summary>
 internal sealed class Host : Behaviour
 {
+}
+
+/// <summary>A base declaring methods that <see cref="Named"/> inherits or overrides.</summary>
+internal class NamedBase : Behaviour
+{
+    public readonly List<string> Calls = [];
+
+    protected virtual void Overridden() => Calls.Add("base");
+
+    private void Inherited() => Calls.Add("inherited");
+}
+
+/// <summary>Methods of every kind to invoke by name.</summary>
+internal sealed class Named : NamedBase
+{
+    public static void StaticMethod()
+    {
+    }
+
+    public void Public() => Calls.Add("public");
+
+    public void WithArgument(int value) => Calls.Add($"argument {value}");
+
+    protected override void Overridden() => Calls.Add("overridden");
+
+    private void Private() => Calls.Add("private");
+
+    private void Fail() => throw new FormatException("failed on purpose");
 }
