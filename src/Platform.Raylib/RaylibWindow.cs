@@ -30,7 +30,9 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException($"could not open a window: {problem}");
         }
 
-        // The library's start-up chatter would land on stdout, which belongs to the summary line.
+        // The library's start-up chatter is noise; its warnings and errors go through the engine's
+        // log, to stderr and the in-game console, as stdout belongs to the summary line.
+        LibraryLog.Install();
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RaylibApi.InitWindow(width, height, title);
