@@ -34,7 +34,6 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     private readonly SceneRenderer scene;
     private readonly PostProcessor post;
     private readonly RaylibAudio? audio;
-    private int appliedFrameRate;
     private bool captureNext;
     private bool saveScreenshot;
     private Image captured;
@@ -70,16 +69,11 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// <summary>Post-processing passes run in the last frame (0 when the frame was drawn straight).</summary>
     public int PostProcessPasses { get; private set; }
 
-    /// <summary>Frame step 2: applies the game's target frame rate when it changed and handles the window keys.</summary>
+    /// <summary>Frame step 2: applies the game's target frame rate and handles the window keys.</summary>
     public void PollInput(Engine engine)
     {
         RaylibInput.Poll(engine);
-        var target = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : DefaultFrameRate;
-        if (target != appliedFrameRate)
-        {
-            appliedFrameRate = target;
-            RaylibApi.SetTargetFPS(target);
-        }
+        window.TargetFrameRate = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : DefaultFrameRate;
 
         var alt = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
         if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (alt && RaylibApi.IsKeyPressed(KeyboardKey.Enter)))
@@ -135,7 +129,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
             KeepScreen();
         }
 
-        RaylibApi.EndDrawing();
+        window.Present();
         cache.EndFrame();
         audio?.Sync(engine);
         if (saveScreenshot)

@@ -5,7 +5,8 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// The game's one native window: opened by the constructor (resizable, vsync on, fitted to the
-/// monitor, Escape and the close button ask to close), closed by <see cref="Dispose"/>.
+/// monitor, Escape and the close button ask to close), closed by <see cref="Dispose"/>. Each frame
+/// is drawn between the library's begin-drawing call and <see cref="Present"/>.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -16,6 +17,9 @@ public sealed class RaylibWindow : IDisposable
 
     private bool open;
     private bool wasMinimized;
+    private bool presented;
+    private double lastPresent;
+    private float frameTime;
 
     /// <param name="title">Window title.</param>
     /// <param name="width">Asked width in pixels; shrunk with the height to fit the monitor.</param>
@@ -30,7 +34,9 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException($"could not open a window: {problem}");
         }
 
-        // The library's start-up chatter would land on stdout, which belongs to the summary line.
+        // The library's start-up chatter is noise; its warnings and errors go through the engine's
+        // log, to stderr and the in-game console, as stdout belongs to the summary line.
+        LibraryLog.Install();
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RaylibApi.InitWindow(width, height, title);
@@ -54,6 +60,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True once the close button or Escape was pressed; input is polled when a frame is presented.</summary>
     public bool CloseRequested => RaylibApi.WindowShouldClose();
 
+    /// <summary>Frames per second <see cref="Present"/> waits for; 0 or less presents without waiting (vsync may still hold it).</summary>
+    public int TargetFrameRate { get; set; }
+
     /// <summary>
     /// Real seconds the previous frame took, pacing wait included; 0 before the first frame, while
     /// the window is minimised and for the first frame after it comes back, so the game clock
@@ -75,8 +84,41 @@ public sealed class RaylibWindow : IDisposable
                 return 0f;
             }
 
-            return RaylibApi.GetFrameTime();
+            return frameTime;
         }
+    }
+
+    /// <summary>
+    /// Ends a frame begun with the library's begin-drawing call: draws what is still batched, shows
+    /// the frame, waits out the rest of the frame at <see cref="TargetFrameRate"/>, then polls the
+    /// window's input for the next frame.
+    /// </summary>
+    /// <remarks>
+    /// This stands in for the library's end-drawing call on purpose: that call also grabs F12 for a
+    /// screenshot of its own, written into the working directory, which the game does not want —
+    /// F12 is the game's key and its screenshots belong in the data directory. Its frame timer goes
+    /// with it, so this window keeps its own.
+    /// </remarks>
+    public void Present()
+    {
+        Rlgl.DrawRenderBatchActive();
+        RaylibApi.SwapScreenBuffer();
+        var now = RaylibApi.GetTime();
+        if (presented && TargetFrameRate > 0)
+        {
+            var rest = (1.0 / TargetFrameRate) - (now - lastPresent);
+            if (rest > 0)
+            {
+                RaylibApi.WaitTime(rest);
+                now = RaylibApi.GetTime();
+            }
+        }
+
+        // The first frame is not timed: it would count the whole start-up as one frame.
+        frameTime = presented ? (float)(now - lastPresent) : 0f;
+        lastPresent = now;
+        presented = true;
+        RaylibApi.PollInputEvents();
     }
 
     /// <summary>True while the window covers the screen without borders.</summary>

@@ -18,11 +18,13 @@ internal static class AppProcess
     /// <param name="workingDirectory">Working directory of the child; null = the test's.</param>
     /// <param name="environment">Variables to set (a null value removes the variable).</param>
     /// <param name="appPath">Another copy of the app to run; null = the one beside the tests.</param>
+    /// <param name="whileRunning">Called once the child has started, before waiting for it to exit (to drive its window).</param>
     public static AppRun Run(
         IReadOnlyList<string> args,
         string? workingDirectory = null,
         IReadOnlyDictionary<string, string?>? environment = null,
-        string? appPath = null)
+        string? appPath = null,
+        Action? whileRunning = null)
     {
         appPath ??= AppPath;
         Assert.True(File.Exists(appPath), $"the built app is missing at {appPath}");
@@ -58,6 +60,17 @@ internal static class AppProcess
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the app");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            whileRunning?.Invoke();
+        }
+        catch
+        {
+            // A failed interaction must not leave the child running.
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);

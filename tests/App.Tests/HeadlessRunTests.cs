@@ -39,6 +39,22 @@ public sealed partial class HeadlessRunTests : IDisposable
         Assert.StartsWith("summary: frames=200 ", run.StdoutLines[^1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Log_lines_go_to_stderr_so_stdout_holds_only_the_report()
+    {
+        // The feedback demo logs information lines and a warning while it runs.
+        var run = AppProcess.Run(["--headless", "--demo", "feedback", "--frames", "200", "--data-dir", folder, "--bench"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("warning: feedback demo:", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("\nfeedback demo: ", "\n" + run.Stderr, StringComparison.Ordinal);
+        Assert.All(run.StdoutLines, line => Assert.True(
+            line.StartsWith("bench:", StringComparison.Ordinal) || line.StartsWith("summary:", StringComparison.Ordinal),
+            $"stdout holds a line that is not part of the report: {line}"));
+        Assert.NotEmpty(run.LinesStartingWith("bench:"));
+        Assert.Single(run.LinesStartingWith("summary:"));
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--headless --frames -3", "--frames must be at least 0")]

@@ -27,6 +27,40 @@ public sealed class WindowRunTests : IDisposable
         Assert.False(png.IsUniform(), "the screenshot is a single colour");
     }
 
+    [KeyboardFact]
+    public void F12_saves_the_game_screenshot_into_the_data_directory_and_nothing_into_the_working_directory()
+    {
+        var working = Directory.CreateDirectory(Path.Combine(folder, "working")).FullName;
+        var shots = Path.Combine(folder, "data", "screenshots");
+
+        // Runs until Escape; the frame count only bounds a run whose window never gets the keys.
+        var run = AppProcess.Run(
+            ["--frames", "20000", "--width", "270", "--height", "480", "--data-dir", Path.Combine(folder, "data")],
+            workingDirectory: working,
+            whileRunning: () =>
+            {
+                XdoTool.FocusWindow("Frisbee Relay");
+
+                // Held until the game has saved, so the press cannot fall between two input polls.
+                XdoTool.KeyDown("F12");
+                var saved = SpinWait.SpinUntil(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0, TimeSpan.FromSeconds(30));
+                XdoTool.KeyUp("F12");
+                XdoTool.KeyDown("Escape");
+                XdoTool.KeyUp("Escape");
+                Assert.True(saved, "F12 saved no screenshot into the data directory");
+            });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var shot = Assert.Single(Directory.GetFiles(shots, "*.png"));
+        var png = PngImage.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((270, 480), (png.Width, png.Height));
+
+        // The library's own capture would have been written here, in the frame before the game's.
+        Assert.Empty(Directory.GetFileSystemEntries(working));
+        Assert.Contains("screenshot saved to " + shot, run.Stderr, StringComparison.Ordinal);
+        Assert.Equal([run.LinesStartingWith("summary:").Single()], run.StdoutLines);
+    }
+
     [LinuxFact]
     public void Without_a_display_a_window_run_fails_with_a_message()
     {

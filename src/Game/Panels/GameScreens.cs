@@ -1,7 +1,11 @@
 using Platform.Core;
 using Platform.UI;
+using Platform.UI.Panels;
 
-/// <summary>The managers and authored labels the game panels read, each failing with a message that names what is missing.</summary>
+/// <summary>
+/// The managers and authored labels the game panels read, each failing with a message that names
+/// what is missing, and the flow the result screens share.
+/// </summary>
 internal static class GameScreens
 {
     public static LevelManager Levels()
@@ -20,6 +24,26 @@ internal static class GameScreens
     {
         var coins = CoinsManager.Instance;
         return coins.Exists() ? coins : throw new InvalidOperationException("The coins panel needs a CoinsManager in the scene.");
+    }
+
+    /// <summary>
+    /// The way back from a result screen: <paramref name="result"/> and the playing panel close
+    /// (an open panel is not opened again, so one left open would keep the texts of the level it
+    /// showed), the level completes, and the start panel opens.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">There is no level manager or no start panel.</exception>
+    public static void ReturnToStart(Panel result)
+    {
+        var levels = Levels();
+        result.Close();
+        var playing = PanelManager.Get<PlayingPanel>();
+        if (playing.Exists())
+        {
+            playing.Close();
+        }
+
+        levels.CompleteLevel();
+        PanelManager.Open<StartPanel>();
     }
 
     public static T Label<T>(T? element, string field, Component panel)

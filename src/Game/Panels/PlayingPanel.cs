@@ -3,7 +3,8 @@ using Platform.UI.Panels;
 
 /// <summary>
 /// The screen during play: when the level is won or lost it opens the win or the lose panel over
-/// itself and plays its finish particles. It follows the level from its init for as long as it lives.
+/// itself and plays its finish particles; that panel's button closes both on the way back to the
+/// start panel. It follows the level from its init for as long as it lives.
 /// </summary>
 public sealed class PlayingPanel : Panel
 {

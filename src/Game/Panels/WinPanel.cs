@@ -14,12 +14,13 @@ public sealed class WinPanel : Panel
     /// <summary>The best score, plain digits. Authored.</summary>
     public TextLabel? BestScoreText;
 
-    /// <summary>The button's action: completes the level, then opens the <see cref="StartPanel"/>.</summary>
-    public void OnCloseClick()
-    {
-        GameScreens.Levels().CompleteLevel();
-        PanelManager.Open<StartPanel>();
-    }
+    /// <summary>
+    /// The button's action: closes this panel and the <see cref="PlayingPanel"/> under it (when
+    /// there is one), completes the level, then opens the <see cref="StartPanel"/>. Closing is what
+    /// lets the next result open this panel afresh, with that level's texts.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">There is no level manager or no start panel.</exception>
+    public void OnCloseClick() => GameScreens.ReturnToStart(this);
 
     /// <summary>Writes the level number, the score and the best score as they stand now.</summary>
     public void UpdateLayout()

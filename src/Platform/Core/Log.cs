@@ -12,8 +12,8 @@ public enum LogLevel
 public readonly record struct LogEntry(LogLevel Level, string Message, float RealTime);
 
 /// <summary>
-/// The engine's log: every line goes to the console (stderr for warnings and errors) and to the
-/// listeners, which is how the in-game log console and tests see it. Safe to call with no engine.
+/// The engine's log: every line goes to the console's error stream and to the listeners, which is
+/// how the in-game log console and tests see it. Safe to call with no engine, from any thread.
 /// </summary>
 public static class Log
 {
@@ -34,8 +34,9 @@ public static class Log
         var entry = new LogEntry(level, message, Time.RealtimeSinceStartupOrZero);
         if (WriteToConsole)
         {
-            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-            writer.WriteLine(level switch
+            // Standard output is the app's report (bench and summary lines) that scripts read, so
+            // even information lines stay off it.
+            Console.Error.WriteLine(level switch
             {
                 LogLevel.Warning => "warning: " + message,
                 LogLevel.Error => "error: " + message,

@@ -246,6 +246,7 @@ public class Transform : Component
         }
 
         Changed();
+        ParentChanged();
     }
 
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
@@ -357,6 +358,11 @@ public class Transform : Component
 
     /// <summary>Copies authored values that derived transforms add; the base has none.</summary>
     internal virtual void CopyAuthoredFrom(Transform source)
+    {
+    }
+
+    /// <summary>Called by <see cref="SetParent"/> once the new parent and local pose are in place.</summary>
+    internal virtual void ParentChanged()
     {
     }
 

@@ -9,8 +9,10 @@ namespace Platform.UI;
 /// its rectangle and drawn in hierarchy order, parents before children, after the 3D pass. A
 /// screen-space canvas covers the screen: its rectangle is the screen measured in canvas units,
 /// scaled by <see cref="ScaleFactor"/> so that the <see cref="ReferenceResolution"/> layout fits
-/// any window (the smaller of the width and height ratios wins). Its object needs a
-/// <see cref="RectTransform"/>; a canvas below another canvas is part of that one.
+/// any window (the smaller of the width and height ratios wins). It is laid out as soon as it is
+/// enabled and again each frame right after input, so positions on it are final before the
+/// frame's fixed steps and start hooks run. Its object needs a <see cref="RectTransform"/>; a
+/// canvas below another canvas is part of that one.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -22,7 +24,12 @@ public sealed class Canvas : Behaviour
     /// <summary>The screen size, in pixels, at which one canvas unit is one pixel.</summary>
     public Vector2 ReferenceResolution = DefaultReferenceResolution;
 
-    /// <summary>Screen pixels per canvas unit, set by each layout pass of a screen-space canvas (1 before the first).</summary>
+    // The root's own placement from before its first layout over the screen. Content often sets the
+    // mode after adding the canvas, which has laid it out over the screen already; a canvas turned
+    // to world space gets this back rather than standing where the screen layout put it.
+    private RootPlacement? authored;
+
+    /// <summary>Screen pixels per canvas unit, set by each layout pass of a screen-space canvas (the first runs when the canvas is enabled).</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
     /// <summary>The canvas's own rectangle transform.</summary>
@@ -67,10 +74,17 @@ public sealed class Canvas : Behaviour
 
         if (RenderMode != CanvasRenderMode.ScreenSpace)
         {
+            if (authored is { } placement)
+            {
+                authored = null;
+                placement.Restore(root);
+            }
+
             root.Relayout();
             return;
         }
 
+        authored ??= RootPlacement.Of(root);
         var width = Screen.Width;
         var height = Screen.Height;
         ScaleFactor = FitScale(width, height, ReferenceResolution);
@@ -78,7 +92,31 @@ public sealed class Canvas : Behaviour
         root.SetCanvasRoot(screen / ScaleFactor, screen * root.Pivot, ScaleFactor);
     }
 
-    protected override void OnEnable() => UISystem.For(Engine.Current).AddCanvas(this);
+    protected override void OnEnable()
+    {
+        UISystem.For(Engine.Current).AddCanvas(this);
+
+        // Laid out at once rather than at the next frame's layout pass: elements placed by screen
+        // point before then (a pop-up raised at start-up) would otherwise be measured against the
+        // unset root and jump when it is first laid out.
+        UISystem.LayOut(this);
+    }
 
     protected override void OnDisable() => UISystem.For(Engine.Current).RemoveCanvas(this);
+
+    /// <summary>What a screen layout overwrites on the root rectangle.</summary>
+    private readonly record struct RootPlacement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 SizeDelta, Vector2 AnchoredPosition, Vector3 Scale)
+    {
+        public static RootPlacement Of(RectTransform root) =>
+            new(root.AnchorMin, root.AnchorMax, root.SizeDelta, root.AnchoredPosition, root.LocalScale);
+
+        public void Restore(RectTransform root)
+        {
+            root.AnchorMin = AnchorMin;
+            root.AnchorMax = AnchorMax;
+            root.SizeDelta = SizeDelta;
+            root.AnchoredPosition = AnchoredPosition;
+            root.LocalScale = Scale;
+        }
+    }
 }

@@ -14,8 +14,9 @@ namespace Platform.UI;
 /// The anchored position and the local position stay in step both ways: moving the local position
 /// (a tween, <see cref="Transform.Position"/>) moves the anchored position with it, and when the
 /// parent's rectangle changes (a resized screen, a new parent) the anchored position is kept and
-/// the local position follows, at once for changes made here and at the canvas's layout pass
-/// (before the UI handles input each frame, and before drawing) for the rest.
+/// the local position follows, at once for changes made here and for a move under another
+/// rectangle (a copy made into a panel), and at the canvas's layout pass (when the canvas is
+/// enabled, after each frame's input, before the UI handles input and before drawing) for the rest.
 /// </para>
 /// </summary>
 public sealed class RectTransform : Transform
@@ -237,6 +238,19 @@ public sealed class RectTransform : Transform
         // The copied local pose belongs to the copied anchored position; a new parent re-places it.
         syncedLocal = new Vector2(LocalPosition.X, LocalPosition.Y);
         synced = true;
+    }
+
+    /// <summary>
+    /// Under another rectangle the element is placed at once, so that a copy made into a panel can
+    /// be read or given a screen position before the next layout pass. With the world pose kept the
+    /// moved local position wins; otherwise the anchoring is kept, as the layout pass would do.
+    /// </summary>
+    internal override void ParentChanged()
+    {
+        if (Parent is RectTransform)
+        {
+            Relayout();
+        }
     }
 
     /// <summary>Re-places this element and every element below it after a change of shape.</summary>

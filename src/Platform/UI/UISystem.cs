@@ -13,6 +13,11 @@ namespace Platform.UI;
 /// and click calls. A press goes to the nearest enabled handler at or above the top-most target
 /// under the pointer; its release goes to the object that took the press, and a click follows when
 /// the release lands over the same click handler.
+/// <para>
+/// A canvas is also laid out when it is enabled, and every canvas again right after input (step
+/// 2, where a window first reports or changes its size), so what fixed steps and start hooks place
+/// on a canvas is measured in its final rectangles from the first frame on.
+/// </para>
 /// </summary>
 internal sealed class UISystem
 {
@@ -36,6 +41,7 @@ internal sealed class UISystem
     public static UISystem For(Engine engine) => engine.GetService(static e =>
     {
         var system = new UISystem(e);
+        e.AddSystem(FramePhase.Input, system.LayOutAll);
         e.AddSystem(FramePhase.Update, system.Update);
         var pass = new CanvasPass(system);
         var world = RenderWorld.Of(e);
@@ -56,6 +62,50 @@ internal sealed class UISystem
     }
 
     public void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>
+    /// Lays a root <paramref name="canvas"/> out over the current screen and brings every active
+    /// element below it in step with its anchors, so positions read or set before the next layout
+    /// pass are measured in the final rectangles. A canvas below another one is left to its root.
+    /// </summary>
+    public static void LayOut(Canvas canvas)
+    {
+        if (!IsLiveRoot(canvas))
+        {
+            return;
+        }
+
+        canvas.LayoutRoot();
+        SyncTree(canvas.Transform);
+    }
+
+    /// <summary>Frame step 2, after the backend reported the screen: <see cref="LayOut"/> for every enabled canvas.</summary>
+    private void LayOutAll()
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            LayOut(canvases[i]);
+        }
+    }
+
+    private static void SyncTree(Transform node)
+    {
+        if (!node.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (node is RectTransform rect)
+        {
+            rect.Sync();
+        }
+
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            SyncTree(children[i]);
+        }
+    }
 
     /// <summary>Frame step 5: layout, then pointer dispatch.</summary>
     public void Update()

@@ -36,6 +36,24 @@ public sealed class TextPopUpTests
     }
 
     [Fact]
+    public void A_pop_up_raised_before_the_first_frame_rises_from_its_world_points_place_on_the_screen()
+    {
+        using var engine = TestEngine.Create();
+        var scene = new FeedbackScene();
+        var coin = new Vector3(-1f, 2f, 8f);
+
+        // Start-up code may raise one before the canvas has seen a frame of its own.
+        var popUp = scene.Controller.PopUp("+1", coin, scene.Standard, scene.Content);
+        var shown = FeedbackScene.Flat(popUp.Transform.Position);
+        engine.Steps(30);
+
+        Assert.Equal(scene.ScreenPoint(coin), shown, new VectorClose(0.01f));
+        var risen = FeedbackScene.Flat(popUp.Transform.Position) - scene.ScreenPoint(coin);
+        Assert.Equal(0f, risen.X, 2);
+        Assert.InRange(risen.Y, 0.01f, scene.Standard.settings.UpDistance);
+    }
+
+    [Fact]
     public void Showing_in_a_colour_sets_the_colour_then_fades_it()
     {
         using var engine = TestEngine.Create();

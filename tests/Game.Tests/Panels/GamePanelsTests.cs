@@ -153,6 +153,52 @@ public sealed class GamePanelsTests : IDisposable
         Assert.Equal(2, GamesStarted());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_close_button_closes_its_panel_and_the_playing_panel_so_the_next_result_shows_that_levels_texts(bool won)
+    {
+        var rig = new PanelsRig();
+        engine.Step(Frame);
+        Press();
+        rig.Scores.Score = 3;
+        rig.Levels.Progress = 0.25f;
+        Finish(rig, won);
+        var panel = won ? (Panel)rig.Win : rig.Lose;
+
+        if (won)
+        {
+            rig.Win.OnCloseClick();
+        }
+        else
+        {
+            rig.Lose.OnCloseClick();
+        }
+
+        Assert.False(panel.IsOpen);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(rig.Playing.IsOpen);
+        Assert.True(rig.Start.IsOpen);
+
+        ScriptedInput.Release();
+        engine.Step(Frame);
+        Press();
+        Assert.True(rig.Playing.IsOpen);
+        rig.Scores.Score = 41;
+        rig.Levels.Progress = 0.5f;
+        Finish(rig, won);
+
+        Assert.True(panel.IsOpen);
+        var levelText = won ? rig.Win.LevelText! : rig.Lose.LevelText!;
+        var scoreText = won ? rig.Win.ScoreText! : rig.Lose.ScoreText!;
+        Assert.Equal(won ? "Level 2" : "Level 1", levelText.Text);
+        Assert.Equal("41", scoreText.Text);
+        if (!won)
+        {
+            Assert.Equal("50% Complete", rig.Lose.AmountCompleteText!.Text);
+        }
+    }
+
     [Fact]
     public void The_coins_panel_shows_the_stored_total_and_follows_every_change_at_once()
     {
@@ -177,6 +223,18 @@ public sealed class GamePanelsTests : IDisposable
         var error = Assert.Throws<InvalidOperationException>(() => engine.Step(Frame));
 
         Assert.Contains("InputPanel", error.Message, StringComparison.Ordinal);
+    }
+
+    private static void Finish(PanelsRig rig, bool won)
+    {
+        if (won)
+        {
+            rig.Levels.WinLevel();
+        }
+        else
+        {
+            rig.Levels.LoseLevel();
+        }
     }
 
     private void Press()
