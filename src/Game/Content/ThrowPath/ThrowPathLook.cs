@@ -1,0 +1,68 @@
+using Platform.Core;
+using Platform.Splines;
+
+/// <summary>
+/// The look of the throw path: round white dots, evenly spaced along the curve, each on a slightly
+/// larger, faint dark dot so the path reads over bright grass and over the pale fog at the horizon
+/// alike. The dots start a little way out from the hand, so the first ones neither cover the
+/// frisbee nor swell in front of the camera.
+/// </summary>
+public static class ThrowPathLook
+{
+    /// <summary>Dot diameter, world units.</summary>
+    public const float DotSize = 0.11f;
+
+    /// <summary>Diameter of the dark dot under each white one, as a multiple of <see cref="DotSize"/>.</summary>
+    public const float RimScale = 1.5f;
+
+    /// <summary>Distance between dot centres along the curve, world units.</summary>
+    public const float DotSpacing = 0.6f;
+
+    /// <summary>Length of curve left without dots from the frisbee on, world units.</summary>
+    public const float StartGap = 3f;
+
+    /// <summary>Nearly opaque white: the brightest thing on the field.</summary>
+    public static readonly Color DotColor = new(1f, 1f, 1f, 0.95f);
+
+    /// <summary>A faint dark green: a soft edge on grass, a clear one on the sky.</summary>
+    public static readonly Color RimColor = new(0.05f, 0.16f, 0.08f, 0.3f);
+
+    /// <summary>
+    /// Adds the path's renderers for <paramref name="spline"/> to the spline's own object, so they
+    /// show and hide with it: first the dark rims, then the white dots drawn over them. Returns the dots.
+    /// </summary>
+    public static SplinePathRenderer Add(Spline spline)
+    {
+        ArgumentNullException.ThrowIfNull(spline);
+        var rims = spline.SceneObject.AddComponent<SplinePathRenderer>();
+        rims.Spline = spline;
+        ApplyRims(rims);
+        var dots = spline.SceneObject.AddComponent<SplinePathRenderer>();
+        dots.Spline = spline;
+        Apply(dots);
+        return dots;
+    }
+
+    /// <summary>Gives <paramref name="renderer"/> the white dots; its spline is left as it is.</summary>
+    public static void Apply(SplinePathRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        Dots(renderer, DotColor, DotSize);
+    }
+
+    /// <summary>Gives <paramref name="renderer"/> the dark rims, dot for dot under the white ones; its spline is left as it is.</summary>
+    public static void ApplyRims(SplinePathRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        Dots(renderer, RimColor, DotSize * RimScale);
+    }
+
+    private static void Dots(SplinePathRenderer renderer, Color color, float size)
+    {
+        renderer.Style = SplinePathStyle.Dots;
+        renderer.Color = color;
+        renderer.Width = size;
+        renderer.Spacing = DotSpacing;
+        renderer.StartGap = StartGap;
+    }
+}
