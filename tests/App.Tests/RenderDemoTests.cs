@@ -1,3 +1,4 @@
+using System.Numerics;
 using FrisbeeRelay;
 using FrisbeeRelay.Demos;
 using Platform.Audio;
@@ -57,8 +58,38 @@ public sealed class RenderDemoTests : IDisposable
         Assert.False(speaker.IsPlaying); // the 0.6 s tone is over
     }
 
+    [Fact]
+    public void The_view_is_the_throwers_and_the_frisbee_flies_to_the_catcher_and_back_to_the_hand()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        DemoCatalog.TryBuild("render", engine);
+        var thrower = engine.FindFirstObjectOfType<RenderDemoThrow>()!;
+        var frisbee = thrower.Frisbee!;
+        var camera = Camera.Main!;
+        Assert.Equal(PlayerRigModel.EyeHeight, camera.Transform.Position.Y, 1e-4f);
+        Assert.True(frisbee.IsChildOf(camera.Transform));
+        var inHand = camera.WorldToViewportPoint(frisbee.Position);
+        Assert.True(inHand.X is > 0.3f and < 0.8f && inHand.Y is > 0f and < 0.35f, $"frisbee in hand at {inHand}");
+
+        // Half way through the flight, out of the hand and on its way; then with the catcher.
+        Step(engine, 252);
+        Assert.False(frisbee.IsChildOf(camera.Transform));
+        Assert.False(thrower.Path!.Enabled);
+        Assert.True(thrower.Trail!.Emitting);
+        Step(engine, 42);
+        var catcher = RenderDemo.CatcherPosition + new Vector3(0f, 1.3f, 0f);
+        Assert.True(Vector3.Distance(catcher, frisbee.Position) < 0.01f, $"frisbee at {frisbee.Position}");
+
+        Step(engine, 36);
+        Assert.Same(thrower.Holder, frisbee.Parent);
+        Assert.Equal(Vector3.Zero, frisbee.LocalPosition);
+        Assert.False(thrower.Trail.Emitting);
+        Step(engine, 30);
+        Assert.True(thrower.Path.Enabled);
+    }
+
     [DisplayFact]
-    public void In_a_window_it_draws_sky_grass_and_the_lit_capsule_with_the_blur_on()
+    public void In_a_window_it_draws_sky_grass_the_lit_capsule_and_the_frisbee_in_hand_with_the_blur_on()
     {
         var shot = Path.Combine(folder, "render.png");
 
@@ -70,11 +101,15 @@ public sealed class RenderDemoTests : IDisposable
         var png = PngImage.Decode(File.ReadAllBytes(shot));
         Assert.Equal((270, 480), (png.Width, png.Height));
         var sky = png.Pixel(png.Width / 10, png.Height / 5);
-        var grass = png.Pixel(png.Width / 2, png.Height * 3 / 4);
-        var capsule = png.Pixel(png.Width * 63 / 100, png.Height * 45 / 100);
+        var grass = png.Pixel(png.Width / 5, png.Height * 64 / 100);
+        var capsule = png.Pixel(png.Width * 76 / 100, png.Height * 56 / 100);
+        var frisbee = png.Pixel(png.Width / 2, png.Height * 3 / 4);
         Assert.True(sky[2] > sky[0] && sky[2] > 150, $"sky {Rgb(sky)}");
         Assert.True(grass[1] > grass[0] + 40 && grass[1] > grass[2] + 40, $"grass {Rgb(grass)}");
         Assert.True(capsule[2] > capsule[0] + 60, $"capsule {Rgb(capsule)}");
+
+        // Seen through the thrower's eyes: the yellow frisbee in the hand at the bottom of the view.
+        Assert.True(frisbee[0] > 200 && frisbee[1] > 170 && frisbee[2] < frisbee[1] - 60, $"frisbee {Rgb(frisbee)}");
     }
 
     private static int Count<T>(Scene scene)

@@ -43,7 +43,7 @@ public sealed class SkinsDemoSceneTests
         Assert.Equal(first.GetGradient(SkinsDemoSkins.Banner).ColorKeys[0].Color, banner.Material.GetColor(ShaderProperty.TopColor));
         var mate = Find(engine, "Team-mate").GetComponent<MeshRenderer>()!;
         Assert.Equal(first.GetColor(SkinsDemoSkins.TeamMate), mate.SharedMaterial!.Color);
-        Assert.Equal(first.GetColor(SkinsDemoSkins.Grass), Find(engine, "Ground").GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.Equal(first.GetColor(SkinsDemoSkins.Grass), Find(engine, "Field").Transform.Find("Grass")!.GetComponent<MeshRenderer>()!.Material.Color);
     }
 
     [Fact]

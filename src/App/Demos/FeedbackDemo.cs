@@ -98,15 +98,9 @@ public static class FeedbackDemo
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         sun.Intensity = 0.7f;
 
-        Solid("Pitch", Mesh.CreatePlane(120f), Grass, new Vector3(0f, 0f, 30f), Vector3.One);
-        var chalk = new Color(0.97f, 0.98f, 0.96f);
-        var line = Mesh.CreateBox(new Vector3(1f, 0.02f, 1f));
-        Solid("Side Line", line, chalk, new Vector3(-5f, 0.01f, 30f), new Vector3(0.12f, 1f, 70f));
-        Solid("Side Line", line, chalk, new Vector3(5f, 0.01f, 30f), new Vector3(0.12f, 1f, 70f));
-        for (var z = -4f; z <= 44f; z += 8f)
-        {
-            Solid("Cross Line", line, chalk, new Vector3(0f, 0.01f, z), new Vector3(10f, 1f, 0.12f));
-        }
+        // The pitch starts behind the camera; its first cross line is at z = -4, then one every 8.
+        var pitch = FieldBuilder.Build(null, new FieldLayout { Length = 56f, Width = 10f, GrassColor = Grass });
+        pitch.Root.Position = new Vector3(0f, 0f, -12f);
 
         var team = new Color(0.98f, 0.42f, 0.2f);
         var body = Mesh.CreateCapsule(1.8f, 0.35f, 10, 3);

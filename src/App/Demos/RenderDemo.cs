@@ -2,38 +2,36 @@ using System.Numerics;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Rendering;
+using Platform.Splines;
 
 namespace FrisbeeRelay.Demos;
 
 /// <summary>
-/// <c>--demo render</c>: one of every kind of renderer on a small sunny pitch, so the backend can be
-/// judged by eye: lit primitives with contact shadows, fog into the sky, confetti, a frisbee with a
-/// trail, a dotted throw arc, a gradient sprite, world text and outlined screen text, and the speed
-/// blur (with speed lines) switching every second to a short blip. A test tone plays at the start.
+/// <c>--demo render</c>: one of every kind of renderer on a sunny pitch, seen through the
+/// thrower's eyes, so the backend can be judged by eye: the player's hands with the frisbee and its
+/// trail, the dotted throw path to a team-mate, lit primitives as field props with contact shadows,
+/// team-mates and interceptors, goal posts and bunting, fog into the sky, confetti, a gradient
+/// sprite, world text and outlined screen text, and the speed blur (with speed lines) switching
+/// every second to a short blip. The hand throws the frisbee to the team-mate and gets it back, on
+/// a loop. A test tone plays at the start.
 /// </summary>
 public static class RenderDemo
 {
-    private static readonly Color Grass = new(0.34f, 0.66f, 0.30f);
-    private static readonly Color Chalk = new(0.97f, 0.98f, 0.96f);
+    /// <summary>The catching team-mate, on the left a little way down the field.</summary>
+    public static readonly Vector3 CatcherPosition = new(-0.7f, 0f, 15f);
+
+    private static readonly Color Sky = new(0.33f, 0.62f, 0.93f);
 
     public static void Build(Engine engine)
     {
         var settings = RenderSettings.Current;
         settings.Fog = true;
-        settings.FogColor = new Color(0.70f, 0.85f, 0.97f);
-        settings.FogStartDistance = 18f;
-        settings.FogEndDistance = 75f;
+        settings.FogColor = new Color(0.72f, 0.86f, 0.97f);
+        settings.FogStartDistance = 20f;
+        settings.FogEndDistance = 80f;
         settings.AmbientLight = new Color(0.46f, 0.49f, 0.56f);
         var profile = PostProcessProfile.CreateDefault();
         settings.PostProcessing = profile;
-
-        var eye = new SceneObject("Camera");
-        eye.Transform.Position = new Vector3(0f, 1.7f, -6f);
-        eye.Transform.EulerAngles = new Vector3(8f, 0f, 0f);
-        var camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = 62f;
-        camera.BackgroundColor = new Color(0.33f, 0.62f, 0.93f);
-        eye.AddComponent<AudioListener>();
 
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
@@ -41,17 +39,41 @@ public static class RenderDemo
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 0.7f;
 
-        BuildPitch();
-        BuildPrimitives();
-        BuildFrisbee();
-        BuildThrowArc();
+        BuildField();
+        var level = new SceneObject("Level");
+        var rig = PlayerRigModel.Build(level.Transform);
+        var eye = rig.CameraTransform;
+        var camera = eye.SceneObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.BackgroundColor = Sky;
+        eye.SceneObject.AddComponent<AudioListener>();
+
+        var frisbee = FrisbeeModel.Build(rig.FrisbeeHolder);
+        var catcher = BuildPlayers(level.Transform);
+        var path = BuildThrowPath(frisbee.Root, catcher, out var bend);
+
+        // As in the game, the view aims at the throw path's bend point.
+        eye.LookAt(bend.Position);
+
+        var thrower = level.AddComponent<RenderDemoThrow>();
+        thrower.HandPivot = rig.HandPivot;
+        thrower.LeftHand = rig.LeftHand;
+        thrower.Holder = rig.FrisbeeHolder;
+        thrower.Frisbee = frisbee.Root;
+        thrower.FrisbeeMesh = frisbee.MeshTransform;
+        thrower.Trail = frisbee.Trail;
+        thrower.Path = path;
+
+        BuildProps();
+        BuildBunting();
         BuildConfetti();
         BuildSign();
-        var speedLines = BuildSpeedLines(eye.Transform);
+        var speedLines = BuildSpeedLines(eye);
 
         var director = new SceneObject("Director").AddComponent<RenderDemoDirector>();
         director.Profile = profile;
         director.SpeedLines = speedLines;
+        director.LabelPosition = CatcherPosition + new Vector3(0f, 2.25f, 0f);
         var speaker = director.SceneObject.AddComponent<AudioSource>();
         speaker.Clip = AudioClip.CreateTone("Test tone", 440f, 0.6f, 0.4f);
         speaker.PlayOnStart = true;
@@ -59,98 +81,116 @@ public static class RenderDemo
         director.Speaker = speaker;
     }
 
-    private static void BuildPitch()
+    /// <summary>Two pitch segments end to end, the second starting where the first ends.</summary>
+    private static void BuildField()
     {
-        var ground = Solid("Ground", Mesh.CreatePlane(160f, 1), Grass, Vector3.Zero);
-        ground.Transform.Position = new Vector3(0f, 0f, 40f);
-
-        // Chalk lines: two side lines running away from the player, cross lines every 8 units.
-        var chalk = Material.Create(Chalk);
-        var line = Mesh.CreateBox(new Vector3(1f, 0.02f, 1f));
-        foreach (var x in (ReadOnlySpan<float>)[-6f, 6f])
-        {
-            Part("Side line", line, chalk, new Vector3(x, 0.01f, 40f), new Vector3(0.12f, 1f, 90f));
-        }
-
-        for (var z = 0f; z <= 64f; z += 8f)
-        {
-            Part("Cross line", line, chalk, new Vector3(0f, 0.01f, z), new Vector3(12f, 1f, 0.12f));
-        }
+        var first = FieldBuilder.Build(null, new FieldLayout { Length = 40f });
+        var second = FieldBuilder.Build(null, new FieldLayout { Length = 40f });
+        second.Root.Position = first.Ending.Position;
     }
 
-    private static void BuildPrimitives()
+    /// <summary>Team-mates in blue down the field, interceptors in red between them; returns the first catcher's target point.</summary>
+    private static Transform BuildPlayers(Transform level)
     {
-        var spin = new Vector3(0f, 40f, 0f);
-        Showpiece("Cube", Mesh.CreateCube(), new Color(0.95f, 0.36f, 0.28f), new Vector3(-2.6f, 0.5f, 3f), spin);
-        Showpiece("Sphere", Mesh.CreateSphere(1f, 14, 9), new Color(1f, 0.80f, 0.20f), new Vector3(-0.9f, 0.5f, 3.6f), Vector3.Zero);
-        Showpiece("Capsule", Mesh.CreateCapsule(), new Color(0.22f, 0.50f, 0.95f), new Vector3(0.9f, 1f, 3.6f), Vector3.Zero, shadowRadius: 0.55f);
-        Showpiece("Cylinder", Mesh.CreateCylinder(1f, 0.45f, 14), new Color(0.62f, 0.36f, 0.90f), new Vector3(2.6f, 0.5f, 3f), Vector3.Zero);
-        Showpiece("Cone", Mesh.CreateCone(1.2f, 0.5f, 0f, 12), new Color(1f, 0.45f, 0.70f), new Vector3(-3.6f, 0.6f, 7.5f), Vector3.Zero);
-        Showpiece("Torus", Mesh.CreateTorus(0.55f, 0.18f, 20, 10), new Color(0.15f, 0.80f, 0.75f), new Vector3(3.4f, 1.1f, 7.5f), new Vector3(60f, 25f, 0f), shadowRadius: 0.6f);
-
-        var disc = Solid("Disc", Mesh.CreateDisc(0.9f, 20), new Color(1f, 0.97f, 0.85f), new Vector3(0f, 0.02f, 9f));
-        disc.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, 30f, 0f);
-
-        // A thin double-sided card, turning so both faces show.
-        var card = Solid("Quad", Mesh.CreateQuad(1.2f), new Color(1f, 0.6f, 0.15f), new Vector3(0f, 1.4f, 9f));
-        card.GetComponent<MeshRenderer>()!.SharedMaterial!.DoubleSided = true;
-        card.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, 70f, 0f);
-
-        // A far row of team-mates (capsules) fading into the fog.
-        var team = Material.Create(new Color(0.98f, 0.42f, 0.20f));
-        var capsule = Mesh.CreateCapsule(1.8f, 0.35f, 10, 3);
-        for (var i = 0; i < 5; i++)
+        Span<Vector3> mates = [CatcherPosition, new(2.3f, 0f, 23f), new(-1.6f, 0f, 33f), new(1.8f, 0f, 46f), new(-2.2f, 0f, 58f)];
+        Span<Vector3> guards = [new(0.9f, 0f, 8.5f), new(-0.2f, 0f, 18f), new(0.6f, 0f, 28.5f), new(-0.6f, 0f, 40f)];
+        var clips = CharacterClips.Shared;
+        for (var i = 0; i < mates.Length; i++)
         {
-            var mate = Part("Team-mate", capsule, team, new Vector3(i % 2 == 0 ? -2.5f : 2.5f, 0.9f, 16f + (i * 9f)), Vector3.One);
-            mate.AddComponent<ContactShadow>().Radius = 0.45f;
+            var rig = Character("Team-mate", mates[i], CharacterLook.TeamMate);
+            rig.Player!.Play(clips.Idle).Time = clips.Idle.Length * 0.31f * i;
         }
+
+        for (var i = 0; i < guards.Length; i++)
+        {
+            var rig = Character("Interceptor", guards[i], CharacterLook.Interceptor);
+            rig.Player!.Play(clips.SideStep).Time = clips.SideStep.Length * 0.43f * i;
+        }
+
+        var target = SceneObject.CreateChild(level, "Catch Target").Transform;
+        target.Position = CatcherPosition + new Vector3(0f, 1.3f, 0f);
+        return target;
     }
 
-    private static void BuildFrisbee()
+    private static HumanoidRig Character(string name, Vector3 position, CharacterLook look)
     {
-        var frisbee = Solid("Frisbee", Mesh.CreateCylinder(0.06f, 0.28f, 18), new Color(1f, 0.95f, 0.20f), Vector3.Zero);
-        frisbee.GetComponent<MeshRenderer>()!.SharedMaterial!.EmissionColor = new Color(0.15f, 0.12f, 0f);
-        var orbit = frisbee.AddComponent<Orbit>();
-        orbit.Center = new Vector3(0f, 1.6f, 6.5f);
-        orbit.Radius = 2.4f;
-        var trail = frisbee.AddComponent<TrailRenderer>();
-        trail.Time = 0.6f;
-        trail.StartWidth = 0.22f;
-        trail.MinVertexDistance = 0.08f;
-        trail.ColorGradient = new Gradient(new Color(1f, 1f, 1f, 0.9f), new Color(1f, 0.9f, 0.4f, 0f));
-        frisbee.AddComponent<ContactShadow>().Radius = 0.35f;
+        var root = new SceneObject(name);
+        root.Transform.SetPositionAndRotation(position, Rotations.FromEuler(0f, 180f, 0f));
+        return HumanoidRig.Build(root.Transform, look);
     }
 
-    private static void BuildThrowArc()
+    /// <summary>A spline from the frisbee over a bend to the catcher, drawn in the game's dotted look.</summary>
+    private static SplinePathRenderer BuildThrowPath(Transform frisbee, Transform target, out Transform bend)
     {
-        var arc = new SceneObject("Throw arc").AddComponent<LineRenderer>();
-        Span<Vector3> points = stackalloc Vector3[24];
+        var path = new SceneObject("Throw path");
+        bend = SceneObject.CreateChild(path.Transform, "Bend").Transform;
+        bend.Position = new Vector3(1.1f, 1.9f, 7.5f);
+        var spline = path.AddComponent<Spline>();
+        spline.Nodes = [frisbee, bend, target];
+        spline.RebuildImmediate();
+        return ThrowPathLook.Add(spline);
+    }
+
+    private static void BuildProps()
+    {
+        // Training kit on the field: cones on the side lines, a ball, a crate, a bin, a hoop, a spot.
+        var cone = Mesh.CreateCone(0.6f, 0.28f, 0.04f, 10);
+        var orange = Material.Create(new Color(1f, 0.5f, 0.12f));
+        Span<Vector3> cones = [new(-6f, 0.3f, 16f), new(6f, 0.3f, 20f), new(-6f, 0.3f, 26f), new(6f, 0.3f, 32f)];
+        foreach (var place in cones)
+        {
+            Part("Cone", cone, orange, place, Vector3.One).AddComponent<ContactShadow>().Radius = 0.35f;
+        }
+
+        Showpiece("Ball", Mesh.CreateSphere(0.7f, 14, 9), new Color(1f, 0.80f, 0.20f), new Vector3(2.1f, 0.35f, 11f), Vector3.Zero, shadowRadius: 0.45f);
+        Showpiece("Crate", Mesh.CreateCube(), new Color(0.95f, 0.36f, 0.28f), new Vector3(-4.6f, 0.5f, 19f), new Vector3(0f, 30f, 0f));
+        Showpiece("Bin", Mesh.CreateCylinder(1f, 0.45f, 14), new Color(0.62f, 0.36f, 0.90f), new Vector3(4.2f, 0.5f, 27f), Vector3.Zero);
+        Showpiece("Hoop", Mesh.CreateTorus(0.55f, 0.12f, 20, 10), new Color(0.15f, 0.80f, 0.75f), new Vector3(-3.4f, 2.4f, 30f), new Vector3(0f, 45f, 0f), shadowRadius: 0.6f);
+        Showpiece("Bollard", Mesh.CreateCapsule(1.1f, 0.22f, 10, 3), new Color(0.22f, 0.50f, 0.95f), new Vector3(5.2f, 0.55f, 16f), Vector3.Zero, shadowRadius: 0.3f);
+
+        var spot = Solid("Marker", Mesh.CreateDisc(0.5f, 20), new Color(1f, 0.97f, 0.85f), new Vector3(1.4f, 0.02f, 16f));
+        spot.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, 30f, 0f);
+
+        // A double-sided pennant turning on its pole, so both faces show.
+        var pole = Part("Pennant pole", Mesh.CreateCylinder(3f, 0.04f, 8), Material.Create(Color.White), new Vector3(4.6f, 1.5f, 22f), Vector3.One);
+        var flag = Part("Pennant", Mesh.CreateQuad(0.8f), Material.Create(new Color(1f, 0.6f, 0.15f)), Vector3.Zero, new Vector3(1.2f, 0.7f, 1f));
+        flag.Transform.SetParent(pole.Transform, keepWorldPose: false);
+        flag.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        flag.GetComponent<MeshRenderer>()!.SharedMaterial!.DoubleSided = true;
+        pole.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, 50f, 0f);
+    }
+
+    /// <summary>Dashed bunting sagging between the tops of the first goal's posts.</summary>
+    private static void BuildBunting()
+    {
+        var bunting = new SceneObject("Bunting").AddComponent<LineRenderer>();
+        var layout = new FieldLayout();
+        var half = layout.GoalWidth * 0.5f;
+        Span<Vector3> points = stackalloc Vector3[17];
         for (var i = 0; i < points.Length; i++)
         {
             var t = i / (points.Length - 1f);
-            var a = new Vector3(0.55f, 1.15f, -4.2f);
-            var bend = new Vector3(-2.5f, 2.4f, 4f);
-            var b = new Vector3(-2.5f, 1.6f, 16f);
-            points[i] = ((1 - t) * (1 - t) * a) + (2 * (1 - t) * t * bend) + (t * t * b);
+            var sag = 4f * t * (1f - t);
+            points[i] = new Vector3(-half + (t * 2f * half), layout.PostHeight - 0.1f - (0.7f * sag), 40f);
         }
 
-        arc.SetPositions(points);
-        arc.StartWidth = 0.09f;
-        arc.EndWidth = 0.16f;
-        arc.DashLength = 0.1f;
-        arc.GapLength = 0.32f;
-        arc.StartColor = new Color(1f, 1f, 1f, 0.95f);
-        arc.EndColor = new Color(1f, 1f, 1f, 0.6f);
+        bunting.SetPositions(points);
+        bunting.StartWidth = 0.16f;
+        bunting.EndWidth = 0.16f;
+        bunting.DashLength = 0.22f;
+        bunting.GapLength = 0.12f;
+        bunting.StartColor = new Color(1f, 0.35f, 0.3f);
+        bunting.EndColor = new Color(1f, 0.85f, 0.2f);
     }
 
     private static void BuildConfetti()
     {
         var fountain = new SceneObject("Confetti");
-        fountain.Transform.Position = new Vector3(-2.2f, 0.2f, 11f);
+        fountain.Transform.Position = new Vector3(6.5f, 0.2f, 22f);
         fountain.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
         var confetti = DemoProps.Confetti(fountain, burst: 60);
         confetti.ShapeAngle = 22f;
-        confetti.StartSize = new MinMaxFloat(0.1f, 0.18f);
+        confetti.StartSize = new MinMaxFloat(0.14f, 0.24f);
         confetti.EmissionRate = 45f;
         confetti.StartColorGradient = DemoProps.PartyColors();
         confetti.ColorOverLifetime.Enabled = true;
@@ -162,8 +202,8 @@ public static class RenderDemo
         // A rounded card with a vertical gradient: the gradient sprite shader.
         var texture = DemoProps.RoundedCard("Sign");
         var sign = new SceneObject("Sign");
-        sign.Transform.Position = new Vector3(4.6f, 1.2f, 12f);
-        sign.Transform.LocalScale = new Vector3(2.5f);
+        sign.Transform.Position = new Vector3(-4.4f, 1.5f, 33f);
+        sign.Transform.LocalScale = new Vector3(3f);
         var sprite = sign.AddComponent<SpriteRenderer>();
         sprite.Sprite = Sprite.Create(texture, 64f);
         sprite.FaceCamera = true;
@@ -171,7 +211,7 @@ public static class RenderDemo
         material.SetColor(ShaderProperty.TopColor, new Color(1f, 0.55f, 0.25f));
         material.SetColor(ShaderProperty.BottomColor, new Color(0.95f, 0.25f, 0.55f));
         sprite.SharedMaterial = material;
-        sign.AddComponent<ContactShadow>().Radius = 0.7f;
+        sign.AddComponent<ContactShadow>().Radius = 0.8f;
     }
 
     private static ParticleSystem BuildSpeedLines(Transform eye)

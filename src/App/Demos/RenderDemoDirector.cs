@@ -21,6 +21,9 @@ public sealed class RenderDemoDirector : Behaviour, IScreenPass, IWorldPass
     public AudioSource? Speaker;
     public AudioClip? Blip;
 
+    /// <summary>Where the world-space label floats.</summary>
+    public Vector3 LabelPosition = new(0f, 2.25f, 10f);
+
     /// <summary>Seconds between two switches of the blur.</summary>
     public float Interval = 1f;
 
@@ -42,14 +45,15 @@ public sealed class RenderDemoDirector : Behaviour, IScreenPass, IWorldPass
         var statusSize = h * 0.032f;
         var box = drawing.MeasureText(status, statusSize);
         var pad = statusSize * 0.5f;
-        var panel = new Rect((w - box.X) * 0.5f - pad, h * 0.06f - pad, box.X + (2 * pad), box.Y + (2 * pad));
+        // Under the title: the bottom of the screen belongs to the hands.
+        var panel = new Rect((w - box.X) * 0.5f - pad, h * 0.8f - pad, box.X + (2 * pad), box.Y + (2 * pad));
         drawing.FillRoundedRectangle(panel, panel.Height * 0.5f, new Color(0.08f, 0.14f, 0.30f, 0.7f));
         drawing.DrawRoundedRectangleOutline(panel, panel.Height * 0.5f, 2f, new Color(1f, 1f, 1f, 0.8f));
         drawing.DrawText(status, new Vector2(panel.X + pad, panel.YMax - pad), statusSize, BlurActive ? new Color(1f, 0.9f, 0.3f) : Color.White);
     }
 
     public void DrawWorld(IWorldDrawing drawing) =>
-        drawing.DrawText(Label, new Vector3(0.9f, 2.25f, 3.6f), 0.32f, Color.White, 2f, new Color(0.1f, 0.2f, 0.45f));
+        drawing.DrawText(Label, LabelPosition, 0.32f, Color.White, 2f, new Color(0.1f, 0.2f, 0.45f));
 
     protected override void OnEnable()
     {

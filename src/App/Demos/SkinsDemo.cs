@@ -71,24 +71,30 @@ public static class SkinsDemo
         module.ColorType = Sun;
     }
 
+    /// <summary>Two pitch segments end to end, the first starting behind the camera; grass, chalk and posts follow the skin.</summary>
     private static void BuildPitch()
     {
-        var ground = Part("Ground", Mesh.CreatePlane(160f, 1), Material.Create(Color.White), new Vector3(0f, 0f, 40f), Vector3.One);
-        var grass = ground.AddComponent<SkinSetter>().SkinSetterModuleRenderer;
-        grass.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
-        grass.BaseColorType = Grass;
+        var first = FieldBuilder.Build(null, new FieldLayout { Length = 48f });
+        first.Root.Position = new Vector3(0f, 0f, -8f);
+        var second = FieldBuilder.Build(null, new FieldLayout { Length = 48f });
+        second.Root.Position = first.Ending.Position;
 
-        // The chalk lines share one material, coloured once for all of them.
+        // The chalk and the posts of both segments share one material each, coloured once for all of them.
         var chalk = SharedSkinnedMaterial("Chalk", Lines);
-        var line = Mesh.CreateBox(new Vector3(1f, 0.02f, 1f));
-        foreach (var x in (ReadOnlySpan<float>)[-6f, 6f])
+        foreach (var field in (ReadOnlySpan<FieldParts>)[first, second])
         {
-            Part("Side line", line, chalk, new Vector3(x, 0.01f, 40f), new Vector3(0.12f, 1f, 90f));
-        }
+            var grass = field.GrassRenderers[0].SceneObject.AddComponent<SkinSetter>().SkinSetterModuleRenderer;
+            grass.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
+            grass.BaseColorType = Grass;
+            foreach (var renderer in field.LineRenderers)
+            {
+                renderer.SharedMaterial = chalk;
+            }
 
-        for (var z = 0f; z <= 64f; z += 8f)
-        {
-            Part("Cross line", line, chalk, new Vector3(0f, 0.01f, z), new Vector3(12f, 1f, 0.12f));
+            foreach (var renderer in field.PostRenderers)
+            {
+                renderer.SharedMaterial = chalk;
+            }
         }
     }
 
@@ -112,26 +118,29 @@ public static class SkinsDemo
 
     private static void BuildFrisbee()
     {
-        var frisbee = Part("Frisbee", Mesh.CreateCylinder(0.06f, 0.28f, 18), Material.Create(Color.White), Vector3.Zero, Vector3.One);
-        var orbit = frisbee.AddComponent<Orbit>();
+        // Shown larger than life: it flies a few metres from a camera that frames the whole field.
+        var frisbee = FrisbeeModel.Build(null, Color.White, FrisbeeModel.DefaultStripeColor);
+        frisbee.Root.LocalScale = new Vector3(2.4f);
+        var orbit = frisbee.Root.SceneObject.AddComponent<Orbit>();
         orbit.Center = new Vector3(0f, 1.6f, 4.5f);
         orbit.Radius = 2.2f;
         orbit.Speed = 0.3f;
         orbit.Depth = 0.5f;
         orbit.Bob = 0.3f;
         orbit.Tilt = 0.2f;
-        var trail = frisbee.AddComponent<TrailRenderer>();
+        var trail = frisbee.Trail;
         trail.Time = 0.7f;
         trail.StartWidth = 0.24f;
         trail.MinVertexDistance = 0.08f;
-        frisbee.AddComponent<ContactShadow>().Radius = 0.35f;
+        frisbee.Root.SceneObject.AddComponent<ContactShadow>().Radius = 0.35f;
 
-        // One setter drives both: the disc's own material and the trail's gradient.
-        var setter = frisbee.AddComponent<SkinSetter>();
-        setter.SkinSetterModuleRenderer.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
-        setter.SkinSetterModuleRenderer.BaseColorType = Frisbee;
-        setter.SkinSetterModuleTrailRenderer.ChangeType = SkinSetterModule<TrailRenderer>.SkinChangeType.Lerp;
-        setter.SkinSetterModuleTrailRenderer.GradientType = Trail;
+        // The disc's colour and the trail's gradient come from the skin; the stripe stays white.
+        var body = frisbee.BodyRenderer.SceneObject.AddComponent<SkinSetter>().SkinSetterModuleRenderer;
+        body.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
+        body.BaseColorType = Frisbee;
+        var streak = frisbee.Root.SceneObject.AddComponent<SkinSetter>().SkinSetterModuleTrailRenderer;
+        streak.ChangeType = SkinSetterModule<TrailRenderer>.SkinChangeType.Lerp;
+        streak.GradientType = Trail;
     }
 
     private static void BuildConfetti()
