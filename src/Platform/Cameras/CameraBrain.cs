@@ -8,8 +8,9 @@ namespace Platform.Cameras;
 /// virtual cameras have moved, it picks the enabled one with the highest priority and writes its
 /// view to <see cref="Target"/> (this object's transform unless set): the pose to the transform,
 /// the lens to the <see cref="Camera"/> on that object, if any. When another camera goes live
-/// it blends from the view shown so far to the new one with <see cref="DefaultBlend"/> (ease in
-/// and out, 2 s unless changed); the first camera it ever shows, it cuts to. With no enabled
+/// it blends from the view shown so far to the new one with the new camera's own
+/// <see cref="VirtualCamera.BlendIn"/>, else <see cref="DefaultBlend"/> (ease in and out, 2 s
+/// unless changed); the first camera it ever shows, it cuts to. With no enabled
 /// camera the last view stays.
 /// </summary>
 public sealed class CameraBrain : Behaviour
@@ -55,9 +56,10 @@ public sealed class CameraBrain : Behaviour
 
         if (live != ActiveCamera)
         {
-            var cut = !hasShown || DefaultBlend.IsCut;
+            var chosen = live.BlendIn ?? DefaultBlend;
+            var cut = !hasShown || chosen.IsCut;
             blendFrom = OutputState;
-            blend = DefaultBlend;
+            blend = chosen;
             blendElapsed = 0f;
             IsBlending = !cut;
             ActiveCamera = live;

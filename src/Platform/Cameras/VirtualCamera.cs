@@ -17,6 +17,9 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Among enabled cameras the highest is live.</summary>
     public int Priority;
 
+    /// <summary>How the brain blends into this camera when it goes live; null: the brain's default blend.</summary>
+    public CameraBlend? BlendIn;
+
     /// <summary>What the camera moves with; absent: it stays where it is.</summary>
     public Transform? Follow;
 
