@@ -186,6 +186,10 @@ public static class AppHost
         }
 
         MainScene.Build(engine);
+        if (options.Autoplay)
+        {
+            new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>().LevelsToWin = options.Levels ?? 0;
+        }
     }
 
     /// <summary>The summary of a run that has quit (so a won level still counts) and not yet been torn down.</summary>
@@ -194,12 +198,17 @@ public static class AppHost
         // A demo has no game: its managers are absent and their fields stay 0.
         var levels = LevelManager.Instance;
         var scores = ScoreManager.Instance;
+        var tally = RunTally.Instance;
+        var coins = CoinsManager.Instance;
         return new GameSummary
         {
             Frames = frames,
+            Won = tally.Exists() ? tally.Won : 0,
+            Lost = tally.Exists() ? tally.Lost : 0,
             Level = levels.Exists() ? levels.Level : 0,
             Score = scores.Exists() ? scores.Score : 0,
             Best = scores.Exists() ? scores.BestScore : 0,
+            Coins = coins.Exists() ? coins.Coins : 0,
         };
     }
 

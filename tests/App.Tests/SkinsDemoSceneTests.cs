@@ -26,24 +26,24 @@ public sealed class SkinsDemoSceneTests
         {
             for (var j = i + 1; j < manager.Skins.Count; j++)
             {
-                Assert.NotEqual(manager.Skins[i].GetColor(SkinsDemoSkins.Sky), manager.Skins[j].GetColor(SkinsDemoSkins.Sky));
-                Assert.NotEqual(manager.Skins[i].GetColor(SkinsDemoSkins.TeamMate), manager.Skins[j].GetColor(SkinsDemoSkins.TeamMate));
+                Assert.NotEqual(manager.Skins[i].GetColor(GameSkins.Sky), manager.Skins[j].GetColor(GameSkins.Sky));
+                Assert.NotEqual(manager.Skins[i].GetColor(GameSkins.TeamMate), manager.Skins[j].GetColor(GameSkins.TeamMate));
             }
         }
 
         var first = manager.Skins[0];
         Assert.Same(first, manager.ActiveSkin);
-        Assert.Equal(first.GetColor(SkinsDemoSkins.Sky), Camera.Main!.BackgroundColor);
+        Assert.Equal(first.GetColor(GameSkins.Sky), Camera.Main!.BackgroundColor);
         Assert.True(RenderSettings.Current.Fog);
-        Assert.Equal(first.GetColor(SkinsDemoSkins.Horizon), RenderSettings.Current.FogColor);
-        Assert.Equal(first.GetColor(SkinsDemoSkins.Sun), engine.FindFirstObjectOfType<Light>()!.Color);
-        Assert.Same(first.GetGradient(SkinsDemoSkins.Trail), engine.FindFirstObjectOfType<TrailRenderer>()!.ColorGradient);
-        Assert.Same(first.GetGradient(SkinsDemoSkins.Confetti), engine.FindFirstObjectOfType<ParticleSystem>()!.ColorOverLifetime.Color);
+        Assert.Equal(first.GetColor(GameSkins.Horizon), RenderSettings.Current.FogColor);
+        Assert.Equal(first.GetColor(GameSkins.Sun), engine.FindFirstObjectOfType<Light>()!.Color);
+        Assert.Same(first.GetGradient(GameSkins.Trail), engine.FindFirstObjectOfType<TrailRenderer>()!.ColorGradient);
+        Assert.Same(first.GetGradient(GameSkins.Confetti), engine.FindFirstObjectOfType<ParticleSystem>()!.ColorOverLifetime.Color);
         var banner = engine.FindFirstObjectOfType<SpriteRenderer>()!;
-        Assert.Equal(first.GetGradient(SkinsDemoSkins.Banner).ColorKeys[0].Color, banner.Material.GetColor(ShaderProperty.TopColor));
+        Assert.Equal(first.GetGradient(GameSkins.Banner).ColorKeys[0].Color, banner.Material.GetColor(ShaderProperty.TopColor));
         var mate = Find(engine, "Team-mate").GetComponent<MeshRenderer>()!;
-        Assert.Equal(first.GetColor(SkinsDemoSkins.TeamMate), mate.SharedMaterial!.Color);
-        Assert.Equal(first.GetColor(SkinsDemoSkins.Grass), Find(engine, "Field").Transform.Find("Grass")!.GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.Equal(first.GetColor(GameSkins.TeamMate), mate.SharedMaterial!.Color);
+        Assert.Equal(first.GetColor(GameSkins.Grass), Find(engine, "Field").Transform.Find("Grass")!.GetComponent<MeshRenderer>()!.Material.Color);
     }
 
     [Fact]
@@ -52,8 +52,8 @@ public sealed class SkinsDemoSceneTests
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
         SkinsDemo.Build(engine);
         var manager = SkinsManager.Instance!;
-        var from = manager.Skins[0].GetColor(SkinsDemoSkins.Sky);
-        var to = manager.Skins[1].GetColor(SkinsDemoSkins.Sky);
+        var from = manager.Skins[0].GetColor(GameSkins.Sky);
+        var to = manager.Skins[1].GetColor(GameSkins.Sky);
 
         Step(engine, 31);
         Assert.Equal(1, LevelManager.Instance!.Level);
@@ -62,7 +62,7 @@ public sealed class SkinsDemoSceneTests
         Assert.Equal(2, LevelManager.Instance.Level);
         var sky = Camera.Main!.BackgroundColor;
         Assert.InRange(sky.R, Math.Min(from.R, to.R) + 0.01f, Math.Max(from.R, to.R) - 0.01f);
-        Assert.Equal(manager.Skins[1].GetColor(SkinsDemoSkins.Horizon), RenderSettings.Current.FogColor);
+        Assert.Equal(manager.Skins[1].GetColor(GameSkins.Horizon), RenderSettings.Current.FogColor);
 
         Step(engine, 10);
         AssertClose(to, Camera.Main.BackgroundColor, 1e-4f);
@@ -87,9 +87,9 @@ public sealed class SkinsDemoSceneTests
         var skin = SkinsManager.Instance!.Skins[1];
         Assert.Equal("LEVEL 2", director.LevelLabel.Text);
         Assert.Equal("Sunset cup", director.SkinLabel.Text);
-        AssertClose(skin.GetColor(SkinsDemoSkins.Panel), engine.FindFirstObjectOfType<Image>()!.Color, 1e-4f);
-        AssertClose(skin.GetColor(SkinsDemoSkins.PanelText), director.LevelLabel.Color, 1e-4f);
-        AssertClose(skin.GetColor(SkinsDemoSkins.Outline), director.SkinLabel.OutlineColor, 0.5f / 255f);
+        AssertClose(skin.GetColor(GameSkins.Panel), engine.FindFirstObjectOfType<Image>()!.Color, 1e-4f);
+        AssertClose(skin.GetColor(GameSkins.PanelText), director.LevelLabel.Color, 1e-4f);
+        AssertClose(skin.GetColor(GameSkins.Outline), director.SkinLabel.OutlineColor, 0.5f / 255f);
     }
 
     [Fact]

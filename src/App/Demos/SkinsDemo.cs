@@ -3,7 +3,7 @@ using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
 using Vozazuzirev.Core;
-using static FrisbeeRelay.Demos.SkinsDemoSkins;
+using static GameSkins;
 
 namespace FrisbeeRelay.Demos;
 

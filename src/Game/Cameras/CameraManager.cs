@@ -38,6 +38,9 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
         onLevelWinLose = OnLevelWinLose;
     }
 
+    /// <summary>The frisbee camera's follow target as authored, captured at creation; absent before that.</summary>
+    public Transform? FrisbeeView => frisbeeTransform;
+
     /// <summary>The frisbee goes live: the player camera is disabled, the frisbee camera gets its follow and look-at target back and is enabled, the stripes play and the blur is on. Called at every throw.</summary>
     /// <exception cref="InvalidOperationException">A camera, the stripes effect or the blur is not authored.</exception>
     public void SwitchToFrisbeeCamera()

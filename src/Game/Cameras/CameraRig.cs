@@ -38,6 +38,10 @@ public static class CameraRig
         player.Follow = playerView;
         player.FollowRotation = true;
 
+        // The first-person view carries the hands, so it never blends in: a catch cuts straight to
+        // the catcher's eyes. The chase view eases in from the brain's default.
+        player.BlendIn = new CameraBlend(CameraBlendStyle.Cut, 0f);
+
         var frisbee = SceneObject.CreateChild(root.Transform, "Frisbee Camera").AddComponent<VirtualCamera>();
         frisbee.Priority = CameraPriority;
         frisbee.FieldOfView = 65f;
@@ -45,8 +49,8 @@ public static class CameraRig
         frisbee.LookAt = frisbeeView;
         frisbee.AimDamping = 0.08f;
         var body = frisbee.SceneObject.AddComponent<FramingBody>();
-        body.CameraDistance = 4.5f;
-        body.Offset = new Vector3(0f, 0.6f, 0f);
+        body.CameraDistance = 2.8f;
+        body.Offset = new Vector3(0f, 0.45f, 0f);
         body.Damping = 0.15f;
         var noise = frisbee.SceneObject.AddComponent<CameraNoise>();
         noise.Seed = 7;

@@ -1,9 +1,15 @@
+using System.Numerics;
+using Platform.Audio;
+using Platform.Cameras;
 using Platform.Core;
+using Platform.Rendering;
+using Vozazuzirev.Core;
 
 /// <summary>
-/// The game's main scene: the tuning asset and the managers every level needs. The level loop
-/// starts on the first frame (the level manager initialises, then wakes the level at the end of
-/// that frame).
+/// The game's main scene: the tuning asset, the authored levels, every manager the game talks to
+/// (once each), the cameras, and the canvas with its screens. The level loop starts on the first
+/// frame: the level manager initialises, the level controller places a copy of the current level,
+/// and the start panel waits for the first press.
 /// </summary>
 public static class MainScene
 {
@@ -11,24 +17,158 @@ public static class MainScene
     public const string Name = "Main";
 
     /// <summary>
-    /// Registers the shipped settings as the "Settings" asset, then loads the main scene into
-    /// <paramref name="engine"/>, replacing the scenes loaded before.
+    /// Defines the game's layers, registers the shipped settings as the "Settings" asset, reads the
+    /// shipped level files, then loads the main scene into <paramref name="engine"/>, replacing the
+    /// scenes loaded before. Nothing is loaded (and nothing saved) when a content file is bad.
     /// </summary>
-    /// <exception cref="SettingsFileException">The settings file is missing or bad; nothing is loaded.</exception>
-    public static Scene Build(Engine engine)
+    /// <exception cref="ContentFileException">A content file is missing or bad.</exception>
+    public static Scene Build(Engine engine) =>
+        Build(engine, SettingsFile.DefaultPath, LevelFiles.DefaultDirectory);
+
+    /// <summary>As <see cref="Build(Engine)"/>, with the settings file and the level folder given.</summary>
+    /// <exception cref="ContentFileException">A content file is missing or bad.</exception>
+    public static Scene Build(Engine engine, string settingsPath, string levelDirectory)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Assets.Register(Settings.AssetName, SettingsFile.Load(SettingsFile.DefaultPath));
-        return engine.LoadScene(Name, static _ => Populate());
+        var settings = SettingsFile.Load(settingsPath);
+        var levels = LevelFiles.LoadAll(levelDirectory);
+        GameLayers.Define();
+        Assets.Register(Settings.AssetName, settings);
+        return engine.LoadScene(Name, _ => Populate(levels));
     }
 
-    private static void Populate()
+    private static void Populate(IReadOnlyList<LevelDefinition> levels)
     {
-        // The score manager comes first: the level manager reads it whenever a game ends.
+        var skins = GameSkins.Create();
+        Sky();
+
+        // The score manager comes first: the level manager reads it whenever a game ends. The panels
+        // and the level copies find every manager at their creation, so managers come before both.
         new SceneObject(nameof(ScoreManager)).AddComponent<ScoreManager>();
         new SceneObject(nameof(LevelManager)).AddComponent<LevelManager>();
+        new SceneObject(nameof(RunTally)).AddComponent<RunTally>();
+        new SceneObject(nameof(CoinsManager)).AddComponent<CoinsManager>();
+        new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
+        BuildAudio();
+        var skinsManager = new SceneObject(nameof(SkinsManager)).AddComponent<SkinsManager>();
+        skinsManager.Configure(skins.Tags, skins.Skins, GameSkins.BlendSeconds);
+        new SceneObject("Fog").AddComponent<SkinColorSetterFogBehaviour>().FogCT = GameSkins.Horizon;
+        new SceneObject(nameof(TargetManager)).AddComponent<TargetManager>();
 
-        // The level controller joins them once the scene carries a level generation manager with
-        // authored level templates: without one, every level init would fail.
+        BuildCameras(out var shaker);
+        BuildEffects(shaker);
+
+        GameCanvas.Build();
+        new SceneObject(nameof(InputManager)).AddComponent<InputManager>();
+
+        BuildLevelGeneration(levels);
+        new SceneObject(nameof(LevelController)).AddComponent<LevelController>();
+    }
+
+    private static void Sky()
+    {
+        var settings = RenderSettings.Current;
+        settings.Fog = true;
+        settings.FogColor = new Color(0.8f, 0.9f, 0.98f);
+        settings.FogStartDistance = 22f;
+        settings.FogEndDistance = 90f;
+        settings.AmbientLight = new Color(0.5f, 0.53f, 0.6f);
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1.0f;
+        var module = sun.AddComponent<SkinSetter>().SkinSetterModuleLight;
+        module.ChangeType = SkinSetterModule<Light>.SkinChangeType.Lerp;
+        module.ColorType = GameSkins.Sun;
+    }
+
+    // The engine camera, the persistent view objects the virtual cameras ride on (each level re-aims
+    // them), the game's camera manager with its rig, and the framework's camera manager.
+    private static void BuildCameras(out ImpulseSource shaker)
+    {
+        var eye = new SceneObject("Main Camera");
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.05f;
+        camera.FarClipPlane = 140f;
+        camera.BackgroundColor = new Color(0.36f, 0.64f, 0.94f);
+        eye.AddComponent<AudioListener>();
+
+        // Flights start with a quick ease into the chase view; a catch cuts back at once.
+        eye.AddComponent<CameraBrain>().DefaultBlend = new CameraBlend(CameraBlendStyle.EaseInOut, 0.25f);
+        var sky = eye.AddComponent<SkinSetter>().SkinSetterModuleCamera;
+        sky.ChangeType = SkinSetterModule<Camera>.SkinChangeType.Lerp;
+        sky.BackgroundColorType = GameSkins.Sky;
+
+        var playerView = new SceneObject("Player View").AddComponent<CameraTarget>();
+        playerView.UseTargetManager = true;
+        playerView.FollowRotation = true;
+        var frisbeeView = new SceneObject("Frisbee View").AddComponent<CameraTarget>();
+        frisbeeView.UseTargetManager = false;
+        CameraRig.Build(null, playerView.Transform, frisbeeView.Transform);
+
+        new SceneObject("Framework Camera Manager").AddComponent<Vozazuzirev.Core.CameraManager>().ActiveCamera = camera;
+        shaker = new SceneObject("Shaker").AddComponent<ImpulseSource>();
+        shaker.DefaultVelocity = new Vector3(0.4f, -1f, 0f);
+    }
+
+    private static void BuildAudio()
+    {
+        // The manager reads its sources at creation, so it is authored switched off.
+        var root = new SceneObject(nameof(AudioManager));
+        root.SetActive(false);
+        var audio = root.AddComponent<AudioManager>();
+        var music = SceneObject.CreateChild(root.Transform, "Music").AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Volume = 0.45f;
+        audio.MusicAudioSource = music;
+        audio.SFXAudioSource = SceneObject.CreateChild(root.Transform, "SFX").AddComponent<AudioSource>();
+        audio.oneAudioMinTimeBetweenPlayback = 0.05f;
+        root.SetActive(true);
+    }
+
+    private static void BuildEffects(ImpulseSource shaker)
+    {
+        var effects = new SceneObject(nameof(EffectsManager)).AddComponent<EffectsManager>();
+        effects.impulseController = new CameraImpulseController(
+            shaker,
+            ImpulseSignal.Create("Light Shake", 0.25f, amplitude: 0.04f, rotationAmplitude: 0.5f, frequency: 18f),
+            ImpulseSignal.Create("Medium Shake", 0.4f, amplitude: 0.1f, rotationAmplitude: 1.4f),
+            ImpulseSignal.Create("Heavy Shake", 0.65f, amplitude: 0.22f, rotationAmplitude: 3f, frequency: 13f));
+        effects.confettis =
+        [
+            new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_1, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_1, new Vector3(0f, 0.3f, 1.5f))),
+            new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_2, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_2, new Vector3(-1.3f, 1.8f, 1.5f))),
+            new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_3, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_3, new Vector3(0f, 0.8f, 0.5f))),
+            new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_4, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_4, new Vector3(1.3f, 2f, 1.5f))),
+        ];
+        effects.standardTextPopUpTemplate = FeedbackTemplates.StandardTextPopUp();
+        effects.bigTextPopUpTemplate = FeedbackTemplates.BigTextPopUp();
+        effects.worldSpaceTextPopUpTemplate = FeedbackTemplates.WorldSpaceTextPopUp();
+        var popUps = new SceneObject(nameof(PopUpManager)).AddComponent<PopUpManager>();
+        popUps.TextPopUpController.defaultTextPopUpTemplate = effects.standardTextPopUpTemplate;
+    }
+
+    // The level generation manager over one template per level file, in file order, with the
+    // deterministic level selector; it survives scene loads.
+    private static void BuildLevelGeneration(IReadOnlyList<LevelDefinition> levels)
+    {
+        var holder = new SceneObject(nameof(LevelGenerationManager));
+        holder.SetActive(false);
+        var collector = holder.AddComponent<DefaultCollector>();
+        var generator = holder.AddComponent<LevelGenerator>();
+        generator.Collector = collector;
+        var provider = holder.AddComponent<LevelProvider>();
+        var shared = new LevelTemplates();
+        for (var i = 0; i < levels.Count; i++)
+        {
+            provider.Levels.Add(shared.Build(levels[i]));
+        }
+
+        provider.SelectorAdapter = Asset.Create<LevelSelectorAdapter>();
+        var manager = holder.AddComponent<LevelGenerationManager>();
+        manager.Provider = provider;
+        holder.SetActive(true);
     }
 }

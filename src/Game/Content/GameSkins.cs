@@ -2,14 +2,16 @@ using Platform.Core;
 using Platform.Rendering;
 using Vozazuzirev.Core;
 
-namespace FrisbeeRelay.Demos;
-
 /// <summary>
-/// The skins of the skins demo: a tag manager of the field's slots and four bright sports-field
-/// moods (noon, sunset, mint morning, lilac evening), each a full set of colours and gradients.
+/// The game's skins: a tag manager of the field's slots and four bright sports-field moods (noon,
+/// sunset, mint morning, lilac evening), each a full set of colours and gradients, one per level
+/// in turn.
 /// </summary>
-public static class SkinsDemoSkins
+public static class GameSkins
 {
+    /// <summary>Seconds a blend from one level's skin to the next lasts.</summary>
+    public const float BlendSeconds = 1.2f;
+
     public static readonly SkinTag Sky = new("Sky", SkinTag.SkinTagType.Color);
     public static readonly SkinTag Horizon = new("Horizon", SkinTag.SkinTagType.Color);
     public static readonly SkinTag Sun = new("Sun", SkinTag.SkinTagType.Color);
@@ -28,11 +30,14 @@ public static class SkinsDemoSkins
     private static readonly SkinTag[] ColorTags = [SkinTag.NotSetColor, Sky, Horizon, Sun, Grass, Lines, TeamMate, Interceptor, Frisbee, Panel, PanelText, Outline];
     private static readonly SkinTag[] GradientTags = [SkinTag.NotSetGradient, Trail, Confetti, Banner];
 
-    /// <summary>The demo's tags; each kind list starts with its "not set" tag, which gets no slot.</summary>
+    /// <summary>The tags and the skins, made fresh for one scene.</summary>
+    public static (SkinsTagManager Tags, List<Skin> Skins) Create() => (CreateTagManager(), CreateSkins());
+
+    /// <summary>The game's tags; each kind list starts with its "not set" tag, which gets no slot.</summary>
     public static SkinsTagManager CreateTagManager()
     {
         var tags = Asset.Create<SkinsTagManager>();
-        tags.Name = "Demo skin tags";
+        tags.Name = "Game skin tags";
         foreach (var tag in ColorTags)
         {
             tags.ColorSkinTagsContainer.Add(tag, true);

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Input;
+using Platform.UI;
+using Platform.UI.Panels;
+using Vozazuzirev.Core;
+
+/// <summary>
+/// The game's screen-space canvas, drawn back to front: the input panel with its floating joystick
+/// over the whole screen, the level progress, score and coins panels, the playing panel, the start,
+/// win and lose screens, and the pop-up panel on top. Only the input panel, its joystick and the
+/// buttons catch pointers, so a press anywhere else reaches the game.
+/// </summary>
+public static class GameCanvas
+{
+    /// <summary>Dark ink of text outlines and panel shadows.</summary>
+    public static readonly Color Ink = new(0.1f, 0.14f, 0.3f, 1f);
+
+    /// <summary>The warm colour of buttons and highlights.</summary>
+    public static readonly Color Accent = new(1f, 0.55f, 0.16f, 1f);
+
+    private static readonly Color Veil = new(0.08f, 0.1f, 0.22f, 0.55f);
+    private static readonly Color Card = new(1f, 1f, 1f, 0.96f);
+    private static readonly Color Good = new(0.22f, 0.72f, 0.38f, 1f);
+    private static readonly Color Bad = new(0.9f, 0.3f, 0.32f, 1f);
+
+    /// <summary>The canvas and the panels a scene's code talks to.</summary>
+    public sealed class Screens
+    {
+        public required Canvas Canvas { get; init; }
+
+        public required InputPanel Input { get; init; }
+
+        public required Joystick Joystick { get; init; }
+
+        public required StartPanel Start { get; init; }
+
+        public required PlayingPanel Playing { get; init; }
+
+        public required WinPanel Win { get; init; }
+
+        public required LosePanel Lose { get; init; }
+
+        public required CoinsPanel Coins { get; init; }
+
+        public required LevelProgressPanel Progress { get; init; }
+
+        public required ScorePanel Score { get; init; }
+
+        public required PopUpPanel PopUps { get; init; }
+
+        public required Button NextButton { get; init; }
+
+        public required Button RetryButton { get; init; }
+    }
+
+    /// <summary>
+    /// Builds the canvas as a scene root and activates it. Needs the level, score and coins managers
+    /// in the scene already: the panels follow them from their init.
+    /// </summary>
+    public static Screens Build()
+    {
+        var root = new SceneObject("Canvas");
+        root.SetActive(false);
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+
+        var (input, joystick) = BuildInput(canvas.Transform);
+        var progress = EngineObject.Instantiate(FeedbackTemplates.LevelProgressPanel(LevelProgressPanel.ProgressSliderType.Fill), canvas.Transform);
+        var score = EngineObject.Instantiate(FeedbackTemplates.ScorePanel(), canvas.Transform);
+        var coins = BuildCoins(canvas.Transform);
+        var playing = Screen<PlayingPanel>(canvas.Transform, "Playing Panel", false);
+        var start = BuildStart(canvas.Transform);
+        var (win, next) = BuildWin(canvas.Transform);
+        var (lose, retry) = BuildLose(canvas.Transform);
+        var popUps = EngineObject.Instantiate(FeedbackTemplates.PopUpPanel(), canvas.Transform);
+        root.SetActive(true);
+        return new Screens
+        {
+            Canvas = canvas,
+            Input = input,
+            Joystick = joystick,
+            Start = start,
+            Playing = playing,
+            Win = win,
+            Lose = lose,
+            Coins = coins,
+            Progress = progress,
+            Score = score,
+            PopUps = popUps,
+            NextButton = next,
+            RetryButton = retry,
+        };
+    }
+
+    private static (InputPanel Panel, Joystick Joystick) BuildInput(Transform canvas)
+    {
+        var panel = Screen<InputPanel>(canvas, "Input Panel", true);
+        panel.SceneObject.AddComponent<RaycastArea>();
+
+        // The joystick covers the whole panel: every press lands on it and is forwarded to the panel,
+        // which keeps later throws working after the panel component is switched off at a throw.
+        var area = SceneObject.CreateChild(panel.Transform, "Floating Joystick").AddComponent<RectTransform>();
+        area.Stretch();
+        area.SceneObject.AddComponent<RaycastArea>();
+        var joystick = area.SceneObject.AddComponent<Joystick>();
+        joystick.Radius = 160f;
+        var ring = Box(area, "Background", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 320f), new Color(1f, 1f, 1f, 0.16f), 160f);
+        var knob = Box(ring.RectTransform, "Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 1f, 1f, 0.42f), 60f);
+        joystick.Background = ring.RectTransform;
+        joystick.Handle = knob.RectTransform;
+        return (panel, joystick);
+    }
+
+    private static CoinsPanel BuildCoins(Transform canvas)
+    {
+        var panel = Screen<CoinsPanel>(canvas, "Coins Panel", true);
+        var badge = Box(panel.Transform, "Badge", new Vector2(1f, 1f), new Vector2(-150f, -420f), new Vector2(220f, 84f), new Color(0f, 0f, 0f, 0.28f), 42f);
+        Box(badge.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(60f, 60f), new Color(1f, 0.82f, 0.2f, 1f), 30f);
+        panel.CoinsText = Label(badge.Transform, "Coins", new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(150f, 84f), "0", 60f);
+        return panel;
+    }
+
+    private static StartPanel BuildStart(Transform canvas)
+    {
+        var panel = Screen<StartPanel>(canvas, "Start Panel", true);
+        var middle = new Vector2(0.5f, 0.5f);
+        var title = Label(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(1000f, 190f), "FRISBEE RELAY", 132f);
+        title.Color = Color.White;
+        title.OutlineWidth = 12f;
+        var hint = Box(panel.Transform, "Hint", middle, new Vector2(0f, 90f), new Vector2(860f, 250f), new Color(0f, 0f, 0f, 0.32f), 48f);
+        Label(hint.Transform, "Press", middle, new Vector2(0f, 60f), new Vector2(820f, 90f), "PRESS TO AIM", 72f).Color = new Color(1f, 0.9f, 0.4f, 1f);
+        Label(hint.Transform, "Drag", middle, new Vector2(0f, -36f), new Vector2(820f, 70f), "drag to bend, release to throw", 50f);
+        panel.BestScoreText = Label(panel.Transform, "Best Score", middle, new Vector2(0f, -90f), new Vector2(700f, 80f), "Best: 0", 60f);
+        return panel;
+    }
+
+    private static (WinPanel Panel, Button Next) BuildWin(Transform canvas)
+    {
+        var panel = Screen<WinPanel>(canvas, "Win Panel", false);
+        var card = ResultCard(panel, Good, "WELL THROWN!");
+        panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
+        panel.LevelText.Color = Ink;
+        panel.LevelText.OutlineWidth = 0f;
+        Label(card.Transform, "Score Caption", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 60f), "SCORE", 48f).Color = new Color(0.45f, 0.5f, 0.62f, 1f);
+        panel.ScoreText = Label(card.Transform, "Score", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(700f, 150f), "0", 140f);
+        panel.ScoreText.Color = Accent;
+        panel.ScoreText.OutlineColor = Ink;
+        var best = Label(card.Transform, "Best Caption", new Vector2(0.5f, 0.5f), new Vector2(-90f, -160f), new Vector2(260f, 60f), "BEST", 48f);
+        best.Color = new Color(0.45f, 0.5f, 0.62f, 1f);
+        best.OutlineWidth = 0f;
+        panel.BestScoreText = Label(card.Transform, "Best Score", new Vector2(0.5f, 0.5f), new Vector2(90f, -160f), new Vector2(260f, 70f), "0", 60f);
+        panel.BestScoreText.Color = Ink;
+        panel.BestScoreText.OutlineWidth = 0f;
+        var next = CardButton(card.Transform, "Next Button", "NEXT", Good);
+        next.OnClick += panel.OnCloseClick;
+        return (panel, next);
+    }
+
+    private static (LosePanel Panel, Button Retry) BuildLose(Transform canvas)
+    {
+        var panel = Screen<LosePanel>(canvas, "Lose Panel", false);
+        var card = ResultCard(panel, Bad, "INTERCEPTED!");
+        panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
+        panel.LevelText.Color = Ink;
+        panel.LevelText.OutlineWidth = 0f;
+        var bar = Box(card.Transform, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(640f, 44f), new Color(0.85f, 0.87f, 0.92f, 1f), 22f);
+        var fill = Box(bar.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(640f, 44f), Bad, 22f);
+        fill.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        fill.Fill = ImageFill.Horizontal;
+        panel.ProgressFill = fill;
+        panel.AmountCompleteText = Label(card.Transform, "Amount Complete", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(700f, 70f), "0% Complete", 56f);
+        panel.AmountCompleteText.Color = Ink;
+        panel.AmountCompleteText.OutlineWidth = 0f;
+        panel.ScoreText = Label(card.Transform, "Score", new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(700f, 120f), "0", 110f);
+        panel.ScoreText.Color = Accent;
+        panel.BestScoreText = Label(card.Transform, "Best Score", new Vector2(0.5f, 0.5f), new Vector2(0f, -175f), new Vector2(700f, 70f), "Best: 0", 54f);
+        panel.BestScoreText.Color = Ink;
+        panel.BestScoreText.OutlineWidth = 0f;
+        var retry = CardButton(card.Transform, "Retry Button", "TRY AGAIN", Accent);
+        retry.OnClick += panel.OnCloseClick;
+        return (panel, retry);
+    }
+
+    // A dimmed screen with a rounded white card and a coloured ribbon naming the outcome.
+    private static Image ResultCard(Panel panel, Color ribbon, string headline)
+    {
+        var veil = SceneObject.CreateChild(panel.Transform, "Veil").AddComponent<RectTransform>();
+        veil.Stretch();
+        var shade = veil.SceneObject.AddComponent<Image>();
+        shade.Color = Veil;
+        shade.RaycastTarget = false;
+        var middle = new Vector2(0.5f, 0.5f);
+        Box(panel.Transform, "Card Shadow", middle, new Vector2(0f, -24f), new Vector2(900f, 980f), new Color(0f, 0f, 0f, 0.25f), 64f);
+        var card = Box(panel.Transform, "Card", middle, Vector2.Zero, new Vector2(900f, 980f), Card, 64f);
+        var band = Box(card.Transform, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(980f, 170f), ribbon, 48f);
+        var title = Label(band.Transform, "Headline", middle, Vector2.Zero, new Vector2(940f, 160f), headline, 104f);
+        title.OutlineWidth = 10f;
+        return card;
+    }
+
+    private static Button CardButton(Transform card, string name, string text, Color color)
+    {
+        var face = Box(card, name, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 150f), color, 75f);
+        face.RaycastTarget = true;
+        var label = Label(face.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 140f), text, 84f);
+        label.OutlineWidth = 8f;
+        var button = face.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        return button;
+    }
+
+    private static T Screen<T>(Transform canvas, string name, bool openAtStart)
+        where T : Panel, new()
+    {
+        var rect = SceneObject.CreateChild(canvas, name).AddComponent<RectTransform>();
+        rect.Stretch();
+        var panel = rect.SceneObject.AddComponent<T>();
+        panel.OpenAtStart = openAtStart;
+        return panel;
+    }
+
+    private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
+    {
+        var image = RectTransform.CreateChild(parent, name, anchor, position, size).SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static TextLabel Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize)
+    {
+        var label = RectTransform.CreateChild(parent, name, anchor, position, size).SceneObject.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = Color.White;
+        label.OutlineColor = Ink;
+        label.OutlineWidth = fontSize / 12f;
+        label.RaycastTarget = false;
+        return label;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Platform.Characters;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Splines;
+using Vozazuzirev.Core;
+
+/// <summary>
+/// Turns authored level definitions into level templates for the level provider. Each template is
+/// a relay laid out in level-local space — the player rig at the origin looking along +z, the
+/// team-mates ahead in throwing order, coins along the throws, a field segment under it all — with
+/// "beginning" and "ending" points so the level positioner chains one level after another. Shared
+/// meshes and materials are made once per builder.
+/// </summary>
+public sealed class LevelTemplates
+{
+    /// <summary>Radius of the frisbee's trigger, world units.</summary>
+    public const float FrisbeeTriggerRadius = 0.3f;
+
+    /// <summary>Radius of a coin's trigger: generous, so a throw that passes close takes it.</summary>
+    public const float CoinTriggerRadius = 0.55f;
+
+    private readonly Mesh coinMesh = Mesh.CreateCylinder(0.06f, 0.32f, 20);
+    private readonly Material coinMaterial = Material.Create(new Color(1f, 0.8f, 0.16f));
+    private readonly Material sparkMaterial = Material.Create(new Color(1f, 0.9f, 0.4f));
+
+    /// <summary>
+    /// A level template (no scene) for <paramref name="level"/>. Its gameplay content sits under an
+    /// inactive child that a <see cref="DeferredActivation"/> switches on once the copy is in place.
+    /// </summary>
+    public SceneObject Build(LevelDefinition level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var root = SceneObject.CreateTemplate($"Level '{level.Name}' ({level.FileName})");
+        root.AddComponent<LevelBehaviour>();
+        Point(root.Transform, "beginning", new Vector3(0f, 0f, 0f));
+        Point(root.Transform, "ending", new Vector3(0f, 0f, level.Length));
+        BuildField(root.Transform, level.Length);
+
+        var content = SceneObject.CreateChild(root.Transform, "Content");
+        content.SetActive(false);
+        root.AddComponent<DeferredActivation>().Content = content;
+
+        var mates = BuildTeamMates(content.Transform, level);
+        var rig = PlayerRigModel.Build(content.Transform);
+        rig.CameraTransform.LocalPosition = new Vector3(0f, PlayerRigModel.EyeHeight, 0f);
+        var frisbee = BuildFrisbee(rig);
+        var flight = SceneObject.CreateChild(content.Transform, "Flight");
+        var path = BuildPath(content.Transform, flight.Transform, rig, frisbee, mates);
+
+        var hand = rig.CameraTransform.SceneObject.AddComponent<HandController>();
+        hand.CameraTransform = rig.CameraTransform;
+        hand.HandPivotTransform = rig.HandPivot;
+        hand.FrisbeeController = frisbee;
+        hand.SplineController = path;
+        hand.LeftHandTransform = rig.LeftHand;
+
+        for (var i = 0; i < level.Coins.Count; i++)
+        {
+            BuildCoin(content.Transform, level.Coins[i].Position, i);
+        }
+
+        var views = content.AddComponent<LevelViews>();
+        views.PlayerView = rig.CameraTransform;
+        views.Frisbee = frisbee.Transform;
+        content.AddComponent<RelayProgress>().Targets = mates;
+        return root;
+    }
+
+    // One pitch segment from the level's origin to its end, coloured by the active skin; segments of
+    // chained levels meet end to end.
+    private static void BuildField(Transform root, float length)
+    {
+        var field = FieldBuilder.Build(root, new FieldLayout { Length = length });
+        var grass = field.GrassRenderers;
+        for (var i = 0; i < grass.Length; i++)
+        {
+            var module = grass[i].SceneObject.AddComponent<SkinSetter>().SkinSetterModuleRenderer;
+            module.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
+            module.BaseColorType = GameSkins.Grass;
+        }
+
+        var lines = field.LineRenderers;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var module = lines[i].SceneObject.AddComponent<SkinSetter>().SkinSetterModuleRenderer;
+            module.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
+            module.BaseColorType = GameSkins.Lines;
+        }
+    }
+
+    private static void Point(Transform parent, string name, Vector3 position) =>
+        SceneObject.CreateChild(parent, name).Transform.LocalPosition = position;
+
+    // The team-mates in throwing order, each facing the one who throws to it.
+    private static TargetsContainer BuildTeamMates(Transform content, LevelDefinition level)
+    {
+        var holder = SceneObject.CreateChild(content, "Team-mates");
+        var container = holder.AddComponent<TargetsContainer>();
+        var from = Vector3.Zero;
+        for (var i = 0; i < level.TeamMates.Count; i++)
+        {
+            var at = level.TeamMates[i];
+            var mate = TeamMateModel.Build(holder.Transform, $"Team-mate {i + 1}");
+            mate.LocalPosition = at;
+            var back = from - at;
+            mate.LocalEulerAngles = new Vector3(0f, MathF.Atan2(back.X, back.Z) * (180f / MathF.PI), 0f);
+            container.Targets.Add(mate);
+            from = at;
+        }
+
+        return container;
+    }
+
+    private static FrisbeeController BuildFrisbee(PlayerRigParts rig)
+    {
+        var model = FrisbeeModel.Build(rig.FrisbeeHolder);
+        var frisbee = model.Root.SceneObject;
+        frisbee.Name = "Frisbee";
+        frisbee.Layer = Layers.NameToLayer(GameLayers.Player);
+        frisbee.AddComponent<Rigidbody>().IsKinematic = true;
+        var trigger = frisbee.AddComponent<SphereCollider>();
+        trigger.Radius = FrisbeeTriggerRadius;
+        trigger.IsTrigger = true;
+        var controller = frisbee.AddComponent<FrisbeeController>();
+        controller.PivotTransform = rig.FrisbeeHolder;
+        controller.FrisbeeMeshTransform = model.MeshTransform;
+        frisbee.AddComponent<FrisbeeProgressBar>();
+        var trail = frisbee.AddComponent<FrisbeeTrail>();
+        trail.Frisbee = controller;
+        trail.Trail = model.Trail;
+        return controller;
+    }
+
+    // The throw path (its three nodes, the spline, the dots, the projector) and the point the
+    // frisbee chases, which sits outside the path so it keeps flying while the path is hidden.
+    private static SplineController BuildPath(Transform content, Transform flight, PlayerRigParts rig, FrisbeeController frisbee, TargetsContainer mates)
+    {
+        var pathObject = SceneObject.CreateChild(content, "Throw Path");
+        var middle = SceneObject.CreateChild(pathObject.Transform, "Middle Point").Transform;
+        var start = SceneObject.CreateChild(pathObject.Transform, "Start Point").Transform;
+        var end = SceneObject.CreateChild(pathObject.Transform, "End Point").Transform;
+        var spline = pathObject.AddComponent<Spline>();
+        spline.Nodes = [start, middle, end];
+        ThrowPathLook.Add(spline);
+
+        var projector = SceneObject.CreateChild(pathObject.Transform, "Projector");
+        var project = projector.AddComponent<SplineProjector>();
+        project.Spline = spline;
+        project.Output = SceneObject.CreateChild(projector.Transform, "Projected Point").Transform;
+        projector.AddComponent<SplineProjectorController>();
+
+        var chase = SceneObject.CreateChild(flight, "Frisbee Follow Point").AddComponent<SplinePositioner>();
+        chase.Spline = spline;
+        frisbee.SplinePositioner = chase;
+
+        var path = pathObject.AddComponent<SplineController>();
+        path.Points = [middle, start, end];
+        path.CameraTransform = rig.CameraTransform;
+        path.FrisbeeController = frisbee;
+        path.TargetsContainer = mates;
+        mates.FrisbeeController = frisbee;
+        return path;
+    }
+
+    private void BuildCoin(Transform content, Vector3 position, int index)
+    {
+        var coin = SceneObject.CreateChild(content, $"Coin {index + 1}");
+        coin.Transform.LocalPosition = position;
+        var face = SceneObject.CreateChild(coin.Transform, "Face");
+        face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var renderer = face.AddComponent<MeshRenderer>();
+        renderer.Mesh = coinMesh;
+        renderer.SharedMaterial = coinMaterial;
+        coin.AddComponent<Rigidbody>().IsKinematic = true;
+        var trigger = coin.AddComponent<SphereCollider>();
+        trigger.Radius = CoinTriggerRadius;
+        trigger.IsTrigger = true;
+        var behaviour = coin.AddComponent<CoinBehaviour>();
+        behaviour.PickupLayerMask = new LayerMask(1 << Layers.NameToLayer(GameLayers.Player));
+        var burst = SceneObject.CreateChild(coin.Transform, "Burst").AddComponent<ParticleSystem>();
+        burst.PlayOnStart = false;
+        burst.Looping = false;
+        burst.Shape = ParticleShape.Sphere;
+        burst.Bursts.Add(new ParticleBurst(0f, 14));
+        burst.MaxParticles = 14;
+        burst.StartSpeed = new MinMaxFloat(1.5f, 3f);
+        burst.StartLifetime = new MinMaxFloat(0.3f, 0.5f);
+        burst.StartSize = new MinMaxFloat(0.06f, 0.12f);
+        burst.StartColor = sparkMaterial.Color;
+        burst.GravityModifier = 0.5f;
+        behaviour.Particles = burst;
+    }
+}

@@ -1,0 +1,31 @@
+using Platform.Characters;
+using Platform.Core;
+using Platform.Rendering;
+
+/// <summary>
+/// The team-mate template: the humanoid in the team's kit standing on the ground, with the
+/// animation controller (idle/running blend, catch clip) and the movement controller it reads its
+/// speed from, and a soft contact shadow.
+/// </summary>
+public static class TeamMateModel
+{
+    /// <summary>Radius of the shadow under a standing team-mate.</summary>
+    public const float ShadowRadius = 0.45f;
+
+    /// <summary>Builds a team-mate named <paramref name="name"/> under <paramref name="parent"/> and returns its root.</summary>
+    public static Transform Build(Transform parent, string name)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = SceneObject.CreateChild(parent, name);
+        var rig = HumanoidRig.Build(root.Transform, CharacterLook.TeamMate);
+
+        // The catch clip asks for a light haptic as the hands close; its events land on the model.
+        rig.SceneObject.AddComponent<AnimationHapticEvents>();
+
+        // Team-mates never walk, but the animation blend follows the movement controller's speed.
+        root.AddComponent<CharacterMovement>().MaxWalkSpeed = 0f;
+        root.AddComponent<CharacterAnimationController>().IdleRunningTransition = CharacterClips.Shared.IdleRunning;
+        root.AddComponent<ContactShadow>().Radius = ShadowRadius;
+        return root.Transform;
+    }
+}
