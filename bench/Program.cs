@@ -27,6 +27,11 @@ public static class Program
             return UiBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var uiRounds) ? uiRounds : 400);
         }
 
+        if (args.Length > 0 && args[0] == "game")
+        {
+            return GameBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var gameFrames) ? gameFrames : 20_000);
+        }
+
         if (args.Length > 0 && args[0] == "alloc")
         {
             return AllocationBenchmarks.Run();
