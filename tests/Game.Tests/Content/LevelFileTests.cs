@@ -304,11 +304,17 @@ public sealed class LevelFileTests : IDisposable
 
         Assert.True(levels.Count >= 5);
         Assert.Equal(["level-01.json", "level-02.json", "level-03.json", "level-04.json", "level-05.json"], levels.Take(5).Select(l => l.FileName));
+
+        // The first two levels teach the throw alone: nobody and nothing stands in the way.
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Empty(levels[i].Interceptors);
+            Assert.Empty(levels[i].Fences);
+        }
+
         foreach (var level in levels)
         {
             Assert.InRange(level.TeamMates.Count, 2, 4);
-            Assert.Empty(level.Interceptors);
-            Assert.Empty(level.Fences);
 
             // A coin is picked by the frisbee flying through it, so it must sit within a leg and
             // within the reach of the throw path's bend point.
