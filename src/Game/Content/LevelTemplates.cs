@@ -64,7 +64,12 @@ public sealed class LevelTemplates
         var views = content.AddComponent<LevelViews>();
         views.PlayerView = rig.CameraTransform;
         views.Frisbee = frisbee.Transform;
-        content.AddComponent<RelayProgress>().Targets = mates;
+        var progress = content.AddComponent<RelayProgress>();
+        progress.Targets = mates;
+        var feedback = content.AddComponent<RelayFeedback>();
+        feedback.Progress = progress;
+        feedback.Frisbee = frisbee;
+        feedback.Path = path;
         return root;
     }
 
