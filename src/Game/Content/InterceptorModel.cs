@@ -4,6 +4,7 @@ using Platform.Characters;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using Vozazuzirev.Core;
 
 /// <summary>
 /// The interceptor template: the humanoid in the opposing kit, told apart from a team-mate by shape
@@ -73,6 +74,12 @@ public sealed class InterceptorModel
         root.AddComponent<RagdollController>();
         root.AddComponent<DiveLanding>();
         root.AddComponent<ContactShadow>().Radius = ShadowRadius;
+
+        // The kit takes the opposing colour of the active skin.
+        var kit = root.AddComponent<SkinSetter>().SkinSetterModuleMaterial;
+        kit.SetTarget(rig.JerseyMaterial);
+        kit.ChangeType = SkinSetterModule<Material>.SkinChangeType.Lerp;
+        kit.BaseColorType = GameSkins.Interceptor;
         return enemy;
     }
 

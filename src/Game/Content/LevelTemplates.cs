@@ -25,8 +25,8 @@ public sealed class LevelTemplates
     /// <summary>Depth of the solid ground slab under the grass.</summary>
     public const float GroundDepth = 1f;
 
-    private readonly Mesh coinMesh = Mesh.CreateCylinder(0.06f, 0.32f, 20);
-    private readonly Material coinMaterial = Material.Create(new Color(1f, 0.8f, 0.16f));
+    private readonly Mesh coinMesh = Mesh.CreateCylinder(0.05f, 0.2f, 20);
+    private readonly Material coinMaterial = CoinMaterial();
     private readonly Material sparkMaterial = Material.Create(new Color(1f, 0.9f, 0.4f));
     private readonly InterceptorModel interceptors = new();
     private readonly FenceModel fences = new();
@@ -52,6 +52,7 @@ public sealed class LevelTemplates
         var mates = BuildTeamMates(content.Transform, level);
         var rig = PlayerRigModel.Build(content.Transform);
         rig.CameraTransform.LocalPosition = new Vector3(0f, PlayerRigModel.EyeHeight, 0f);
+        Skinned(rig.CameraTransform.SceneObject, rig.SleeveMaterial, GameSkins.TeamMate);
         var frisbee = BuildFrisbee(rig);
         var flight = SceneObject.CreateChild(content.Transform, "Flight");
         var path = BuildPath(content.Transform, flight.Transform, rig, frisbee, mates);
@@ -84,7 +85,12 @@ public sealed class LevelTemplates
         var views = content.AddComponent<LevelViews>();
         views.PlayerView = rig.CameraTransform;
         views.Frisbee = frisbee.Transform;
-        content.AddComponent<RelayProgress>().Targets = mates;
+        var progress = content.AddComponent<RelayProgress>();
+        progress.Targets = mates;
+        var feedback = content.AddComponent<RelayFeedback>();
+        feedback.Progress = progress;
+        feedback.Frisbee = frisbee;
+        feedback.Path = path;
         return root;
     }
 
@@ -130,6 +136,23 @@ public sealed class LevelTemplates
         enemy.PatrolDistance = authored.PatrolDistance;
     }
 
+    // A material whose base colour follows one colour slot of the active skin, set from a holder object.
+    private static void Skinned(SceneObject holder, Material material, SkinTag slot)
+    {
+        var module = holder.AddComponent<SkinSetter>().SkinSetterModuleMaterial;
+        module.SetTarget(material);
+        module.ChangeType = SkinSetterModule<Material>.SkinChangeType.Lerp;
+        module.BaseColorType = slot;
+    }
+
+    // Gold that glows a little, so a coin reads as a pick-up whichever way the sun falls on it.
+    private static Material CoinMaterial()
+    {
+        var gold = Material.Create(new Color(1f, 0.82f, 0.18f));
+        gold.EmissionColor = new Color(0.45f, 0.32f, 0.02f);
+        return gold;
+    }
+
     private static void Point(Transform parent, string name, Vector3 position) =>
         SceneObject.CreateChild(parent, name).Transform.LocalPosition = position;
 
@@ -157,6 +180,10 @@ public sealed class LevelTemplates
     {
         var model = FrisbeeModel.Build(rig.FrisbeeHolder);
         var frisbee = model.Root.SceneObject;
+        var body = model.BodyRenderer.SceneObject.AddComponent<SkinSetter>().SkinSetterModuleRenderer;
+        body.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
+        body.BaseColorType = GameSkins.Frisbee;
+        frisbee.AddComponent<SkinSetter>().SkinSetterModuleTrailRenderer.GradientType = GameSkins.Trail;
         frisbee.Name = "Frisbee";
         frisbee.Layer = Layers.NameToLayer(GameLayers.Player);
         frisbee.AddComponent<Rigidbody>().IsKinematic = true;
