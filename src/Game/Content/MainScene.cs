@@ -3,6 +3,7 @@ using Platform.Audio;
 using Platform.Cameras;
 using Platform.Core;
 using Platform.Rendering;
+using Platform.UI;
 using Vozazuzirev.Core;
 
 /// <summary>
@@ -162,6 +163,13 @@ public static class MainScene
         effects.standardTextPopUpTemplate = FeedbackTemplates.StandardTextPopUp();
         effects.bigTextPopUpTemplate = FeedbackTemplates.BigTextPopUp();
         effects.worldSpaceTextPopUpTemplate = FeedbackTemplates.WorldSpaceTextPopUp();
+
+        // World texts keep their authored size whatever canvas scaling the copy inherits.
+        var worldText = effects.worldSpaceTextPopUpTemplate.GetComponent<TextLabel>();
+        if (worldText.Exists())
+        {
+            effects.worldSpaceTextPopUpTemplate.SceneObject.AddComponent<TextSizeProtector>().size = worldText.FontSize;
+        }
         var popUps = new SceneObject(nameof(PopUpManager)).AddComponent<PopUpManager>();
         popUps.TextPopUpController.defaultTextPopUpTemplate = effects.standardTextPopUpTemplate;
     }
