@@ -9,7 +9,8 @@ using Vozazuzirev.Core;
 /// <summary>
 /// Turns authored level definitions into level templates for the level provider. Each template is
 /// a relay laid out in level-local space — the player rig at the origin looking along +z, the
-/// team-mates ahead in throwing order, coins along the throws, a field segment under it all — with
+/// team-mates ahead in throwing order, the interceptors guarding their legs, fences, coins along
+/// the throws, a field segment with solid ground under it all — with
 /// "beginning" and "ending" points so the level positioner chains one level after another. Shared
 /// meshes and materials are made once per builder.
 /// </summary>
@@ -21,9 +22,14 @@ public sealed class LevelTemplates
     /// <summary>Radius of a coin's trigger: generous, so a throw that passes close takes it.</summary>
     public const float CoinTriggerRadius = 0.55f;
 
-    private readonly Mesh coinMesh = Mesh.CreateCylinder(0.06f, 0.32f, 20);
-    private readonly Material coinMaterial = Material.Create(new Color(1f, 0.8f, 0.16f));
+    /// <summary>Depth of the solid ground slab under the grass.</summary>
+    public const float GroundDepth = 1f;
+
+    private readonly Mesh coinMesh = Mesh.CreateCylinder(0.05f, 0.2f, 20);
+    private readonly Material coinMaterial = CoinMaterial();
     private readonly Material sparkMaterial = Material.Create(new Color(1f, 0.9f, 0.4f));
+    private readonly InterceptorModel interceptors = new();
+    private readonly FenceModel fences = new();
 
     /// <summary>
     /// A level template (no scene) for <paramref name="level"/>. Its gameplay content sits under an
@@ -37,6 +43,7 @@ public sealed class LevelTemplates
         Point(root.Transform, "beginning", new Vector3(0f, 0f, 0f));
         Point(root.Transform, "ending", new Vector3(0f, 0f, level.Length));
         BuildField(root.Transform, level.Length);
+        BuildGround(root.Transform, level.Length);
 
         var content = SceneObject.CreateChild(root.Transform, "Content");
         content.SetActive(false);
@@ -45,6 +52,7 @@ public sealed class LevelTemplates
         var mates = BuildTeamMates(content.Transform, level);
         var rig = PlayerRigModel.Build(content.Transform);
         rig.CameraTransform.LocalPosition = new Vector3(0f, PlayerRigModel.EyeHeight, 0f);
+        Skinned(rig.CameraTransform.SceneObject, rig.SleeveMaterial, GameSkins.TeamMate);
         var frisbee = BuildFrisbee(rig);
         var flight = SceneObject.CreateChild(content.Transform, "Flight");
         var path = BuildPath(content.Transform, flight.Transform, rig, frisbee, mates);
@@ -56,6 +64,19 @@ public sealed class LevelTemplates
         hand.SplineController = path;
         hand.LeftHandTransform = rig.LeftHand;
 
+        for (var i = 0; i < level.Interceptors.Count; i++)
+        {
+            BuildInterceptor(content.Transform, level.Interceptors[i], i);
+        }
+
+        for (var i = 0; i < level.Fences.Count; i++)
+        {
+            var fence = level.Fences[i];
+            var placed = fences.Build(content.Transform, $"Fence {i + 1}", fence.Length);
+            placed.LocalPosition = fence.Position;
+            placed.LocalEulerAngles = new Vector3(0f, fence.Yaw, 0f);
+        }
+
         for (var i = 0; i < level.Coins.Count; i++)
         {
             BuildCoin(content.Transform, level.Coins[i].Position, i);
@@ -64,7 +85,12 @@ public sealed class LevelTemplates
         var views = content.AddComponent<LevelViews>();
         views.PlayerView = rig.CameraTransform;
         views.Frisbee = frisbee.Transform;
-        content.AddComponent<RelayProgress>().Targets = mates;
+        var progress = content.AddComponent<RelayProgress>();
+        progress.Targets = mates;
+        var feedback = content.AddComponent<RelayFeedback>();
+        feedback.Progress = progress;
+        feedback.Frisbee = frisbee;
+        feedback.Path = path;
         return root;
     }
 
@@ -88,6 +114,43 @@ public sealed class LevelTemplates
             module.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
             module.BaseColorType = GameSkins.Lines;
         }
+    }
+
+    // What limp bodies land on: a solid slab on the "Ground" layer whose top is the grass, wider
+    // than the field so a dive at the side line does not fall off it.
+    private static void BuildGround(Transform root, float length)
+    {
+        var ground = SceneObject.CreateChild(root, "Ground");
+        ground.Layer = Layers.NameToLayer(GameLayers.Ground);
+        ground.Transform.LocalPosition = new Vector3(0f, -GroundDepth * 0.5f, length * 0.5f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3((LevelFile.FieldHalfWidth * 2f) + 8f, GroundDepth, length);
+    }
+
+    // Facing the player, on its guarded leg, with its kind and patrol line as authored.
+    private void BuildInterceptor(Transform content, LevelInterceptor authored, int index)
+    {
+        var enemy = interceptors.Build(content, $"Interceptor {index + 1}");
+        enemy.Transform.LocalPosition = authored.Position;
+        enemy.TargetIndex = authored.TargetIndex;
+        enemy.EnemyType = (EnemyController.eEnemyType)(int)authored.EnemyType;
+        enemy.PatrolDistance = authored.PatrolDistance;
+    }
+
+    // A material whose base colour follows one colour slot of the active skin, set from a holder object.
+    private static void Skinned(SceneObject holder, Material material, SkinTag slot)
+    {
+        var module = holder.AddComponent<SkinSetter>().SkinSetterModuleMaterial;
+        module.SetTarget(material);
+        module.ChangeType = SkinSetterModule<Material>.SkinChangeType.Lerp;
+        module.BaseColorType = slot;
+    }
+
+    // Gold that glows a little, so a coin reads as a pick-up whichever way the sun falls on it.
+    private static Material CoinMaterial()
+    {
+        var gold = Material.Create(new Color(1f, 0.82f, 0.18f));
+        gold.EmissionColor = new Color(0.45f, 0.32f, 0.02f);
+        return gold;
     }
 
     private static void Point(Transform parent, string name, Vector3 position) =>
@@ -117,6 +180,10 @@ public sealed class LevelTemplates
     {
         var model = FrisbeeModel.Build(rig.FrisbeeHolder);
         var frisbee = model.Root.SceneObject;
+        var body = model.BodyRenderer.SceneObject.AddComponent<SkinSetter>().SkinSetterModuleRenderer;
+        body.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
+        body.BaseColorType = GameSkins.Frisbee;
+        frisbee.AddComponent<SkinSetter>().SkinSetterModuleTrailRenderer.GradientType = GameSkins.Trail;
         frisbee.Name = "Frisbee";
         frisbee.Layer = Layers.NameToLayer(GameLayers.Player);
         frisbee.AddComponent<Rigidbody>().IsKinematic = true;
