@@ -27,6 +27,20 @@ public sealed class WindowRunTests : IDisposable
         Assert.False(png.IsUniform(), "the screenshot is a single colour");
     }
 
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_saved_at_the_end_is_said_in_one_line_after_the_summary()
+    {
+        Assert.True(OperatingSystem.IsLinux(), "the full device stands for a disk that fills up during the run");
+
+        var run = AppProcess.Run(["--frames", "3", "--width", "270", "--height", "480", "--screenshot", "/dev/full", "--data-dir", Path.Combine(folder, "data")]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Single(run.LinesStartingWith("summary: frames=3 "));
+        var errors = Array.FindAll(run.Stderr.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.StartsWith("error: could not save the screenshot to '/dev/full': ", Assert.Single(errors), StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
+    }
+
     [KeyboardFact]
     public void F12_saves_the_game_screenshot_into_the_data_directory_and_nothing_into_the_working_directory()
     {

@@ -6,7 +6,7 @@ public static partial class LevelFile
     private static LevelDefinition Read(ContentJsonValue root, string fileName)
     {
         root.RequireObject("a level", LevelFields);
-        var name = root.Field("Name").Text(MaxNameLength);
+        var name = root.Field("Name").Name(MaxNameLength);
 
         // Sizes first, so an oversized list is refused before any of it is read.
         var mates = root.Field("TeamMates");

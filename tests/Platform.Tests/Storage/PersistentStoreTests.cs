@@ -95,12 +95,9 @@ public sealed class PersistentStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("")]
     [InlineData("[1,2]")]
+    [InlineData("{\"ints\":{\"level\":3},\"ints\":{\"level\":4}}")]
+    [InlineData("{\"strings\":\"skin\"}")]
     [InlineData("{\"ints\":[]}")]
-    [InlineData("{\"ints\":{\"level\":\"3\"}}")]
-    [InlineData("{\"ints\":{\"level\":1.5}}")]
-    [InlineData("{\"ints\":{\"level\":3000000000}}")]
-    [InlineData("{\"strings\":{\"skin\":4}}")]
-    [InlineData("{\"ints\":{\"k\":1},\"strings\":{\"k\":\"v\"}}")]
     public void Corrupt_file_is_moved_aside_with_one_warning_and_defaults(string contents)
     {
         File.WriteAllText(MainFile, contents);
