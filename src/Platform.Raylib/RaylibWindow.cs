@@ -5,7 +5,7 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// The game's one native window: opened by the constructor (resizable, vsync on, fitted to the
-/// monitor, Escape and the close button ask to close), closed by <see cref="Dispose"/>. Each frame
+/// monitor, the close button asks to close; Escape belongs to the game), closed by <see cref="Dispose"/>. Each frame
 /// is drawn between the library's begin-drawing call and <see cref="Present"/>.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
@@ -46,7 +46,8 @@ public sealed class RaylibWindow : IDisposable
         }
 
         open = true;
-        RaylibApi.SetExitKey(KeyboardKey.Escape);
+        // Escape pauses the game; only the close button (and the game's own Quit) end a run.
+        RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(MinimumWidth, MinimumHeight);
         FitToMonitor(width, height);
     }
@@ -57,7 +58,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Drawable height in screen pixels, following resizes.</summary>
     public int Height => RaylibApi.GetScreenHeight();
 
-    /// <summary>True once the close button or Escape was pressed; input is polled when a frame is presented.</summary>
+    /// <summary>True once the close button was pressed; input is polled when a frame is presented.</summary>
     public bool CloseRequested => RaylibApi.WindowShouldClose();
 
     /// <summary>Frames per second <see cref="Present"/> waits for; 0 or less presents without waiting (vsync may still hold it).</summary>
