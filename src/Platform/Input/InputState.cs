@@ -149,6 +149,17 @@ internal sealed class InputState
         scriptedGamepad = true;
     }
 
+    /// <summary>Plugs the scripted pad in or pulls it out; pulled out, it holds nothing.</summary>
+    public void SetScriptedGamepadConnected(bool connected)
+    {
+        scriptedGamepad = connected;
+        if (!connected)
+        {
+            scriptedGamepadButtons = 0;
+            Array.Clear(scriptedAxes);
+        }
+    }
+
     public void SetScriptedAxis(GamepadAxis axis, float value)
     {
         scriptedAxes[(int)axis] = ClampAxis(axis, value);

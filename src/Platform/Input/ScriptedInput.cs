@@ -28,6 +28,9 @@ public static class ScriptedInput
     /// <summary>Holds or lets go of a button of a scripted gamepad from the next frame on (the pad counts as plugged in from then).</summary>
     public static void SetGamepadButton(GamepadButton button, bool held) => InputState.Current.SetScriptedGamepadButton(button, held);
 
+    /// <summary>Plugs the scripted gamepad in or pulls it out (pulled out, it holds nothing), from the next frame on.</summary>
+    public static void SetGamepadConnected(bool connected) => InputState.Current.SetScriptedGamepadConnected(connected);
+
     /// <summary>Pushes a stick or trigger of the scripted gamepad from the next frame on.</summary>
     public static void SetGamepadAxis(GamepadAxis axis, float value) => InputState.Current.SetScriptedAxis(axis, value);
 
