@@ -16,8 +16,9 @@ internal static class GameBenchmark
     // Frames of play before measuring, so the runtime's optimised code and the pools are warm.
     private const int WarmUpFrames = 1200;
 
-    // A level change builds the next copy at once and switches its content on over the next frames.
-    private const int ChangeFrames = 3;
+    // A level change builds the next copy at once, switches its content on over the next frames and
+    // blends the skin to the next level's for a little over a second.
+    private const int ChangeFrames = (int)(GameSkins.BlendSeconds * 60f) + 3;
 
     public static int Run(int frames)
     {
@@ -61,6 +62,7 @@ internal static class GameBenchmark
             Console.WriteLine($"  frames per second: {fps,10:0}   (frame median {times[frames / 2] * 1000.0:0} us, p99 {times[(int)(frames * 0.99)] * 1000.0:0} us)");
             Console.WriteLine($"  steady play:       {steady.Count,6} frames, bytes per frame median {Percentile(steady, 0.5)}, p99 {Percentile(steady, 0.99)}, most {Percentile(steady, 1.0)}");
             Console.WriteLine($"  level changes:     {changing.Count,6} frames, bytes per frame mean {Mean(changing):0}");
+            Console.WriteLine($"  steady frames that allocate: {Allocating(steady)} of {steady.Count}");
             Console.WriteLine($"  levels won {RunTally.Instance.Won - wonBefore}, lost {RunTally.Instance.Lost - lostBefore} while measuring");
             return 0;
         }
@@ -72,6 +74,20 @@ internal static class GameBenchmark
 
     private static long Percentile(List<long> sorted, double share) =>
         sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
+
+    private static int Allocating(List<long> values)
+    {
+        var count = 0;
+        foreach (var value in values)
+        {
+            if (value > 0)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
 
     private static double Mean(List<long> values)
     {

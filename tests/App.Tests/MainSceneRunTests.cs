@@ -74,5 +74,24 @@ public sealed class MainSceneRunTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, Analytics.FileName)));
     }
 
+    [Fact]
+    public void The_built_in_player_wins_five_levels_and_the_next_run_starts_at_level_6()
+    {
+        var result = AppProcess.Run(["--headless", "--frames", "20000", "--autoplay", "--levels", "5", "--data-dir", folder]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var summary = result.StdoutLines[^1];
+        Assert.Single(result.StdoutLines);
+        Assert.Matches(@"^summary: frames=\d+ won=5 lost=0 level=6 score=(\d+) best=\1 coins=\d+$", summary);
+
+        // The run ended once the fifth win had been handed on, long before the frame limit.
+        var frames = int.Parse(summary.Split(' ')[1]["frames=".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(frames, 300, 19_999);
+        Assert.Equal(6, new PersistentStore(StorePath).GetInt("Level"));
+
+        var again = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", folder]);
+        Assert.StartsWith("summary: frames=10 won=0 lost=0 level=6 ", again.StdoutLines[^1]);
+    }
+
     private string StorePath => Path.Combine(folder, Engine.PersistentStoreFileName);
 }

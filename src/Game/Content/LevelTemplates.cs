@@ -21,8 +21,8 @@ public sealed class LevelTemplates
     /// <summary>Radius of a coin's trigger: generous, so a throw that passes close takes it.</summary>
     public const float CoinTriggerRadius = 0.55f;
 
-    private readonly Mesh coinMesh = Mesh.CreateCylinder(0.06f, 0.32f, 20);
-    private readonly Material coinMaterial = Material.Create(new Color(1f, 0.8f, 0.16f));
+    private readonly Mesh coinMesh = Mesh.CreateCylinder(0.05f, 0.2f, 20);
+    private readonly Material coinMaterial = CoinMaterial();
     private readonly Material sparkMaterial = Material.Create(new Color(1f, 0.9f, 0.4f));
 
     /// <summary>
@@ -64,7 +64,12 @@ public sealed class LevelTemplates
         var views = content.AddComponent<LevelViews>();
         views.PlayerView = rig.CameraTransform;
         views.Frisbee = frisbee.Transform;
-        content.AddComponent<RelayProgress>().Targets = mates;
+        var progress = content.AddComponent<RelayProgress>();
+        progress.Targets = mates;
+        var feedback = content.AddComponent<RelayFeedback>();
+        feedback.Progress = progress;
+        feedback.Frisbee = frisbee;
+        feedback.Path = path;
         return root;
     }
 
@@ -88,6 +93,14 @@ public sealed class LevelTemplates
             module.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
             module.BaseColorType = GameSkins.Lines;
         }
+    }
+
+    // Gold that glows a little, so a coin reads as a pick-up whichever way the sun falls on it.
+    private static Material CoinMaterial()
+    {
+        var gold = Material.Create(new Color(1f, 0.82f, 0.18f));
+        gold.EmissionColor = new Color(0.45f, 0.32f, 0.02f);
+        return gold;
     }
 
     private static void Point(Transform parent, string name, Vector3 position) =>

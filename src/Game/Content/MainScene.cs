@@ -58,6 +58,7 @@ public static class MainScene
 
         BuildCameras(out var shaker);
         BuildEffects(shaker);
+        BuildFeedback();
 
         var screens = GameCanvas.Build();
         new SceneObject(nameof(InputManager)).AddComponent<InputManager>();
@@ -149,6 +150,19 @@ public static class MainScene
         audio.SFXAudioSource = SceneObject.CreateChild(root.Transform, "SFX").AddComponent<AudioSource>();
         audio.oneAudioMinTimeBetweenPlayback = 0.05f;
         root.SetActive(true);
+    }
+
+    // The game's sounds, synthesised at start-up: no recorded audio ships with the game.
+    private static void BuildFeedback()
+    {
+        var feedback = new SceneObject(nameof(GameFeedback)).AddComponent<GameFeedback>();
+        feedback.PressClip = SynthSounds.Click();
+        feedback.ThrowClip = SynthSounds.Whoosh();
+        feedback.CatchClip = SynthSounds.Pop();
+        feedback.CoinClip = SynthSounds.Chime();
+        feedback.WinClip = SynthSounds.Fanfare();
+        feedback.LoseClip = SynthSounds.Thud();
+        feedback.Music = SynthSounds.CalmMusic();
     }
 
     private static void BuildEffects(ImpulseSource shaker)

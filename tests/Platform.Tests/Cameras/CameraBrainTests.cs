@@ -89,6 +89,29 @@ public sealed class CameraBrainTests
         Assert.True(Rotations.Angle(Rotations.FromEuler(0f, 45f, 0f), brain.Transform.Rotation) < 0.1f);
     }
 
+    [Fact]
+    public void A_camera_with_its_own_blend_in_is_blended_to_with_it_and_the_others_with_the_default()
+    {
+        using var engine = TestEngine.Create();
+        var brain = Brain();
+        brain.DefaultBlend = new CameraBlend(CameraBlendStyle.Linear, 1f);
+        var eyes = View("Eyes", Vector3.Zero);
+        eyes.BlendIn = new CameraBlend(CameraBlendStyle.Cut, 0f);
+        engine.Step(TestEngine.Frame);
+        var chase = View("Chase", new Vector3(10f, 0f, 0f));
+        engine.Steps(16);
+        Assert.True(brain.IsBlending);
+        Assert.InRange(brain.Transform.Position.X, 1f, 9f);
+
+        // Back to the eyes: a cut, in the middle of the other blend.
+        chase.Enabled = false;
+        engine.Step(TestEngine.Frame);
+
+        Assert.Same(eyes, brain.ActiveCamera);
+        Assert.False(brain.IsBlending);
+        Assert.Equal(Vector3.Zero, brain.Transform.Position);
+    }
+
     [Theory]
     [InlineData(CameraBlendStyle.Cut, 2f)]
     [InlineData(CameraBlendStyle.EaseInOut, 0f)]
