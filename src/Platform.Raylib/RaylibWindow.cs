@@ -125,8 +125,54 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True while the window covers the screen without borders.</summary>
     public bool IsFullscreen => RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>True while the window is minimised.</summary>
+    public bool IsMinimized => RaylibApi.IsWindowMinimized();
+
+    /// <summary>The window's top-left corner on the desktop, pixels.</summary>
+    public (int X, int Y) Position
+    {
+        get
+        {
+            var p = RaylibApi.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
     /// <summary>Switches between the window and borderless full screen (F11, Alt+Enter).</summary>
     public void ToggleFullscreen() => RaylibApi.ToggleBorderlessWindowed();
+
+    /// <summary>Goes to full screen or back to the window; nothing when it is there already.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen)
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    /// <summary>
+    /// Gives the window a size (fitted to its monitor like the first one, never below the minimum)
+    /// and, when <paramref name="x"/>, <paramref name="y"/> put the window's middle on a monitor,
+    /// that place; a place on no monitor (one unplugged since) is dropped and the window stays where it is.
+    /// </summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        var monitor = RaylibApi.GetCurrentMonitor();
+        var (fitWidth, fitHeight) = WindowFit.Fit(
+            Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), RaylibApi.GetMonitorWidth(monitor), RaylibApi.GetMonitorHeight(monitor));
+        RaylibApi.SetWindowSize(fitWidth, fitHeight);
+        var middleX = x + (fitWidth / 2);
+        var middleY = y + (fitHeight / 2);
+        for (var i = 0; i < RaylibApi.GetMonitorCount(); i++)
+        {
+            var origin = RaylibApi.GetMonitorPosition(i);
+            if (middleX >= origin.X && middleY >= origin.Y && middleX < origin.X + RaylibApi.GetMonitorWidth(i) && middleY < origin.Y + RaylibApi.GetMonitorHeight(i))
+            {
+                RaylibApi.SetWindowPosition(x, y);
+                return;
+            }
+        }
+    }
 
     public void Dispose()
     {
