@@ -66,16 +66,16 @@ public static class PauseScreens
     private static (PausePanel Panel, Button[] Buttons) BuildPause(Transform canvas)
     {
         var panel = GameCanvas.Screen<PausePanel>(canvas, "Pause Panel", false);
-        var card = CardWithRibbon(panel, new Vector2(880f, 1060f), Calm, "PAUSED");
-        var hint = GameCanvas.Label(card.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(800f, 60f), "Esc, P or Start to resume", 44f);
+        var card = CardWithRibbon(panel, new Vector2(880f, 900f), Calm, "PAUSED");
+        var hint = GameCanvas.Label(card.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(800f, 60f), "Esc, P or Start to resume", 44f);
         hint.Color = Muted;
         hint.OutlineWidth = 0f;
         var buttons = new[]
         {
-            WideButton(card.Transform, "Resume Button", "RESUME", Good, 250f),
-            WideButton(card.Transform, "Restart Button", "RESTART LEVEL", GameCanvas.Accent, 80f),
-            WideButton(card.Transform, "Settings Button", "SETTINGS", Calm, -90f),
-            WideButton(card.Transform, "Quit Button", "QUIT", Bad, -260f),
+            WideButton(card.Transform, "Resume Button", "RESUME", Good, 150f),
+            WideButton(card.Transform, "Restart Button", "RESTART LEVEL", GameCanvas.Accent, -15f),
+            WideButton(card.Transform, "Settings Button", "SETTINGS", Calm, -180f),
+            WideButton(card.Transform, "Quit Button", "QUIT", Bad, -345f),
         };
         buttons[0].OnClick += panel.OnResumeClick;
         buttons[1].OnClick += panel.OnRestartClick;
@@ -89,10 +89,10 @@ public static class PauseScreens
         var panel = GameCanvas.Screen<SettingsPanel>(canvas, "Settings Panel", false);
         var offered = GameOptions.DiagnosticsOffered ? Options.Length : Options.Length - 2;
         const float rowStep = 136f;
-        var height = 420f + (offered * rowStep) + 170f;
+        var height = 260f + (offered * rowStep) + 200f;
         var card = CardWithRibbon(panel, new Vector2(940f, height), Calm, "SETTINGS");
         var buttons = new Button[offered + 1];
-        var top = (height * 0.5f) - 260f;
+        var top = (height * 0.5f) - 250f;
         for (var i = 0; i < offered; i++)
         {
             var (option, name) = Options[i];
@@ -102,16 +102,19 @@ public static class PauseScreens
             label.Color = GameCanvas.Ink;
             label.OutlineWidth = 0f;
             label.Alignment = TextAlignment.Left;
-            var pill = GameCanvas.Box(face.Transform, "State Pill", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), Calm, 40f);
+            var pill = GameCanvas.Box(face.Transform, "State Pill", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), Good, 40f);
             var state = GameCanvas.Label(pill.Transform, "State", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 76f), "OFF", 46f);
             panel.StateTexts[(int)option] = state;
+            panel.StatePills[(int)option] = pill;
             var button = face.SceneObject.AddComponent<Button>();
             button.TargetGraphic = face;
             button.OnClick += () => panel.Toggle(option);
             buttons[i] = button;
         }
 
-        var back = WideButton(card.Transform, "Back Button", "BACK", GameCanvas.Accent, (-height * 0.5f) + 130f);
+        panel.OnColor = Good;
+        panel.OffColor = new Color(0.62f, 0.66f, 0.75f, 1f);
+        var back = WideButton(card.Transform, "Back Button", "BACK", GameCanvas.Accent, (-height * 0.5f) + 120f);
         back.OnClick += panel.OnBackClick;
         buttons[offered] = back;
         return (panel, buttons);

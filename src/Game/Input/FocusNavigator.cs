@@ -24,8 +24,8 @@ public sealed class FocusNavigator : Behaviour
     /// <summary>Screens whose buttons take the focus, the one drawn on top first. Authored.</summary>
     public Panel?[] Screens = [];
 
-    /// <summary>Colour of the focus bar.</summary>
-    public Color MarkerColor = Color.White;
+    /// <summary>Colour of the focus bar: dark, so it shows on the white cards.</summary>
+    public Color MarkerColor = new(0.1f, 0.14f, 0.3f, 1f);
 
     private readonly List<Button> buttons = [];
     private Panel? current;
@@ -163,10 +163,10 @@ public sealed class FocusNavigator : Behaviour
     private Transform MakeMarker(Button button)
     {
         var width = button.Transform is RectTransform rect ? rect.SizeDelta.X : 400f;
-        var bar = RectTransform.CreateChild(button.Transform, MarkerName, new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(width * 0.7f, 14f));
+        var bar = RectTransform.CreateChild(button.Transform, MarkerName, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(width * 0.6f, 16f));
         var image = bar.SceneObject.AddComponent<Image>();
         image.Color = MarkerColor;
-        image.CornerRadius = 7f;
+        image.CornerRadius = 8f;
         image.RaycastTarget = false;
         return bar;
     }

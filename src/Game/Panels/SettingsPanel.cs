@@ -12,6 +12,15 @@ public sealed class SettingsPanel : Panel
     /// <summary>The "ON"/"OFF" label of each option's row, indexed by <see cref="GameOption"/>; rows a build does not offer are left empty. Authored.</summary>
     public TextLabel?[] StateTexts = new TextLabel?[7];
 
+    /// <summary>The pill behind each state label, coloured by the state; indexed like <see cref="StateTexts"/>. Authored.</summary>
+    public Image?[] StatePills = new Image?[7];
+
+    /// <summary>Colour of a pill whose option is on.</summary>
+    public Color OnColor = Color.White;
+
+    /// <summary>Colour of a pill whose option is off.</summary>
+    public Color OffColor = Color.White;
+
     private Action? onOptionsChange;
     private GameOptions? listened;
 
@@ -32,10 +41,17 @@ public sealed class SettingsPanel : Panel
         var options = GameScreens.Options();
         for (var i = 0; i < StateTexts.Length; i++)
         {
+            var on = options.Get((GameOption)i);
             var label = StateTexts[i];
             if (label.Exists())
             {
-                label.Text = options.Get((GameOption)i) ? "ON" : "OFF";
+                label.Text = on ? "ON" : "OFF";
+            }
+
+            var pill = i < StatePills.Length ? StatePills[i] : null;
+            if (pill.Exists())
+            {
+                pill.Color = on ? OnColor : OffColor;
             }
         }
     }
