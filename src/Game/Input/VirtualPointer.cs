@@ -9,7 +9,8 @@ using Platform.Input;
 /// it reaches the input panel and its joystick exactly as a touch does and every gate of the game
 /// applies. While a screen with buttons is open the presses belong to the buttons
 /// (<see cref="Navigator"/>), and a press is taken only when its key goes down, never from a key
-/// still held from a button press. A pad unplugged while it holds the finger lifts it.
+/// still held from a button press. While the game plays itself, a press only stops that. A pad
+/// unplugged while it holds the finger lifts it.
 /// </summary>
 public sealed class VirtualPointer : Behaviour
 {
@@ -76,7 +77,8 @@ public sealed class VirtualPointer : Behaviour
             return;
         }
 
-        if (pressed && !(Navigator.Exists() && Navigator.OwnsPresses))
+        var attract = AttractMode.Instance;
+        if (pressed && !(Navigator.Exists() && Navigator.OwnsPresses) && !(attract.Exists() && attract.IsRunning))
         {
             position = new Vector2(Screen.Width * PressPoint.X, Screen.Height * PressPoint.Y);
             ScriptedInput.Press(position, FingerId);

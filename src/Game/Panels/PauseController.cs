@@ -21,11 +21,13 @@ public sealed class PauseController : ComponentSingleton<PauseController>
     /// <summary>True while this controller holds the level paused.</summary>
     public bool IsPaused { get; private set; }
 
-    /// <summary>Pauses a level being played; returns whether it did (not while on the start, win or lose screen).</summary>
+    /// <summary>Pauses a level being played; returns whether it did (not while on the start, win or lose screen, nor while the game plays itself).</summary>
     public bool Pause()
     {
+        // The game playing itself is not the player's game: a touch ends it instead.
         var levels = GameScreens.Levels();
-        if (IsPaused || !levels.IsPlaying())
+        var attract = AttractMode.Instance;
+        if (IsPaused || !levels.IsPlaying() || (attract.Exists() && attract.IsRunning))
         {
             return false;
         }

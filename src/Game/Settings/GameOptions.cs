@@ -238,6 +238,22 @@ public sealed class GameOptions : ComponentSingleton<GameOptions>
     /// <summary>Every manager exists by the first frame: the stored options take effect.</summary>
     protected override void OnStart() => Apply();
 
+    /// <summary>F1 and F2 switch the overlays directly; the options follow, so the next start shows what was last shown.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (Console.Exists() && Console.SceneObject.ActiveSelf != LogConsoleShown)
+        {
+            Prefs.SetInt(LOG_CONSOLE_STORE_KEY, Console.SceneObject.ActiveSelf ? 1 : 0);
+            OnOptionsChange();
+        }
+
+        if (Monitor.Exists() && Monitor.SceneObject.ActiveSelf != PerformanceMonitorShown)
+        {
+            Prefs.SetInt(PERFORMANCE_MONITOR_STORE_KEY, Monitor.SceneObject.ActiveSelf ? 1 : 0);
+            OnOptionsChange();
+        }
+    }
+
     private static bool Flag(string key) => Prefs.GetInt(key, 0) == 1;
 
     private void Change(string key, bool on)

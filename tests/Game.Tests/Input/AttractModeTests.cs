@@ -95,4 +95,18 @@ public sealed class AttractModeTests : IDisposable
         rig.StepSeconds(1.5f);
         Assert.True(attract.IsRunning);
     }
+
+    [Fact]
+    public void Losing_the_window_focus_during_the_demonstration_pauses_nothing()
+    {
+        using var rig = new GameRig();
+        AttractMode.Instance!.Begin();
+        Assert.True(rig.StepUntil(() => GameRig.Levels.IsPlaying(), 600));
+        ScriptedInput.SetWindowState(focused: false);
+        rig.Step(5);
+
+        Assert.True(GameRig.Levels.IsPlaying());
+        Assert.False(PauseController.Instance!.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }

@@ -91,4 +91,26 @@ public sealed class GameOptionsTests : IDisposable
         var after = new PersistentStore(Path.Combine(folder, Engine.PersistentStoreFileName));
         Assert.Equal((0, 0, 1, 3, 12), (after.GetInt("MusicMuted", -1), after.GetInt("ReducedMotion", -1), after.GetInt("HapticsMuted"), after.GetInt("Level"), after.GetInt("Coins")));
     }
+
+    [Fact]
+    public void The_overlay_keys_and_the_settings_switch_the_same_overlays_and_the_choice_is_kept()
+    {
+        Assert.True(GameOptions.DiagnosticsOffered, "the tests run a debug build, which offers the overlays");
+        using (var rig = new GameRig(folder))
+        {
+            var options = GameOptions.Instance!;
+            Platform.Input.ScriptedInput.SetKey(Platform.Input.Key.F1, true);
+            rig.Step(2);
+            Platform.Input.ScriptedInput.SetKey(Platform.Input.Key.F1, false);
+            options.PerformanceMonitorShown = true;
+            rig.Step(2);
+
+            Assert.True(options.LogConsoleShown);
+            Assert.True(options.Monitor!.SceneObject.ActiveSelf);
+        }
+
+        using var second = new GameRig(folder);
+        Assert.True(GameOptions.Instance!.Console!.SceneObject.ActiveSelf);
+        Assert.True(GameOptions.Instance.Monitor!.SceneObject.ActiveSelf);
+    }
 }
