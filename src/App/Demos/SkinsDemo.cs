@@ -37,7 +37,7 @@ public static class SkinsDemo
         new SceneObject(nameof(LevelManager)).AddComponent<LevelManager>();
         var director = new SceneObject("Director").AddComponent<SkinsDemoDirector>();
         var skins = new SceneObject(nameof(SkinsManager)).AddComponent<SkinsManager>();
-        skins.Configure(CreateTagManager(), CreateSkins(), BlendSeconds);
+        skins.Configure(CreateTagManager(), SkinsFile.Load(SkinsFile.DefaultPath), BlendSeconds);
         new SceneObject("Fog").AddComponent<SkinColorSetterFogBehaviour>().FogCT = Horizon;
 
         BuildCamera();

@@ -78,6 +78,7 @@ public static class GameCanvas
         var (win, next) = BuildWin(canvas.Transform);
         var (lose, retry) = BuildLose(canvas.Transform);
         var popUps = EngineObject.Instantiate(FeedbackTemplates.PopUpPanel(), canvas.Transform);
+        SkinHud(progress, score, coins);
         var pause = PauseScreens.Build(canvas.Transform);
         var startSettings = PauseScreens.StartSettingsButton(start);
         root.SetActive(true);
@@ -136,10 +137,13 @@ public static class GameCanvas
         var title = Label(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(1000f, 190f), "FRISBEE RELAY", 132f);
         title.Color = Color.White;
         title.OutlineWidth = 12f;
+        SkinOutline(title);
         var hint = Box(panel.Transform, "Hint", middle, new Vector2(0f, 90f), new Vector2(860f, 250f), new Color(0f, 0f, 0f, 0.32f), 48f);
+        SkinColor(Box(hint.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(700f, 12f), Accent, 6f), GameSkins.Panel);
         Label(hint.Transform, "Press", middle, new Vector2(0f, 60f), new Vector2(820f, 90f), "PRESS TO AIM", 72f).Color = new Color(1f, 0.9f, 0.4f, 1f);
         Label(hint.Transform, "Drag", middle, new Vector2(0f, -36f), new Vector2(820f, 70f), "drag to bend, release to throw", 50f);
         panel.BestScoreText = Label(panel.Transform, "Best Score", middle, new Vector2(0f, -90f), new Vector2(700f, 80f), "Best: 0", 60f);
+        SkinOutline(panel.BestScoreText);
         return panel;
     }
 
@@ -217,6 +221,37 @@ public static class GameCanvas
         button.TargetGraphic = face;
         return button;
     }
+
+    // The heads-up texts take the active skin's outline, and the progress bar its panel colour.
+    private static void SkinHud(LevelProgressPanel progress, ScorePanel score, CoinsPanel coins)
+    {
+        if (progress.fillProgressSlider.Exists() && progress.fillProgressSlider.slider.Exists() && progress.fillProgressSlider.slider.FillRect.Exists()
+            && progress.fillProgressSlider.slider.FillRect.GetComponent<Image>() is var fill && fill.Exists())
+        {
+            SkinColor(fill, GameSkins.Panel);
+        }
+
+        if (score.ScoreText.Exists())
+        {
+            SkinOutline(score.ScoreText);
+        }
+
+        if (score.BestScoreText.Exists())
+        {
+            SkinOutline(score.BestScoreText);
+        }
+
+        if (coins.CoinsText.Exists())
+        {
+            SkinOutline(coins.CoinsText);
+        }
+    }
+
+    private static void SkinOutline(TextLabel label) =>
+        label.SceneObject.AddComponent<SkinSetter>().SkinSetterModuleText.OutlineColorType = GameSkins.Outline;
+
+    private static void SkinColor(Graphic graphic, SkinTag slot) =>
+        graphic.SceneObject.AddComponent<SkinSetter>().SkinSetterModuleGraphic.ColorType = slot;
 
     internal static T Screen<T>(Transform canvas, string name, bool openAtStart)
         where T : Panel, new()

@@ -116,41 +116,9 @@ public static partial class LevelFile
     private static readonly string[] PropFields = ["Kind", "x", "z", "Yaw"];
     private static readonly string[] EnemyTypes = ["Idle", "RunAtPlayer", "Patrol"];
 
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        MaxDepth = MaxDepth,
-        CommentHandling = JsonCommentHandling.Disallow,
-        AllowTrailingCommas = false,
-    };
-
     /// <summary>Reads and checks the file at <paramref name="path"/>, which messages name as given.</summary>
     /// <exception cref="ContentFileException">The file is missing, unreadable, too large, malformed or holds a bad value.</exception>
-    public static LevelDefinition Load(string path)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        string text;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                throw new ContentFileException(path, "$", "the file does not exist");
-            }
-
-            if (info.Length > MaxBytes)
-            {
-                throw new ContentFileException(path, "$", $"the file is {info.Length} bytes, over the limit of {MaxBytes}");
-            }
-
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentFileException(path, "$", $"the file cannot be read: {e.Message}", e);
-        }
-
-        return Parse(text, path);
-    }
+    public static LevelDefinition Load(string path) => Parse(ContentDocument.ReadText(path, MaxBytes), path);
 
     /// <summary>
     /// Checks <paramref name="json"/> as the content of the file named <paramref name="file"/>
@@ -159,39 +127,7 @@ public static partial class LevelFile
     /// <exception cref="ContentFileException">The text is too large, malformed or holds a bad value.</exception>
     public static LevelDefinition Parse(string json, string file)
     {
-        ArgumentNullException.ThrowIfNull(json);
-        ArgumentNullException.ThrowIfNull(file);
-        if (json.Length > MaxBytes)
-        {
-            throw new ContentFileException(file, "$", $"the text is {json.Length} characters, over the limit of {MaxBytes}");
-        }
-
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentFileException(file, "$", Malformed(e), e);
-        }
-
-        using (document)
-        {
-            return Read(new ContentJsonValue(file, "$", document.RootElement), Path.GetFileName(file));
-        }
-    }
-
-    private static string Malformed(JsonException e)
-    {
-        // The reader appends its own location; the line is kept, 1-based like an editor's.
-        var problem = e.Message;
-        var cut = problem.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        if (cut >= 0)
-        {
-            problem = problem[..cut];
-        }
-
-        return e.LineNumber is { } line ? $"{problem} (line {(line + 1).ToString(CultureInfo.InvariantCulture)})" : problem;
+        using var document = ContentDocument.Parse(json, file, MaxBytes, MaxDepth);
+        return Read(new ContentJsonValue(file, "$", document.RootElement), Path.GetFileName(file));
     }
 }

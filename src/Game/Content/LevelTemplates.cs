@@ -45,6 +45,7 @@ public sealed class LevelTemplates
         var mates = BuildTeamMates(content.Transform, level);
         var rig = PlayerRigModel.Build(content.Transform);
         rig.CameraTransform.LocalPosition = new Vector3(0f, PlayerRigModel.EyeHeight, 0f);
+        Skinned(rig.CameraTransform.SceneObject, rig.SleeveMaterial, GameSkins.TeamMate);
         var frisbee = BuildFrisbee(rig);
         var flight = SceneObject.CreateChild(content.Transform, "Flight");
         var path = BuildPath(content.Transform, flight.Transform, rig, frisbee, mates);
@@ -95,6 +96,15 @@ public sealed class LevelTemplates
         }
     }
 
+    // A material whose base colour follows one colour slot of the active skin, set from a holder object.
+    private static void Skinned(SceneObject holder, Material material, SkinTag slot)
+    {
+        var module = holder.AddComponent<SkinSetter>().SkinSetterModuleMaterial;
+        module.SetTarget(material);
+        module.ChangeType = SkinSetterModule<Material>.SkinChangeType.Lerp;
+        module.BaseColorType = slot;
+    }
+
     // Gold that glows a little, so a coin reads as a pick-up whichever way the sun falls on it.
     private static Material CoinMaterial()
     {
@@ -130,6 +140,10 @@ public sealed class LevelTemplates
     {
         var model = FrisbeeModel.Build(rig.FrisbeeHolder);
         var frisbee = model.Root.SceneObject;
+        var body = model.BodyRenderer.SceneObject.AddComponent<SkinSetter>().SkinSetterModuleRenderer;
+        body.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
+        body.BaseColorType = GameSkins.Frisbee;
+        frisbee.AddComponent<SkinSetter>().SkinSetterModuleTrailRenderer.GradientType = GameSkins.Trail;
         frisbee.Name = "Frisbee";
         frisbee.Layer = Layers.NameToLayer(GameLayers.Player);
         frisbee.AddComponent<Rigidbody>().IsKinematic = true;

@@ -16,30 +16,32 @@ public static class MainScene
     /// <summary>Name of the scene as the engine knows it.</summary>
     public const string Name = "Main";
 
+    private static readonly SkinTag[] ConfettiColors = [GameSkins.TeamMate, GameSkins.Frisbee, GameSkins.Panel, GameSkins.Lines, GameSkins.Interceptor];
+
     /// <summary>
     /// Defines the game's layers, registers the shipped settings as the "Settings" asset, reads the
-    /// shipped level files, then loads the main scene into <paramref name="engine"/>, replacing the
+    /// shipped level and skins files, then loads the main scene into <paramref name="engine"/>, replacing the
     /// scenes loaded before. Nothing is loaded (and nothing saved) when a content file is bad.
     /// </summary>
     /// <exception cref="ContentFileException">A content file is missing or bad.</exception>
     public static Scene Build(Engine engine) =>
-        Build(engine, SettingsFile.DefaultPath, LevelFiles.DefaultDirectory);
+        Build(engine, SettingsFile.DefaultPath, LevelFiles.DefaultDirectory, SkinsFile.DefaultPath);
 
-    /// <summary>As <see cref="Build(Engine)"/>, with the settings file and the level folder given.</summary>
+    /// <summary>As <see cref="Build(Engine)"/>, with the settings file, the level folder and the skins file given.</summary>
     /// <exception cref="ContentFileException">A content file is missing or bad.</exception>
-    public static Scene Build(Engine engine, string settingsPath, string levelDirectory)
+    public static Scene Build(Engine engine, string settingsPath, string levelDirectory, string skinsPath)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var settings = SettingsFile.Load(settingsPath);
         var levels = LevelFiles.LoadAll(levelDirectory);
+        var skins = SkinsFile.Load(skinsPath);
         GameLayers.Define();
         Assets.Register(Settings.AssetName, settings);
-        return engine.LoadScene(Name, _ => Populate(levels));
+        return engine.LoadScene(Name, _ => Populate(levels, skins));
     }
 
-    private static void Populate(IReadOnlyList<LevelDefinition> levels)
+    private static void Populate(IReadOnlyList<LevelDefinition> levels, List<Skin> skins)
     {
-        var skins = GameSkins.Create();
         Sky();
 
         // The score manager comes first: the level manager reads it whenever a game ends. The panels
@@ -52,7 +54,7 @@ public static class MainScene
         BuildOptions();
         BuildAudio();
         var skinsManager = new SceneObject(nameof(SkinsManager)).AddComponent<SkinsManager>();
-        skinsManager.Configure(skins.Tags, skins.Skins, GameSkins.BlendSeconds);
+        skinsManager.Configure(GameSkins.CreateTagManager(), skins, GameSkins.BlendSeconds);
         new SceneObject("Fog").AddComponent<SkinColorSetterFogBehaviour>().FogCT = GameSkins.Horizon;
         new SceneObject(nameof(TargetManager)).AddComponent<TargetManager>();
 
@@ -175,10 +177,10 @@ public static class MainScene
             ImpulseSignal.Create("Heavy Shake", 0.65f, amplitude: 0.22f, rotationAmplitude: 3f, frequency: 13f));
         effects.confettis =
         [
-            new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_1, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_1, new Vector3(0f, 0.3f, 1.5f))),
-            new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_2, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_2, new Vector3(-1.3f, 1.8f, 1.5f))),
-            new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_3, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_3, new Vector3(0f, 0.8f, 0.5f))),
-            new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_4, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_4, new Vector3(1.3f, 2f, 1.5f))),
+            Confetti(EffectsManager.ConfettiType.Confetti_1),
+            Confetti(EffectsManager.ConfettiType.Confetti_2),
+            Confetti(EffectsManager.ConfettiType.Confetti_3),
+            Confetti(EffectsManager.ConfettiType.Confetti_4),
         ];
         effects.standardTextPopUpTemplate = FeedbackTemplates.StandardTextPopUp();
         effects.bigTextPopUpTemplate = FeedbackTemplates.BigTextPopUp();
@@ -186,6 +188,10 @@ public static class MainScene
         var popUps = new SceneObject(nameof(PopUpManager)).AddComponent<PopUpManager>();
         popUps.TextPopUpController.defaultTextPopUpTemplate = effects.standardTextPopUpTemplate;
     }
+
+    // Confetti in the active skin's colours; the game places each burst in front of the player when it plays.
+    private static EffectsManager.Confetti Confetti(EffectsManager.ConfettiType type) =>
+        new(type, FeedbackTemplates.Confetti(type, Vector3.Zero, skinColors: ConfettiColors));
 
     // The level generation manager over one template per level file, in file order, with the
     // deterministic level selector; it survives scene loads.

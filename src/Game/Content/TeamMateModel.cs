@@ -1,11 +1,12 @@
 using Platform.Characters;
 using Platform.Core;
 using Platform.Rendering;
+using Vozazuzirev.Core;
 
 /// <summary>
 /// The team-mate template: the humanoid in the team's kit standing on the ground, with the
 /// animation controller (idle/running blend, catch clip) and the movement controller it reads its
-/// speed from, and a soft contact shadow.
+/// speed from, a soft contact shadow, and a jersey in the active skin's team colour.
 /// </summary>
 public static class TeamMateModel
 {
@@ -26,6 +27,12 @@ public static class TeamMateModel
         root.AddComponent<CharacterMovement>().MaxWalkSpeed = 0f;
         root.AddComponent<CharacterAnimationController>().IdleRunningTransition = CharacterClips.Shared.IdleRunning;
         root.AddComponent<ContactShadow>().Radius = ShadowRadius;
+
+        // The kit takes the team colour of the active skin.
+        var kit = root.AddComponent<SkinSetter>().SkinSetterModuleMaterial;
+        kit.SetTarget(rig.JerseyMaterial);
+        kit.ChangeType = SkinSetterModule<Material>.SkinChangeType.Lerp;
+        kit.BaseColorType = GameSkins.TeamMate;
         return root.Transform;
     }
 }

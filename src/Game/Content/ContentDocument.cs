@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Text.Json;
+
+/// <summary>
+/// Reading a shipped content file into a parsed document: refused over its size limit before any
+/// of it is parsed, comments and trailing commas refused, nesting limited, and every failure a
+/// <see cref="ContentFileException"/> naming the file. Shared by the content formats.
+/// </summary>
+internal static class ContentDocument
+{
+    /// <summary>The text of the file at <paramref name="path"/>, refused when missing, unreadable or over <paramref name="maxBytes"/>.</summary>
+    public static string ReadText(string path, int maxBytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                throw new ContentFileException(path, "$", "the file does not exist");
+            }
+
+            if (info.Length > maxBytes)
+            {
+                throw new ContentFileException(path, "$", $"the file is {info.Length} bytes, over the limit of {maxBytes}");
+            }
+
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentFileException(path, "$", $"the file cannot be read: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="json"/> parsed as the content of <paramref name="file"/>, at most
+    /// <paramref name="maxLength"/> characters and <paramref name="maxDepth"/> levels deep. The
+    /// caller disposes the document.
+    /// </summary>
+    public static JsonDocument Parse(string json, string file, int maxLength, int maxDepth)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(file);
+        if (json.Length > maxLength)
+        {
+            throw new ContentFileException(file, "$", $"the text is {json.Length} characters, over the limit of {maxLength}");
+        }
+
+        try
+        {
+            return JsonDocument.Parse(json, new JsonDocumentOptions
+            {
+                MaxDepth = maxDepth,
+                CommentHandling = JsonCommentHandling.Disallow,
+                AllowTrailingCommas = false,
+            });
+        }
+        catch (JsonException e)
+        {
+            throw new ContentFileException(file, "$", Malformed(e), e);
+        }
+    }
+
+    private static string Malformed(JsonException e)
+    {
+        // The reader appends its own location; the line is kept, 1-based like an editor's.
+        var problem = e.Message;
+        var cut = problem.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut >= 0)
+        {
+            problem = problem[..cut];
+        }
+
+        return e.LineNumber is { } line ? $"{problem} (line {(line + 1).ToString(CultureInfo.InvariantCulture)})" : problem;
+    }
+}
