@@ -161,6 +161,14 @@ public sealed class RaylibWindow : IDisposable
         var (fitWidth, fitHeight) = WindowFit.Fit(
             Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), RaylibApi.GetMonitorWidth(monitor), RaylibApi.GetMonitorHeight(monitor));
         RaylibApi.SetWindowSize(fitWidth, fitHeight);
+
+        // The window system answers a resize later; the first frames must already have the new size.
+        for (var i = 0; i < 50 && (RaylibApi.GetRenderWidth() != fitWidth || RaylibApi.GetRenderHeight() != fitHeight); i++)
+        {
+            RaylibApi.WaitTime(0.01);
+            RaylibApi.PollInputEvents();
+        }
+
         var middleX = x + (fitWidth / 2);
         var middleY = y + (fitHeight / 2);
         for (var i = 0; i < RaylibApi.GetMonitorCount(); i++)
