@@ -81,6 +81,7 @@ public static class GameCanvas
         SkinHud(progress, score, coins);
         var pause = PauseScreens.Build(canvas.Transform);
         var startSettings = PauseScreens.StartSettingsButton(start);
+        PauseScreens.StartKeysHint(start);
         root.SetActive(true);
         return new Screens
         {

@@ -54,13 +54,20 @@ public static class PauseScreens
     /// <summary>A small "SETTINGS" button at the top left of the start screen; it catches its press, so no level starts.</summary>
     public static Button StartSettingsButton(StartPanel start)
     {
-        var face = GameCanvas.Box(start.Transform, "Settings Button", new Vector2(0f, 1f), new Vector2(170f, -110f), new Vector2(280f, 96f), new Color(0f, 0f, 0f, 0.32f), 48f);
+        var face = GameCanvas.Box(start.Transform, "Settings Button", new Vector2(0f, 1f), new Vector2(170f, -420f), new Vector2(280f, 96f), new Color(0f, 0f, 0f, 0.32f), 48f);
         face.RaycastTarget = true;
         GameCanvas.Label(face.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270f, 90f), "SETTINGS", 46f);
         var button = face.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick += static () => PanelManager.Open<SettingsPanel>();
         return button;
+    }
+
+    /// <summary>Two lines at the foot of the start screen naming the keys, for a player without a mouse.</summary>
+    public static void StartKeysHint(StartPanel start)
+    {
+        GameCanvas.Label(start.Transform, "Keys Hint", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(1000f, 64f), "keys: hold Space, arrows bend", 46f);
+        GameCanvas.Label(start.Transform, "Pad Hint", new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(1000f, 64f), "pad: hold A, stick bends", 46f);
     }
 
     private static (PausePanel Panel, Button[] Buttons) BuildPause(Transform canvas)

@@ -84,6 +84,23 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_press_on_the_start_screens_settings_button_opens_them_and_starts_no_level_and_a_press_on_their_veil_neither()
+    {
+        using var rig = new GameRig();
+        var button = EngineObject.FindFirstObjectOfType<StartPanel>()!.Transform.Find("Settings Button")!;
+        var rect = ((Platform.UI.RectTransform)button).GetScreenRect();
+        Click(rig, rect.Min + (new Vector2(rect.Width, rect.Height) * 0.5f));
+        rig.Step(20);
+        var opened = PanelManager.Get<SettingsPanel>()!.IsOpen;
+        Click(rig, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.04f));
+
+        Assert.True(opened);
+        Assert.True(PanelManager.Get<SettingsPanel>()!.IsOpen);
+        Assert.True(GameRig.Levels.IsNotPlaying());
+        Assert.True(PanelManager.Get<StartPanel>()!.IsOpen);
+    }
+
+    [Fact]
     public void The_pause_panel_buttons_answer_the_keys_with_the_focus_shown_and_restart_replays_the_level()
     {
         using var rig = new GameRig();
@@ -152,6 +169,14 @@ public sealed class PauseTests
                 ScriptedInput.SetWindowState(focused: true, minimized: true);
                 break;
         }
+    }
+
+    private static void Click(GameRig rig, Vector2 at)
+    {
+        ScriptedInput.Press(at);
+        rig.Step(2);
+        ScriptedInput.Release();
+        rig.Step(2);
     }
 
     private static void Tap(GameRig rig, Key key)
