@@ -37,13 +37,13 @@ public static partial class LevelFile
         var interceptorList = new LevelInterceptor[interceptorCount];
         for (var i = 0; i < interceptorCount; i++)
         {
-            interceptorList[i] = ReadInterceptor(interceptors.Item(i), field, mateCount);
+            interceptorList[i] = ReadInterceptor(interceptors.Item(i), field, teamMates);
         }
 
         var fenceList = new LevelFence[fenceCount];
         for (var i = 0; i < fenceCount; i++)
         {
-            fenceList[i] = ReadFence(fences.Item(i), field);
+            fenceList[i] = ReadFence(fences.Item(i), field, teamMates);
         }
 
         var coinList = new LevelCoin[coinCount];
@@ -109,11 +109,22 @@ public static partial class LevelFile
         return mates;
     }
 
-    private static LevelInterceptor ReadInterceptor(ContentJsonValue value, FieldBounds field, int mateCount)
+    private static LevelInterceptor ReadInterceptor(ContentJsonValue value, FieldBounds field, Vector3[] teamMates)
     {
         value.RequireObject("an interceptor", InterceptorFields);
         var position = field.Ground(value);
-        var targetIndex = value.Field("TargetIndex").Integer(0, mateCount - 1);
+        var targetValue = value.Field("TargetIndex");
+        var targetIndex = targetValue.Integer(int.MinValue, int.MaxValue);
+        if (targetIndex < 0)
+        {
+            throw targetValue.Fail($"must not be negative (leg 0 is the throw to the first team-mate), got {targetIndex}");
+        }
+
+        if (targetIndex >= teamMates.Length)
+        {
+            throw targetValue.Fail($"names leg {targetIndex}, beyond the {teamMates.Length} team-mates (legs 0 to {teamMates.Length - 1})");
+        }
+
         var typeValue = value.Field("EnemyType");
         var typeName = typeValue.Text(MaxKindLength);
         var type = Array.IndexOf(EnemyTypes, typeName);
@@ -124,7 +135,13 @@ public static partial class LevelFile
 
         var kind = (InterceptorKind)type;
         var distanceValue = value.Field("PatrolDistance");
-        var distance = distanceValue.Number(0f, MaxPatrolDistance);
+        var distance = distanceValue.Finite();
+        if (distance < 0f)
+        {
+            throw distanceValue.Fail($"must not be negative (it is the half-length of the patrol line), got {ContentJsonValue.Text(distance)}");
+        }
+
+        distance = distanceValue.Number(0f, MaxPatrolDistance);
         if (kind == InterceptorKind.Patrol && distance <= 0f)
         {
             throw distanceValue.Fail("must be above 0 for a patrolling interceptor");
@@ -135,10 +152,34 @@ public static partial class LevelFile
             throw distanceValue.Fail($"takes the patrol line off the field: x {ContentJsonValue.Text(position.X)} ± {ContentJsonValue.Text(distance)} must stay within ±{ContentJsonValue.Text(FieldHalfWidth)}");
         }
 
+        var half = Vector3.UnitX * distance;
+        CheckClearance(value, distance > 0f ? "its patrol line" : "it", position - half, position + half, teamMates);
         return new LevelInterceptor(position, targetIndex, kind, distance);
     }
 
-    private static LevelFence ReadFence(ContentJsonValue value, FieldBounds field)
+    // A body (a point, or a segment it walks or spans) standing in a team-mate is refused.
+    private static void CheckClearance(ContentJsonValue value, string what, Vector3 from, Vector3 to, Vector3[] teamMates)
+    {
+        for (var i = 0; i < teamMates.Length; i++)
+        {
+            var mate = teamMates[i];
+            var gap = DistanceToSegment(mate, from, to);
+            if (gap < MinClearance)
+            {
+                throw value.Fail($"overlaps team-mate {i} (x {ContentJsonValue.Text(mate.X)}, z {ContentJsonValue.Text(mate.Z)}): {what} comes within {ContentJsonValue.Text(MathF.Round(gap, 2))} of it, closer than {ContentJsonValue.Text(MinClearance)}");
+            }
+        }
+    }
+
+    private static float DistanceToSegment(Vector3 point, Vector3 from, Vector3 to)
+    {
+        var along = to - from;
+        var lengthSquared = along.LengthSquared();
+        var t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(point - from, along) / lengthSquared, 0f, 1f) : 0f;
+        return Vector3.Distance(point, from + (along * t));
+    }
+
+    private static LevelFence ReadFence(ContentJsonValue value, FieldBounds field, Vector3[] teamMates)
     {
         value.RequireObject("a fence", FenceFields);
         var fence = new LevelFence(
@@ -150,6 +191,8 @@ public static partial class LevelFile
         {
             throw value.Fail($"reaches off the field: its ends must lie within x ±{ContentJsonValue.Text(FieldHalfWidth)} and z 0 to {ContentJsonValue.Text(field.Length)}");
         }
+
+        CheckClearance(value, "the fence", fence.Position - half, fence.Position + half, teamMates);
 
         return fence;
     }

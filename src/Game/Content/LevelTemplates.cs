@@ -9,7 +9,8 @@ using Vozazuzirev.Core;
 /// <summary>
 /// Turns authored level definitions into level templates for the level provider. Each template is
 /// a relay laid out in level-local space — the player rig at the origin looking along +z, the
-/// team-mates ahead in throwing order, coins along the throws, a field segment under it all — with
+/// team-mates ahead in throwing order, the interceptors guarding their legs, fences, coins along
+/// the throws, a field segment with solid ground under it all — with
 /// "beginning" and "ending" points so the level positioner chains one level after another. Shared
 /// meshes and materials are made once per builder.
 /// </summary>
@@ -21,9 +22,14 @@ public sealed class LevelTemplates
     /// <summary>Radius of a coin's trigger: generous, so a throw that passes close takes it.</summary>
     public const float CoinTriggerRadius = 0.55f;
 
+    /// <summary>Depth of the solid ground slab under the grass.</summary>
+    public const float GroundDepth = 1f;
+
     private readonly Mesh coinMesh = Mesh.CreateCylinder(0.05f, 0.2f, 20);
     private readonly Material coinMaterial = CoinMaterial();
     private readonly Material sparkMaterial = Material.Create(new Color(1f, 0.9f, 0.4f));
+    private readonly InterceptorModel interceptors = new();
+    private readonly FenceModel fences = new();
 
     /// <summary>
     /// A level template (no scene) for <paramref name="level"/>. Its gameplay content sits under an
@@ -37,6 +43,7 @@ public sealed class LevelTemplates
         Point(root.Transform, "beginning", new Vector3(0f, 0f, 0f));
         Point(root.Transform, "ending", new Vector3(0f, 0f, level.Length));
         BuildField(root.Transform, level.Length);
+        BuildGround(root.Transform, level.Length);
 
         var content = SceneObject.CreateChild(root.Transform, "Content");
         content.SetActive(false);
@@ -56,6 +63,19 @@ public sealed class LevelTemplates
         hand.FrisbeeController = frisbee;
         hand.SplineController = path;
         hand.LeftHandTransform = rig.LeftHand;
+
+        for (var i = 0; i < level.Interceptors.Count; i++)
+        {
+            BuildInterceptor(content.Transform, level.Interceptors[i], i);
+        }
+
+        for (var i = 0; i < level.Fences.Count; i++)
+        {
+            var fence = level.Fences[i];
+            var placed = fences.Build(content.Transform, $"Fence {i + 1}", fence.Length);
+            placed.LocalPosition = fence.Position;
+            placed.LocalEulerAngles = new Vector3(0f, fence.Yaw, 0f);
+        }
 
         for (var i = 0; i < level.Coins.Count; i++)
         {
@@ -94,6 +114,26 @@ public sealed class LevelTemplates
             module.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;
             module.BaseColorType = GameSkins.Lines;
         }
+    }
+
+    // What limp bodies land on: a solid slab on the "Ground" layer whose top is the grass, wider
+    // than the field so a dive at the side line does not fall off it.
+    private static void BuildGround(Transform root, float length)
+    {
+        var ground = SceneObject.CreateChild(root, "Ground");
+        ground.Layer = Layers.NameToLayer(GameLayers.Ground);
+        ground.Transform.LocalPosition = new Vector3(0f, -GroundDepth * 0.5f, length * 0.5f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3((LevelFile.FieldHalfWidth * 2f) + 8f, GroundDepth, length);
+    }
+
+    // Facing the player, on its guarded leg, with its kind and patrol line as authored.
+    private void BuildInterceptor(Transform content, LevelInterceptor authored, int index)
+    {
+        var enemy = interceptors.Build(content, $"Interceptor {index + 1}");
+        enemy.Transform.LocalPosition = authored.Position;
+        enemy.TargetIndex = authored.TargetIndex;
+        enemy.EnemyType = (EnemyController.eEnemyType)(int)authored.EnemyType;
+        enemy.PatrolDistance = authored.PatrolDistance;
     }
 
     // A material whose base colour follows one colour slot of the active skin, set from a holder object.

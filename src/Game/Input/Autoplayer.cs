@@ -9,7 +9,9 @@ using Platform.UI.Panels;
 /// path, where the team-mates and the frisbee are — and acts only by pressing, dragging and
 /// releasing on the screen through scripted input, so every gate of the real game applies to it:
 /// it presses to start and aim, drags to bend the path, lets go to throw, waits for the catch,
-/// and presses the win and lose screens' buttons. After <see cref="LevelsToWin"/> won levels
+/// and presses the win and lose screens' buttons. Where guards or fences stand in the way it bends
+/// the throw around each guard's dive reach and over or past the fences (<see cref="ThrowPlanner"/>).
+/// After <see cref="LevelsToWin"/> won levels
 /// (when above 0) it asks the engine to quit once the next level has been set up.
 /// </summary>
 public sealed class Autoplayer : Behaviour
@@ -26,11 +28,28 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Seconds to wait for a flight after letting go before trying the throw again.</summary>
     public const float FlightWaitSeconds = 1.5f;
 
+    /// <summary>Longest the player holds a throw back, seconds, waiting for a guard to walk out of the way.</summary>
+    public const float MaxHoldBackSeconds = 4f;
+
+    /// <summary>Seconds between two looks while holding a throw back.</summary>
+    public const float HoldBackStepSeconds = 0.1f;
+
     /// <summary>Won levels after which the run ends; 0 plays on for ever.</summary>
     public int LevelsToWin;
 
     /// <summary>Largest sideways bend the player gives a throw, world units beside the straight line.</summary>
     public float BendReach = 1.2f;
+
+    /// <summary>Throw without dragging at all, straight at each team-mate: the naive player a level's guards and fences must beat.</summary>
+    public bool StraightThrows;
+
+    private readonly ThrowPlanner planner = new();
+    private float pressedAt;
+    private float heldBack;
+
+    // Seconds from the press to the frisbee leaving the hand, as last seen; the planner walks the
+    // guards on by this much before the flight starts.
+    private float throwDelay = 0.35f;
 
     private Phase phase = Phase.Idle;
     private int frame;
@@ -147,6 +166,7 @@ public sealed class Autoplayer : Behaviour
                 if (Frisbee() is var flying && flying.Exists() && flying.IsFlying)
                 {
                     phase = Phase.Flying;
+                    throwDelay = Math.Clamp(Time.ScaledTime - pressedAt, 0f, 1f);
                 }
                 else if (Time.UnscaledTime >= waitUntil)
                 {
@@ -197,11 +217,28 @@ public sealed class Autoplayer : Behaviour
         var side = (throwsMade % 2 == 0 ? 1f : -1f) * BendReach * 0.5f;
         var goal = new Vector2(middle.X + side, middle.Y + 0.6f);
         var settings = Settings.Instance;
+        var targets = TargetsContainer.Instance;
+        if (!StraightThrows && settings.Exists() && targets.Exists() && targets.Transform.Parent.Exists())
+        {
+            goal = planner.Plan(targets.Transform.Parent, targets.CurrentTargetIndex, start, end, goal, throwDelay, PlayerView(start), settings);
+
+            // Nothing clears the guards now: a patroller may walk off, so look again shortly (a
+            // runner only comes nearer, so against one the throw goes at once).
+            if (planner.PlannedClearance < ThrowPlanner.WantedClearance && !planner.RunnerActs && heldBack < MaxHoldBackSeconds)
+            {
+                heldBack += HoldBackStepSeconds;
+                waitUntil = Time.UnscaledTime + HoldBackStepSeconds;
+                return;
+            }
+        }
+
         var sensitivity = settings.Exists() && settings.SplineMoveSensitivity > 0f ? settings.SplineMoveSensitivity : 1f;
         var inches = new Vector2(goal.X - bend.X, goal.Y - bend.Y) / sensitivity;
         var dpi = Screen.Dpi;
         pressAt = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.35f);
-        dragBy = inches * dpi;
+        dragBy = StraightThrows ? Vector2.Zero : inches * dpi;
+        pressedAt = Time.ScaledTime;
+        heldBack = 0f;
         ScriptedInput.Press(pressAt);
         throwsMade++;
         frame = 0;
@@ -238,6 +275,13 @@ public sealed class Autoplayer : Behaviour
             ScriptedInput.Release();
             phase = Phase.Idle;
         }
+    }
+
+    // Where a runner runs to: the player's view, or the hand when no camera rig is up.
+    private static Vector3 PlayerView(Vector3 fallback)
+    {
+        var cameras = CameraManager.Instance;
+        return cameras.Exists() && cameras.PlayerCamera.Exists() ? cameras.PlayerCamera.Transform.Position : fallback;
     }
 
     private static FrisbeeController? Frisbee()

@@ -1,11 +1,17 @@
+using System.Numerics;
+using Platform.Characters;
 using Platform.Core;
+using Platform.Physics;
+using Platform.Tweening;
 
 /// <summary>
-/// An interceptor: an opposing player who guards one leg of the relay and, when it touches the
-/// flying frisbee, loses the level and holds the frisbee in its right hand. For now it carries
-/// only its authored data and the record of the last interception, which the frisbee reads at a
-/// loss; its behaviour (standing, patrolling, running at the player, diving, the contact that
-/// loses the level) lands with the interceptors.
+/// An interceptor: an opposing player who guards one leg of the relay. While the throw toward its
+/// <see cref="TargetIndex"/> is the current one it stands, patrols a short line across the field or
+/// runs at the player, and the first time the flying frisbee comes within the dive distance it
+/// dives once toward the nearest point of the throw path. Anything on the "Player" layer entering
+/// its trigger — current leg or not, dived or not — loses the level, with this interceptor recorded
+/// so the frisbee can be pulled into its right hand. Needs a <see cref="CharacterMovement"/> and a
+/// <see cref="CharacterAnimationController"/> on its own object.
 /// </summary>
 public sealed class EnemyController : Behaviour
 {
@@ -16,6 +22,12 @@ public sealed class EnemyController : Behaviour
         RunAtPlayer = 1,
         Patrol = 2,
     }
+
+    /// <summary>The layer whose colliders an interceptor intercepts.</summary>
+    public const string PLAYER_LAYER_NAME = "Player";
+
+    // A patroller turns round this close to its waypoint.
+    private const float WAYPOINT_REACHED = 0.01f;
 
     /// <summary>
     /// The interceptor that caught the frisbee last; set at an interception and never cleared
@@ -35,8 +47,225 @@ public sealed class EnemyController : Behaviour
     /// <summary>Where an intercepted frisbee is held. Authored.</summary>
     public Transform? RightHandTarget;
 
+    /// <summary>The IK that turns the hands and head toward a caught frisbee. Authored.</summary>
+    public EnemyIKHands? EnemyIKHands;
+
+    private CharacterAnimationController? _animationController;
+    private CharacterMovement? _character;
+    private int currentWaypointIndex;
+    private bool triggered;
+    private Vector3 targetPosition;
+    private bool positionSet;
+    private bool dived;
+
+    /// <summary>The two ends of the patrol line (left, then right), computed at creation.</summary>
+    public Vector3[] PatrolWaypoints = new Vector3[2];
+
+    private readonly Action onLevelWinLose;
+    private LevelManager? listenedTo;
+
     static EnemyController()
     {
         Engine.RegisterReset(static () => EnemyIntercept = null);
+    }
+
+    public EnemyController()
+    {
+        onLevelWinLose = OnLevelWinLose;
+    }
+
+    /// <summary>True once the interceptor has dived; it no longer walks or checks.</summary>
+    public bool Dived => dived;
+
+    /// <summary>True once something on the "Player" layer touched it (the level was lost).</summary>
+    public bool Triggered => triggered;
+
+    /// <summary>The patrol waypoint being walked to (0 the left end, 1 the right).</summary>
+    public int CurrentWaypointIndex => currentWaypointIndex;
+
+    /// <summary>Where it is walking or running to, once chosen.</summary>
+    public Vector3 TargetPosition => targetPosition;
+
+    /// <summary>The frisbee of the current level, whose transform the IK reaches for.</summary>
+    private Transform? frisbeeControllerTransform
+    {
+        get
+        {
+            var targets = TargetsContainer.Instance;
+            return targets.Exists() && targets.FrisbeeController.Exists() ? targets.FrisbeeController.Transform : null;
+        }
+    }
+
+    /// <summary>
+    /// The dive test, run every frame the interceptor acts: when the frisbee flies at the dive
+    /// distance or nearer, play the dive toward the side of the nearest path point and slide there
+    /// at the dive speed, no higher than 1 above the ground. At most once.
+    /// </summary>
+    public void CheckFrisbeeDistanceForDive()
+    {
+        var targets = TargetsContainer.Instance;
+        var frisbee = targets.Exists() ? targets.FrisbeeController : null;
+        if (!frisbee.Exists() || !frisbee.IsFlying)
+        {
+            return;
+        }
+
+        var settings = RequireSettings();
+        if (Vector3.Distance(Transform.Position, frisbee.Transform.Position) > settings.EnemyDiveTriggerDistance)
+        {
+            return;
+        }
+
+        dived = true;
+        var projector = SplineProjectorController.Instance;
+        if (!projector.Exists())
+        {
+            throw new InvalidOperationException($"Interceptor '{Name}' dives toward the throw path, and the level has no SplineProjectorController.");
+        }
+
+        var q = projector.GetProjectedPosition(Transform);
+        RequireAnimationController().PlayDive(Transform.Position.X < q.X);
+        Transform.MoveTo(new Vector3(q.X, Math.Clamp(q.Y, 0f, 1f), q.Z), settings.EnemyDiveMoveSpeed).SetSpeedBased();
+    }
+
+    /// <summary>Stops a dive slide where it is when the level ends either way.</summary>
+    public void OnLevelWinLose() => Transform.KillTweens();
+
+    protected override void OnCreate()
+    {
+        _character = GetComponent<CharacterMovement>();
+        _animationController = GetComponent<CharacterAnimationController>();
+        var position = Transform.Position;
+        PatrolWaypoints[0] = position - (Vector3.UnitX * PatrolDistance);
+        PatrolWaypoints[1] = position + (Vector3.UnitX * PatrolDistance);
+        if (EnemyType == eEnemyType.Patrol)
+        {
+            RequireAnimationController().IdleRunningTransition = RequireSettings().IdleSideStepTransition;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        var levels = LevelManager.Instance;
+        if (levels.Exists())
+        {
+            levels.OnLevelWin += onLevelWinLose;
+            levels.OnLevelLose += onLevelWinLose;
+            listenedTo = levels;
+        }
+    }
+
+    // The manager listened to is kept, so a shutdown that has already let go of the engine needs no lookup.
+    protected override void OnDisable()
+    {
+        if (listenedTo.Exists())
+        {
+            listenedTo.OnLevelWin -= onLevelWinLose;
+            listenedTo.OnLevelLose -= onLevelWinLose;
+        }
+
+        listenedTo = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        var character = RequireCharacter();
+        character.MovementDirection = Vector3.Zero;
+        var levels = LevelManager.Instance;
+        if (dived || (levels.Exists() && levels.IsLost()))
+        {
+            return;
+        }
+
+        var targets = TargetsContainer.Instance;
+        if (!targets.Exists() || targets.CurrentTargetIndex != TargetIndex || triggered)
+        {
+            return;
+        }
+
+        switch (EnemyType)
+        {
+            case eEnemyType.Patrol:
+                character.MaxWalkSpeed = RequireSettings().EnemyPatrolSpeed;
+                if (!positionSet)
+                {
+                    targetPosition = PatrolWaypoints[currentWaypointIndex];
+                }
+
+                if (Vector3.Distance(Transform.Position, targetPosition) < WAYPOINT_REACHED)
+                {
+                    currentWaypointIndex = (currentWaypointIndex + 1) % 2;
+                    targetPosition = PatrolWaypoints[currentWaypointIndex];
+                }
+
+                positionSet = true;
+                character.MovementDirection = targetPosition - Transform.Position;
+                break;
+            case eEnemyType.RunAtPlayer:
+                if (!levels.Exists() || !levels.IsPlaying())
+                {
+                    return;
+                }
+
+                character.MaxWalkSpeed = RequireSettings().EnemyRunAtPlayerSpeed;
+                var cameras = CameraManager.Instance;
+                var view = cameras.Exists() ? cameras.PlayerCamera : null;
+                if (!view.Exists())
+                {
+                    throw new InvalidOperationException($"Interceptor '{Name}' runs at the player's view, and the scene has no CameraManager with a PlayerCamera.");
+                }
+
+                targetPosition = view.Transform.Position;
+                positionSet = true;
+                character.MovementDirection = targetPosition - Transform.Position;
+                break;
+            default:
+                positionSet = false;
+                break;
+        }
+
+        CheckFrisbeeDistanceForDive();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (triggered || other.SceneObject.Layer != Layers.NameToLayer(PLAYER_LAYER_NAME))
+        {
+            return;
+        }
+
+        var frisbee = frisbeeControllerTransform;
+        if (EnemyIKHands.Exists())
+        {
+            EnemyIKHands.rightHandObj = frisbee;
+            EnemyIKHands.lookObj = frisbee;
+        }
+
+        // Recorded before the loss is raised: the frisbee's loss handler reads it.
+        EnemyIntercept = this;
+        var levels = LevelManager.Instance;
+        if (!levels.Exists())
+        {
+            throw new InvalidOperationException($"Interceptor '{Name}' caught the frisbee, and the scene has no LevelManager to lose the level.");
+        }
+
+        levels.LoseLevel();
+        triggered = true;
+    }
+
+    private CharacterMovement RequireCharacter() => _character.Exists()
+        ? _character
+        : throw new InvalidOperationException($"Interceptor '{Name}' needs a CharacterMovement on its own object.");
+
+    private CharacterAnimationController RequireAnimationController() => _animationController.Exists()
+        ? _animationController
+        : throw new InvalidOperationException($"Interceptor '{Name}' needs a CharacterAnimationController on its own object.");
+
+    private static Settings RequireSettings()
+    {
+        var settings = Settings.Instance;
+        return settings.Exists()
+            ? settings
+            : throw new InvalidOperationException($"Interceptors read their speeds and the dive distance from the \"{Settings.AssetName}\" asset, and none is registered.");
     }
 }

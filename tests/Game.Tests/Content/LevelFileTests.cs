@@ -115,7 +115,14 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("TeamMates", "[{\"x\":0,\"z\":0}]", "TeamMates[0]", "must not stand at the level's origin")]
     [InlineData("TeamMates", "[{\"x\":0,\"z\":10},{\"x\":0,\"z\":0}]", "TeamMates[1]", "must not stand at the level's origin")]
     // Interceptors, fences and props.
-    [InlineData("Interceptors[0].TargetIndex", "3", "Interceptors[0].TargetIndex", "must be between 0 and 2, got 3")]
+    [InlineData("Interceptors[0].TargetIndex", "3", "Interceptors[0].TargetIndex", "names leg 3, beyond the 3 team-mates (legs 0 to 2)")]
+    [InlineData("Interceptors[2].TargetIndex", "40", "Interceptors[2].TargetIndex", "names leg 40, beyond the 3 team-mates")]
+    [InlineData("Interceptors[1].TargetIndex", "-1", "Interceptors[1].TargetIndex", "must not be negative (leg 0 is the throw to the first team-mate), got -1")]
+    [InlineData("Interceptors[1].PatrolDistance", "-1", "Interceptors[1].PatrolDistance", "must not be negative (it is the half-length of the patrol line), got -1")]
+    [InlineData("Interceptors[1].z", "9.5", "Interceptors[1]", "overlaps team-mate 0 (x -2, z 10): it comes within 1.12 of it, closer than 1.5")]
+    [InlineData("Interceptors[0].z", "22", "Interceptors[0]", "overlaps team-mate 1 (x 3, z 22): its patrol line comes within 0 of it")]
+    [InlineData("Interceptors[2].z", "29", "Interceptors[2]", "overlaps team-mate 2 (x 0.5, z 30): it comes within 1.12 of it")]
+    [InlineData("Fences[0].x", "4", "Fences[0]", "overlaps team-mate 1 (x 3, z 22): the fence comes within 1.41 of it")]
     [InlineData("Interceptors[0].EnemyType", "\"Sleepy\"", "Interceptors[0].EnemyType", "must be one of Idle, RunAtPlayer, Patrol, got \"Sleepy\"")]
     [InlineData("Interceptors[0].PatrolDistance", "0", "Interceptors[0].PatrolDistance", "must be above 0 for a patrolling interceptor")]
     [InlineData("Interceptors[0].x", "6", "Interceptors[0].PatrolDistance", "takes the patrol line off the field")]
@@ -297,11 +304,17 @@ public sealed class LevelFileTests : IDisposable
 
         Assert.True(levels.Count >= 5);
         Assert.Equal(["level-01.json", "level-02.json", "level-03.json", "level-04.json", "level-05.json"], levels.Take(5).Select(l => l.FileName));
+
+        // The first two levels teach the throw alone: nobody and nothing stands in the way.
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Empty(levels[i].Interceptors);
+            Assert.Empty(levels[i].Fences);
+        }
+
         foreach (var level in levels)
         {
             Assert.InRange(level.TeamMates.Count, 2, 4);
-            Assert.Empty(level.Interceptors);
-            Assert.Empty(level.Fences);
 
             // A coin is picked by the frisbee flying through it, so it must sit within a leg and
             // within the reach of the throw path's bend point.

@@ -158,7 +158,7 @@ public sealed class FrisbeeControllerTests : IDisposable
     public void A_loss_pulls_the_frisbee_into_the_hand_of_a_live_recorded_interceptor(string interceptor)
     {
         var rig = new ThrowRig(engine).Started();
-        var enemy = new SceneObject("Interceptor").AddComponent<EnemyController>();
+        var enemy = Bystander();
         enemy.Transform.Position = new Vector3(2f, 0f, 6f);
         enemy.RightHandTarget = SceneObject.CreateChild(enemy.Transform, "Right Hand").Transform;
         enemy.RightHandTarget.LocalPosition = new Vector3(0.3f, 1.2f, 0.2f);
@@ -199,7 +199,7 @@ public sealed class FrisbeeControllerTests : IDisposable
     [Fact]
     public void A_new_engine_forgets_the_recorded_interceptor()
     {
-        var enemy = new SceneObject("Interceptor").AddComponent<EnemyController>();
+        var enemy = Bystander();
         EnemyController.EnemyIntercept = enemy;
 
         using var fresh = new Engine();
@@ -233,5 +233,15 @@ public sealed class FrisbeeControllerTests : IDisposable
         Assert.Contains(named, error.Message, StringComparison.Ordinal);
         Assert.Same(rig.HandPivot, rig.Frisbee.Transform.Parent);
         Assert.Empty(rig.Starts);
+    }
+
+    // An interceptor guarding a leg that is never thrown, so it stands still beside the flight.
+    private static EnemyController Bystander()
+    {
+        var interceptor = new SceneObject("Interceptor");
+        interceptor.AddComponent<Platform.Characters.CharacterMovement>();
+        var enemy = interceptor.AddComponent<EnemyController>();
+        enemy.TargetIndex = 99;
+        return enemy;
     }
 }

@@ -1,0 +1,347 @@
+using System.Numerics;
+using Platform.Characters;
+using Platform.Core;
+using Platform.Physics;
+
+/// <summary>
+/// The built-in player's judgement of a throw: for a grid of places to drag the bend point to, it
+/// pictures the curve the path would take, flies the frisbee along it the way the frisbee eases
+/// after its point, walks each guard the way it walks (patrol, run at the player, stand), lets
+/// each guard of the current leg dive when the frisbee comes within reach and slide toward the
+/// path, and measures how close the frisbee comes to a guard's body or a fence. It picks the bend
+/// that keeps clear by the widest margin it needs, nearest to the bend it would have liked. Works
+/// from what is on the field (positions, speeds, the tuning everyone can read); allocates nothing
+/// once its buffers have grown.
+/// </summary>
+internal sealed class ThrowPlanner
+{
+    /// <summary>Clearance, world units, the planner wants between the frisbee and any hazard.</summary>
+    public const float WantedClearance = 0.45f;
+
+    private const float Step = 1f / 60f;
+    private const int CurveSamples = 48;
+    private const int MaxFlightSteps = 360;
+    private const int MaxDelaySteps = 90;
+    private const float ClearanceCap = 1.4f;
+    private const float BendCost = 0.04f;
+    private const float GridStepX = 0.5f;
+    private const int GridRowsY = 11;
+
+    private readonly Vector3[] curve = new Vector3[CurveSamples + 1];
+    private readonly float[] lengths = new float[CurveSamples + 1];
+    private readonly List<EnemyController> enemies = [];
+    private readonly List<BoxCollider> boxes = [];
+    private readonly List<BoxCollider> fences = [];
+    private Vector3[][] paths = [];
+    private bool[] diving = [];
+    private int guardCount;
+    private int delaySteps;
+    private float lastClearance;
+
+    /// <summary>The clearance of the bend the last plan chose; the largest float when nothing was in the way.</summary>
+    public float PlannedClearance { get; private set; }
+
+    /// <summary>True when a guard of the current leg runs at the player: waiting only lets it come nearer.</summary>
+    public bool RunnerActs { get; private set; }
+
+    /// <summary>How many guards and fences the last plan looked at.</summary>
+    public int Hazards => guardCount + fences.Count;
+
+    /// <summary>
+    /// The bend point to drag to for a throw from <paramref name="start"/> to <paramref name="end"/>
+    /// with the level's content under <paramref name="content"/>; <paramref name="preferred"/> is
+    /// the bend chosen when nothing is in the way. <paramref name="delay"/> is the time from now to
+    /// the frisbee leaving the hand.
+    /// </summary>
+    public Vector2 Plan(Transform content, int leg, Vector3 start, Vector3 end, Vector2 preferred, float delay, Vector3 playerView, Settings settings)
+    {
+        Gather(content);
+        delaySteps = Math.Clamp((int)MathF.Round(delay / Step), 0, MaxDelaySteps);
+        WalkGuards(leg, playerView, settings);
+        PlannedClearance = float.MaxValue;
+        if (guardCount == 0 && fences.Count == 0)
+        {
+            return preferred;
+        }
+
+        var bendZ = (start.Z + end.Z) * 0.5f;
+        var best = preferred;
+        var bestScore = Score(start, end, preferred, bendZ, leg, settings, preferred);
+        PlannedClearance = lastClearance;
+        var xRange = settings.SplineXRange;
+        var yMin = settings.SplineYRange.Min;
+        var yMax = settings.SplineYRange.Max;
+        for (var x = -xRange; x <= xRange + 1e-3f; x += GridStepX)
+        {
+            for (var row = 0; row < GridRowsY; row++)
+            {
+                var bend = new Vector2(x, yMin + ((yMax - yMin) * row / (GridRowsY - 1)));
+                var score = Score(start, end, bend, bendZ, leg, settings, preferred);
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    best = bend;
+                    PlannedClearance = lastClearance;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The nearest the frisbee comes to a hazard on the path through <paramref name="bend"/>, less than 0 when it touches one.</summary>
+    public float Clearance(Vector3 start, Vector3 end, Vector2 bend, int leg, Settings settings)
+    {
+        var bendZ = (start.Z + end.Z) * 0.5f;
+        BuildCurve(start, new Vector3(bend.X, bend.Y, bendZ), end);
+        return Fly(start, end, leg, settings);
+    }
+
+    private float Score(Vector3 start, Vector3 end, Vector2 bend, float bendZ, int leg, Settings settings, Vector2 preferred)
+    {
+        BuildCurve(start, new Vector3(bend.X, bend.Y, bendZ), end);
+        lastClearance = Fly(start, end, leg, settings);
+        var clearance = Math.Min(lastClearance, ClearanceCap);
+        var wanted = clearance >= WantedClearance ? ClearanceCap : clearance;
+        return wanted - (BendCost * Vector2.Distance(bend, preferred)) + (clearance * 0.01f);
+    }
+
+    private void Gather(Transform content)
+    {
+        enemies.Clear();
+        boxes.Clear();
+        fences.Clear();
+        content.SceneObject.GetComponentsInChildren(enemies);
+        content.SceneObject.GetComponentsInChildren(boxes);
+        var fenceLayer = Layers.NameToLayer(GameLayers.Fence);
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            if (boxes[i].SceneObject.Layer == fenceLayer && boxes[i].Enabled)
+            {
+                fences.Add(boxes[i]);
+            }
+        }
+
+        guardCount = enemies.Count;
+        var steps = MaxDelaySteps + MaxFlightSteps + 1;
+        if (paths.Length < guardCount)
+        {
+            var grown = new Vector3[guardCount][];
+            for (var i = 0; i < guardCount; i++)
+            {
+                grown[i] = i < paths.Length ? paths[i] : new Vector3[steps];
+            }
+
+            paths = grown;
+            diving = new bool[guardCount];
+        }
+    }
+
+    // Each guard's position at every step from now, as its controller and movement would take it
+    // if the frisbee never came near (a dive is worked out per path).
+    private void WalkGuards(int leg, Vector3 playerView, Settings settings)
+    {
+        var steps = delaySteps + MaxFlightSteps + 1;
+        RunnerActs = false;
+        for (var g = 0; g < guardCount; g++)
+        {
+            var enemy = enemies[g];
+            var path = paths[g];
+            var position = enemy.Transform.Position;
+            var acts = enemy.TargetIndex == leg && !enemy.Dived && !enemy.Triggered;
+            var movement = enemy.GetComponent<CharacterMovement>();
+            if (!acts || enemy.EnemyType == EnemyController.eEnemyType.Idle || !movement.Exists())
+            {
+                for (var s = 0; s < steps; s++)
+                {
+                    path[s] = position;
+                }
+
+                continue;
+            }
+
+            RunnerActs |= enemy.EnemyType == EnemyController.eEnemyType.RunAtPlayer;
+            var velocity = movement.Velocity;
+            var acceleration = MathF.Max(movement.Acceleration, 0f);
+            var patrol = enemy.EnemyType == EnemyController.eEnemyType.Patrol;
+            var speed = patrol ? settings.EnemyPatrolSpeed : settings.EnemyRunAtPlayerSpeed;
+            var waypoint = enemy.CurrentWaypointIndex;
+            for (var s = 0; s < steps; s++)
+            {
+                path[s] = position;
+                Vector3 target;
+                if (patrol)
+                {
+                    target = enemy.PatrolWaypoints[waypoint];
+                    if (Vector3.Distance(position, target) < 0.01f)
+                    {
+                        waypoint = (waypoint + 1) % 2;
+                        target = enemy.PatrolWaypoints[waypoint];
+                    }
+                }
+                else
+                {
+                    target = playerView;
+                }
+
+                var direction = target - position;
+                var flat = new Vector3(direction.X, 0f, direction.Z);
+                var length = flat.Length();
+                var desired = length > 1e-6f ? flat * (speed / MathF.Max(length, 1f)) : Vector3.Zero;
+                var change = desired - velocity;
+                var step = acceleration * Step;
+                velocity = change.LengthSquared() <= step * step ? desired : velocity + (Vector3.Normalize(change) * step);
+                position += velocity * Step;
+            }
+        }
+    }
+
+    // The frisbee's flight along the pictured curve, eased after its point as the frisbee does,
+    // with the guards walking and diving beside it; returns the smallest clearance met.
+    private float Fly(Vector3 start, Vector3 end, int leg, Settings settings)
+    {
+        for (var g = 0; g < guardCount; g++)
+        {
+            diving[g] = false;
+        }
+
+        Span<Vector3> diveFrom = stackalloc Vector3[Math.Max(guardCount, 1)];
+        Span<Vector3> diveTo = stackalloc Vector3[Math.Max(guardCount, 1)];
+        Span<float> diveStart = stackalloc float[Math.Max(guardCount, 1)];
+        var follow = Math.Clamp(settings.FrisbeeFollowSpeed * Step, 0f, 1f);
+        var reach = settings.EnemyDiveTriggerDistance;
+        var radius = LevelTemplates.FrisbeeTriggerRadius;
+        var frisbee = start;
+        var fraction = 0.1f;
+        var nearest = float.MaxValue;
+        for (var k = 0; k < MaxFlightSteps; k++)
+        {
+            frisbee += (At(fraction) - frisbee) * follow;
+            fraction += settings.FrisbeeSpeed * Step;
+            var time = k * Step;
+            for (var g = 0; g < guardCount; g++)
+            {
+                Vector3 guard;
+                if (diving[g])
+                {
+                    var duration = Vector3.Distance(diveFrom[g], diveTo[g]) / MathF.Max(settings.EnemyDiveMoveSpeed, 1e-3f);
+                    var t = duration > 0f ? Math.Clamp((time - diveStart[g]) / duration, 0f, 1f) : 1f;
+                    guard = Vector3.Lerp(diveFrom[g], diveTo[g], 1f - ((1f - t) * (1f - t)));
+                }
+                else
+                {
+                    guard = paths[g][delaySteps + k];
+                    var enemy = enemies[g];
+                    if (enemy.TargetIndex == leg && !enemy.Dived && !enemy.Triggered && Vector3.Distance(guard, frisbee) <= reach)
+                    {
+                        diving[g] = true;
+                        diveFrom[g] = guard;
+                        var q = NearestOnCurve(guard);
+                        diveTo[g] = new Vector3(q.X, Math.Clamp(q.Y, 0f, 1f), q.Z);
+                        diveStart[g] = time;
+                    }
+                }
+
+                var half = InterceptorModel.TriggerSize * 0.5f;
+                var centre = guard + new Vector3(0f, InterceptorModel.TriggerLift + half.Y, 0f);
+                nearest = MathF.Min(nearest, BoxDistance(frisbee - centre, half) - radius);
+            }
+
+            for (var f = 0; f < fences.Count; f++)
+            {
+                var box = fences[f];
+                var local = box.Transform.InverseTransformPoint(frisbee) - box.Center;
+                nearest = MathF.Min(nearest, BoxDistance(local, box.Size * 0.5f) - radius);
+            }
+
+            if (fraction > 1f && Vector3.Distance(frisbee, end) <= 1f)
+            {
+                break;
+            }
+        }
+
+        return nearest;
+    }
+
+    private static float BoxDistance(Vector3 offset, Vector3 half)
+    {
+        var outside = Vector3.Max(Vector3.Abs(offset) - half, Vector3.Zero);
+        return outside.Length();
+    }
+
+    // The path's curve as the spline draws it: a centripetal Catmull-Rom through start, bend and
+    // end, its ends extended straight, each span half of the parameter.
+    private void BuildCurve(Vector3 start, Vector3 bend, Vector3 end)
+    {
+        var total = 0f;
+        for (var i = 0; i <= CurveSamples; i++)
+        {
+            var u = i / (float)CurveSamples * 2f;
+            curve[i] = u < 1f
+                ? CatmullRom(start + (start - bend), start, bend, end, u)
+                : CatmullRom(start, bend, end, end + (end - bend), MathF.Min(u - 1f, 1f));
+            if (i > 0)
+            {
+                total += Vector3.Distance(curve[i - 1], curve[i]);
+            }
+
+            lengths[i] = total;
+        }
+    }
+
+    private Vector3 At(float fraction)
+    {
+        var distance = Math.Clamp(fraction, 0f, 1f) * lengths[CurveSamples];
+        for (var i = 1; i <= CurveSamples; i++)
+        {
+            if (lengths[i] >= distance)
+            {
+                var piece = lengths[i] - lengths[i - 1];
+                var t = piece > 0f ? (distance - lengths[i - 1]) / piece : 0f;
+                return Vector3.Lerp(curve[i - 1], curve[i], t);
+            }
+        }
+
+        return curve[CurveSamples];
+    }
+
+    private Vector3 NearestOnCurve(Vector3 point)
+    {
+        var best = curve[0];
+        var bestDistance = float.MaxValue;
+        for (var i = 1; i <= CurveSamples; i++)
+        {
+            var a = curve[i - 1];
+            var ab = curve[i] - a;
+            var lengthSquared = ab.LengthSquared();
+            var t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f) : 0f;
+            var candidate = a + (ab * t);
+            var distance = Vector3.DistanceSquared(point, candidate);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = candidate;
+            }
+        }
+
+        return best;
+    }
+
+    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        const float floor = 1e-4f;
+        var t1 = MathF.Max(MathF.Sqrt(Vector3.Distance(p0, p1)), floor);
+        var t2 = t1 + MathF.Max(MathF.Sqrt(Vector3.Distance(p1, p2)), floor);
+        var t3 = t2 + MathF.Max(MathF.Sqrt(Vector3.Distance(p2, p3)), floor);
+        var u = t1 + ((t2 - t1) * t);
+        var a1 = Mix(p0, p1, 0f, t1, u);
+        var a2 = Mix(p1, p2, t1, t2, u);
+        var a3 = Mix(p2, p3, t2, t3, u);
+        var b1 = Mix(a1, a2, 0f, t2, u);
+        var b2 = Mix(a2, a3, t1, t3, u);
+        return Mix(b1, b2, t1, t2, u);
+    }
+
+    private static Vector3 Mix(Vector3 a, Vector3 b, float ta, float tb, float t) =>
+        (a * ((tb - t) / (tb - ta))) + (b * ((t - ta) / (tb - ta)));
+}

@@ -1,0 +1,55 @@
+using Platform.Core;
+
+/// <summary>
+/// Lets a diving interceptor come down on the grass: once its dive clip has reached the ground
+/// (<see cref="LandingSeconds"/> after the dive began) the ragdoll takes over with the body's own
+/// motion, so a dive that ends in the air — the slide may lift the body toward a high throw —
+/// falls, tumbles and thuds like a person. A caught frisbee goes down with the hand holding it.
+/// Needs an <see cref="EnemyController"/> and a <see cref="RagdollController"/> on its own object.
+/// </summary>
+public sealed class DiveLanding : Behaviour
+{
+    /// <summary>Seconds from the start of a dive to the moment the body lets go. Authored; the dive clips land at 0.8 s.</summary>
+    public float LandingSeconds = 0.8f;
+
+    private EnemyController? enemy;
+    private RagdollController? ragdoll;
+    private float diveTime = -1f;
+    private bool landed;
+
+    /// <summary>True once the ragdoll has taken over.</summary>
+    public bool Landed => landed;
+
+    protected override void OnCreate()
+    {
+        enemy = GetComponent<EnemyController>();
+        ragdoll = GetComponent<RagdollController>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (landed || !enemy.Exists() || !enemy.Dived)
+        {
+            return;
+        }
+
+        if (diveTime < 0f)
+        {
+            diveTime = Time.ScaledTime;
+            return;
+        }
+
+        if (Time.ScaledTime - diveTime < LandingSeconds)
+        {
+            return;
+        }
+
+        if (!ragdoll.Exists())
+        {
+            throw new InvalidOperationException($"Interceptor '{Name}' lands its dive as a ragdoll and has no RagdollController.");
+        }
+
+        landed = true;
+        ragdoll.Activate(true, true);
+    }
+}
