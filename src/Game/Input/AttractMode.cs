@@ -153,6 +153,9 @@ public sealed class AttractMode : ComponentSingleton<AttractMode>
         }
     }
 
+    /// <summary>A run that ends mid-demonstration reports and keeps the player's state, not the demonstration's.</summary>
+    protected override void OnApplicationQuit() => End();
+
     private static void CloseIfOpen(Panel? panel)
     {
         if (panel.Exists() && panel.IsOpen)
