@@ -37,6 +37,8 @@ public sealed class GameOptions : ComponentSingleton<GameOptions>
     /// <summary>The performance monitor the option shows; only debug builds place one. Authored.</summary>
     public PerformanceMonitor? Monitor;
 
+    private bool seenFullScreen;
+
     /// <summary>Raised after any option changed, for the screens that show them.</summary>
     public event Action OnOptionsChange = static () => { };
 
@@ -236,11 +238,24 @@ public sealed class GameOptions : ComponentSingleton<GameOptions>
     }
 
     /// <summary>Every manager exists by the first frame: the stored options take effect.</summary>
-    protected override void OnStart() => Apply();
+    protected override void OnStart()
+    {
+        seenFullScreen = FullScreen;
+        Apply();
+    }
 
-    /// <summary>F1 and F2 switch the overlays directly; the options follow, so the next start shows what was last shown.</summary>
+    /// <summary>
+    /// F1 and F2 switch the overlays directly; the options follow, so the next start shows what was
+    /// last shown. The window writes the full-screen flag itself (F11); the screens hear of it.
+    /// </summary>
     protected override void OnLateUpdate()
     {
+        if (FullScreen != seenFullScreen)
+        {
+            seenFullScreen = !seenFullScreen;
+            OnOptionsChange();
+        }
+
         if (Console.Exists() && Console.SceneObject.ActiveSelf != LogConsoleShown)
         {
             Prefs.SetInt(LOG_CONSOLE_STORE_KEY, Console.SceneObject.ActiveSelf ? 1 : 0);

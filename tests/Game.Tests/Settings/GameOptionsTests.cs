@@ -113,4 +113,19 @@ public sealed class GameOptionsTests : IDisposable
         Assert.True(GameOptions.Instance!.Console!.SceneObject.ActiveSelf);
         Assert.True(GameOptions.Instance.Monitor!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_full_screen_switch_made_at_the_window_shows_on_the_open_settings_at_once()
+    {
+        using var rig = new GameRig();
+        var panel = Platform.UI.Panels.PanelManager.Open<SettingsPanel>();
+        rig.Step(2);
+        var before = panel.StateTexts[(int)GameOption.FullScreen]!.Text;
+
+        // What the window does on F11: it writes the flag, not through the options.
+        Prefs.SetInt(GameOptions.FULL_SCREEN_STORE_KEY, 1);
+        rig.Step(1);
+
+        Assert.Equal(("OFF", "ON"), (before, panel.StateTexts[(int)GameOption.FullScreen]!.Text));
+    }
 }
