@@ -164,6 +164,8 @@ public static class AppHost
         screenshotError = null;
         using var backend = new RaylibBackend(window);
         using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Backend = backend });
+        var memory = new WindowMemory(window, engine.Store);
+        memory.Restore(options.SizeGiven);
         BuildScene(engine, options);
         var screenshot = options.ScreenshotPath;
         var frames = 0;
@@ -175,8 +177,11 @@ public static class AppHost
             }
 
             Step(engine, options.FixedDeltaTime ?? window.FrameTime, statistics);
+            memory.Follow();
             frames++;
         }
+
+        memory.Remember();
 
         if (screenshot is not null)
         {

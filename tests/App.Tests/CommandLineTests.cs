@@ -20,8 +20,8 @@ public sealed class CommandLineTests
         { "--autoplay", new AppOptions { Autoplay = true } },
         { "--autoplay --levels 3", new AppOptions { Autoplay = true, Levels = 3 } },
         { "--screenshot out/shot.png --frames 5", new AppOptions { ScreenshotPath = "out/shot.png", Frames = 5 } },
-        { "--width 270 --height 480", new AppOptions { Width = 270, Height = 480 } },
-        { "--width 1080", new AppOptions { Width = 1080, Height = AppOptions.DefaultHeight } },
+        { "--width 270 --height 480", new AppOptions { Width = 270, Height = 480, SizeGiven = true } },
+        { "--width 1080", new AppOptions { Width = 1080, Height = AppOptions.DefaultHeight, SizeGiven = true } },
         { "--bench --headless --frames 120", new AppOptions { Bench = true, Headless = true, Frames = 120 } },
     };
 

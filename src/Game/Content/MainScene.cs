@@ -52,6 +52,7 @@ public static class MainScene
         new SceneObject(nameof(RunTally)).AddComponent<RunTally>();
         new SceneObject(nameof(CoinsManager)).AddComponent<CoinsManager>();
         new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
+        BuildOptions();
         BuildAudio();
         var skinsManager = new SceneObject(nameof(SkinsManager)).AddComponent<SkinsManager>();
         skinsManager.Configure(GameSkins.CreateTagManager(), skins, GameSkins.BlendSeconds);
@@ -62,8 +63,9 @@ public static class MainScene
         BuildEffects(shaker);
         BuildFeedback();
 
-        GameCanvas.Build();
+        var screens = GameCanvas.Build();
         new SceneObject(nameof(InputManager)).AddComponent<InputManager>();
+        BuildPlayerInput(screens);
 
         BuildLevelGeneration(levels);
         new SceneObject(nameof(LevelController)).AddComponent<LevelController>();
@@ -115,6 +117,27 @@ public static class MainScene
         new SceneObject("Framework Camera Manager").AddComponent<Vozazuzirev.Core.CameraManager>().ActiveCamera = camera;
         shaker = new SceneObject("Shaker").AddComponent<ImpulseSource>();
         shaker.DefaultVelocity = new Vector3(0.4f, -1f, 0f);
+    }
+
+    // The options repair the store before the audio manager reads its mute flags from it.
+    private static void BuildOptions()
+    {
+        var options = new SceneObject(nameof(GameOptions)).AddComponent<GameOptions>();
+#if DEBUG
+        var (console, monitor) = FeedbackTemplates.Diagnostics();
+        options.Console = console;
+        options.Monitor = monitor;
+#endif
+    }
+
+    // Pause, the buttons' focus, the keyboard and gamepad finger, and the game playing itself.
+    private static void BuildPlayerInput(GameCanvas.Screens screens)
+    {
+        new SceneObject(nameof(PauseController)).AddComponent<PauseController>();
+        var navigator = new SceneObject(nameof(FocusNavigator)).AddComponent<FocusNavigator>();
+        navigator.Screens = [screens.Pause.Settings, screens.Pause.Pause, screens.Win, screens.Lose];
+        new SceneObject(nameof(VirtualPointer)).AddComponent<VirtualPointer>().Navigator = navigator;
+        new SceneObject(nameof(AttractMode)).AddComponent<AttractMode>();
     }
 
     private static void BuildAudio()
