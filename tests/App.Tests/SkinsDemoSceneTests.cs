@@ -14,14 +14,14 @@ public sealed class SkinsDemoSceneTests
     private const float Frame = 1f / 16f;
 
     [Fact]
-    public void The_scene_follows_four_distinct_skins_through_setters_on_every_kind_of_target()
+    public void The_scene_follows_the_shipped_distinct_skins_through_setters_on_every_kind_of_target()
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
         SkinsDemo.Build(engine);
         Step(engine, 1);
 
         var manager = SkinsManager.Instance!;
-        Assert.Equal(4, manager.Skins.Count);
+        Assert.Equal(SkinsFile.Load(SkinsFile.DefaultPath).Count, manager.Skins.Count);
         for (var i = 0; i < manager.Skins.Count; i++)
         {
             for (var j = i + 1; j < manager.Skins.Count; j++)
@@ -67,8 +67,10 @@ public sealed class SkinsDemoSceneTests
         Step(engine, 10);
         AssertClose(to, Camera.Main.BackgroundColor, 1e-4f);
 
-        Step(engine, 32 * 3);
-        Assert.Equal(5, LevelManager.Instance.Level);
+        // After the last skin the walk wraps around to the first.
+        var count = manager.Skins.Count;
+        Step(engine, 32 * (count - 1));
+        Assert.Equal(count + 1, LevelManager.Instance.Level);
         Assert.Same(manager.Skins[0], manager.ActiveSkin);
     }
 

@@ -12,7 +12,7 @@ namespace FrisbeeRelay.Demos;
 /// fog at the horizon, grass and chalk lines, team-mates and interceptors, a frisbee with its
 /// trail, confetti, a gradient banner and a UI panel naming the level and the skin (its colour,
 /// text colour and text outline). The level goes up every two seconds and the look blends
-/// into the next of four skins (the fog changes at once, as it follows the active skin only).
+/// into the next of the shipped skins (the fog changes at once, as it follows the active skin only).
 /// </summary>
 public static class SkinsDemo
 {
