@@ -110,5 +110,14 @@ public sealed class MainSceneRunTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, Analytics.FileName)));
     }
 
+    [Fact]
+    public void The_built_in_player_wins_the_whole_season_of_twenty_levels_from_level_1_without_a_loss()
+    {
+        var result = AppProcess.Run(["--headless", "--frames", "60000", "--fixed-dt", "0.0166667", "--autoplay", "--levels", "20", "--data-dir", folder]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Matches(@"^summary: frames=\d+ won=20 lost=0 level=21 score=(\d+) best=\1 coins=\d+$", result.StdoutLines[^1]);
+    }
+
     private string StorePath => Path.Combine(folder, Engine.PersistentStoreFileName);
 }

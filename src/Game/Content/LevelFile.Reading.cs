@@ -157,9 +157,16 @@ public static partial class LevelFile
         return new LevelInterceptor(position, targetIndex, kind, distance);
     }
 
-    // A body (a point, or a segment it walks or spans) standing in a team-mate is refused.
+    // A body (a point, or a segment it walks or spans) standing in a team-mate, or in the player
+    // at the origin (whose hand holds the frisbee before the level starts), is refused.
     private static void CheckClearance(ContentJsonValue value, string what, Vector3 from, Vector3 to, Vector3[] teamMates)
     {
+        var fromPlayer = DistanceToSegment(Vector3.Zero, from, to);
+        if (fromPlayer < MinClearance)
+        {
+            throw value.Fail($"overlaps the player at the level's origin: {what} comes within {ContentJsonValue.Text(MathF.Round(fromPlayer, 2))} of it, closer than {ContentJsonValue.Text(MinClearance)}");
+        }
+
         for (var i = 0; i < teamMates.Length; i++)
         {
             var mate = teamMates[i];
