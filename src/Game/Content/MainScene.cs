@@ -171,11 +171,7 @@ public static class MainScene
     private static void BuildEffects(ImpulseSource shaker)
     {
         var effects = new SceneObject(nameof(EffectsManager)).AddComponent<EffectsManager>();
-        effects.impulseController = new CameraImpulseController(
-            shaker,
-            ImpulseSignal.Create("Light Shake", 0.25f, amplitude: 0.04f, rotationAmplitude: 0.5f, frequency: 18f),
-            ImpulseSignal.Create("Medium Shake", 0.4f, amplitude: 0.1f, rotationAmplitude: 1.4f),
-            ImpulseSignal.Create("Heavy Shake", 0.65f, amplitude: 0.22f, rotationAmplitude: 3f, frequency: 13f));
+        effects.impulseController = FeedbackTemplates.CameraShakes(shaker);
         effects.confettis =
         [
             Confetti(EffectsManager.ConfettiType.Confetti_1),
@@ -183,18 +179,15 @@ public static class MainScene
             Confetti(EffectsManager.ConfettiType.Confetti_3),
             Confetti(EffectsManager.ConfettiType.Confetti_4),
         ];
-        effects.standardTextPopUpTemplate = FeedbackTemplates.StandardTextPopUp();
-        effects.bigTextPopUpTemplate = FeedbackTemplates.BigTextPopUp();
-        effects.worldSpaceTextPopUpTemplate = FeedbackTemplates.WorldSpaceTextPopUp();
+        FeedbackTemplates.UseTextPopUps(effects, new SceneObject(nameof(PopUpManager)).AddComponent<PopUpManager>());
 
         // World texts keep their authored size whatever canvas scaling the copy inherits.
-        var worldText = effects.worldSpaceTextPopUpTemplate.GetComponent<TextLabel>();
+        var world = effects.worldSpaceTextPopUpTemplate;
+        var worldText = world.Exists() ? world.GetComponent<TextLabel>() : null;
         if (worldText.Exists())
         {
-            effects.worldSpaceTextPopUpTemplate.SceneObject.AddComponent<TextSizeProtector>().size = worldText.FontSize;
+            worldText.SceneObject.AddComponent<TextSizeProtector>().size = worldText.FontSize;
         }
-        var popUps = new SceneObject(nameof(PopUpManager)).AddComponent<PopUpManager>();
-        popUps.TextPopUpController.defaultTextPopUpTemplate = effects.standardTextPopUpTemplate;
     }
 
     // Confetti in the active skin's colours; the game places each burst in front of the player when it plays.
