@@ -57,6 +57,10 @@ public static class MainScene
         var skinsManager = new SceneObject(nameof(SkinsManager)).AddComponent<SkinsManager>();
         skinsManager.Configure(GameSkins.CreateTagManager(), skins, GameSkins.BlendSeconds);
         new SceneObject("Fog").AddComponent<SkinColorSetterFogBehaviour>().FogCT = GameSkins.Horizon;
+
+        // Stores and reads back skins under "SkinCount" / "Skin N" (and the "Default" set) when a
+        // control asks; the skins in play are always the shipped ones.
+        new SceneObject(nameof(SkinsSerializeManager)).AddComponent<SkinsSerializeManager>();
         new SceneObject(nameof(TargetManager)).AddComponent<TargetManager>();
 
         BuildCameras(out var shaker);
