@@ -9,35 +9,62 @@ namespace Bench;
 /// run, so figures compare on a noisy machine, followed by the steady-state allocation figures. Run
 /// with <c>dotnet run -c Release --project bench</c>; add <c>alloc</c> for the allocation figures
 /// alone, <c>render</c> for the window backend's benchmark (needs a display), <c>ui</c> for the UI
-/// and tweening ones.
+/// and tweening ones (<c>game</c>, <c>ui</c> take a count after the name). Anything else is refused
+/// with a usage line and exit code 2.
 /// </summary>
 public static class Program
 {
     private const int Count = 10_000;
 
+    /// <summary>The benchmark sets a first argument can name; a number instead gives the rounds of the default set.</summary>
+    public static readonly string[] Names = ["alloc", "game", "render", "ui"];
+
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "render")
+        if (args.Length > 2 || (args.Length == 2 && args[0] is not ("ui" or "game")))
         {
-            return RenderBenchmark.Run();
+            return Usage($"unexpected argument '{args[^1]}'");
         }
 
-        if (args.Length > 0 && args[0] == "ui")
+        int? count = null;
+        if (args.Length == 2)
         {
-            return UiBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var uiRounds) ? uiRounds : 400);
+            if (!int.TryParse(args[1], out var n) || n < 1)
+            {
+                return Usage($"'{args[1]}' is not a count of at least 1");
+            }
+
+            count = n;
         }
 
-        if (args.Length > 0 && args[0] == "game")
+        switch (args.Length > 0 ? args[0] : null)
         {
-            return GameBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var gameFrames) ? gameFrames : 20_000);
+            case "render":
+                try
+                {
+                    return RenderBenchmark.Run();
+                }
+                catch (InvalidOperationException e)
+                {
+                    // No display (or no OpenGL): say so in one line instead of a stack trace.
+                    Console.Error.WriteLine($"error: render benchmark: {e.Message}");
+                    return 1;
+                }
+
+            case "ui":
+                return UiBenchmark.Run(count ?? 400);
+            case "game":
+                return GameBenchmark.Run(count ?? 20_000);
+            case "alloc":
+                return AllocationBenchmarks.Run();
         }
 
-        if (args.Length > 0 && args[0] == "alloc")
+        var rounds = 400;
+        if (args.Length > 0 && (!int.TryParse(args[0], out rounds) || rounds < 1))
         {
-            return AllocationBenchmarks.Run();
+            return Usage($"unknown benchmark '{args[0]}'");
         }
 
-        var rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 400;
         Log.WriteToConsole = false;
         Console.WriteLine($"engine core benchmarks, {rounds} rounds each, medians");
         Console.WriteLine();
@@ -47,6 +74,13 @@ public static class Program
         QuietBehaviours(rounds);
         Instantiation(rounds);
         return AllocationBenchmarks.Run();
+    }
+
+    private static int Usage(string problem)
+    {
+        Console.Error.WriteLine($"error: {problem}");
+        Console.Error.WriteLine($"usage: bench [ROUNDS] | bench NAME [COUNT], with NAME one of {string.Join(", ", Names)} (COUNT for ui and game)");
+        return 2;
     }
 
     private static void UpdateHooks(int rounds)

@@ -24,7 +24,8 @@ public static class AppHost
     /// <summary>
     /// Runs once with <paramref name="args"/> and returns the exit code: 0 after a run, help or
     /// demo list; 2 for a bad command line (message and usage on <paramref name="stderr"/>); 1 when
-    /// the data directory or the window cannot be had. A run ends with one summary line on
+    /// the data directory or the window cannot be had, or when the screenshot could not be saved
+    /// (said in one line after the summary). A run ends with one summary line on
     /// <paramref name="stdout"/>, preceded by the <c>bench:</c> lines when asked for.
     /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
@@ -50,6 +51,14 @@ public static class AppHost
         }
 
         var options = parsed.Options;
+        if (options.ScreenshotPath is { } shot && ScreenshotTarget.Problem(shot) is { } shotProblem)
+        {
+            stderr.WriteLine($"error: --screenshot '{shot}': {shotProblem}");
+            stderr.WriteLine();
+            stderr.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+
         string dataDirectory;
         try
         {
@@ -65,9 +74,10 @@ public static class AppHost
 
         var statistics = options.Bench ? new FrameStatistics(FrameStatistics.DefaultWarmUpFrames, options.Frames ?? 0) : null;
         GameSummary summary;
+        string? screenshotError;
         try
         {
-            if (RunGame(options, dataDirectory, statistics, stderr) is not { } finished)
+            if (RunGame(options, dataDirectory, statistics, stderr, out screenshotError) is not { } finished)
             {
                 return ExitFailure;
             }
@@ -91,12 +101,19 @@ public static class AppHost
         }
 
         stdout.WriteLine(summary.Format());
+        if (screenshotError is not null)
+        {
+            stderr.WriteLine($"error: {screenshotError}");
+            return ExitFailure;
+        }
+
         return ExitSuccess;
     }
 
     /// <summary>One run, headless or in a window; null when the window cannot be opened (said on <paramref name="stderr"/>).</summary>
-    private static GameSummary? RunGame(AppOptions options, string dataDirectory, FrameStatistics? statistics, TextWriter stderr)
+    private static GameSummary? RunGame(AppOptions options, string dataDirectory, FrameStatistics? statistics, TextWriter stderr, out string? screenshotError)
     {
+        screenshotError = null;
         GameSummary summary;
         if (options.Headless)
         {
@@ -117,7 +134,7 @@ public static class AppHost
 
             using (window)
             {
-                summary = RunWindow(options, dataDirectory, statistics, window);
+                summary = RunWindow(options, dataDirectory, statistics, window, out screenshotError);
             }
         }
 
@@ -141,10 +158,14 @@ public static class AppHost
         return Summarise(frames);
     }
 
-    private static GameSummary RunWindow(AppOptions options, string dataDirectory, FrameStatistics? statistics, RaylibWindow window)
+    /// <summary>A window run; <paramref name="screenshotError"/> says in one line why the asked screenshot could not be saved, else null.</summary>
+    private static GameSummary RunWindow(AppOptions options, string dataDirectory, FrameStatistics? statistics, RaylibWindow window, out string? screenshotError)
     {
+        screenshotError = null;
         using var backend = new RaylibBackend(window);
         using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Backend = backend });
+        var memory = new WindowMemory(window, engine.Store);
+        memory.Restore(options.SizeGiven);
         BuildScene(engine, options);
         var screenshot = options.ScreenshotPath;
         var frames = 0;
@@ -156,8 +177,11 @@ public static class AppHost
             }
 
             Step(engine, options.FixedDeltaTime ?? window.FrameTime, statistics);
+            memory.Follow();
             frames++;
         }
+
+        memory.Remember();
 
         if (screenshot is not null)
         {
@@ -169,7 +193,15 @@ public static class AppHost
                 backend.Render(engine);
             }
 
-            backend.SaveCapturedFrame(screenshot);
+            try
+            {
+                backend.SaveCapturedFrame(screenshot);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // The path was checked at start, but the place can change or fill up during the run.
+                screenshotError = $"could not save the screenshot to '{screenshot}': {e.Message}";
+            }
         }
 
         engine.Quit();

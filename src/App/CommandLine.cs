@@ -11,6 +11,15 @@ public static class CommandLine
     /// <summary>Largest window side accepted, far above any monitor, so a typo cannot ask for gigabytes.</summary>
     public const int MaxWindowSide = 16384;
 
+    /// <summary>Shortest <c>--fixed-dt</c> accepted (10,000 frames a second), the engine's smallest fixed step.</summary>
+    public const float MinFixedDeltaTime = 0.0001f;
+
+    /// <summary>
+    /// Longest <c>--fixed-dt</c> accepted: the engine clamps every frame to 1/3 s, so a longer one
+    /// would not advance every frame by what was asked.
+    /// </summary>
+    public const float MaxFixedDeltaTime = 1f / 3f;
+
     /// <summary>The usage text printed by <c>--help</c> and after every command-line error.</summary>
     public const string Usage =
         """
@@ -18,7 +27,8 @@ public static class CommandLine
 
           --headless          run without a window or audio device (needs --frames)
           --frames N          stop after N frames (N >= 0)
-          --fixed-dt S        advance every frame by S seconds (S > 0) instead of the real frame time
+          --fixed-dt S        advance every frame by S seconds (0.0001 <= S <= 1/3) instead of
+                              the real frame time
           --data-dir DIR      keep saves in DIR (default: $XDG_DATA_HOME/frisbee-relay,
                               else ~/.local/share/frisbee-relay)
           --autoplay          let the built-in player aim and throw
@@ -86,8 +96,8 @@ public static class CommandLine
             {
                 "--frames" => ParseInt(options, name, value, 0, int.MaxValue, static (o, v) => o with { Frames = v }),
                 "--levels" => ParseInt(options, name, value, 1, int.MaxValue, static (o, v) => o with { Levels = v }),
-                "--width" => ParseInt(options, name, value, 1, MaxWindowSide, static (o, v) => o with { Width = v }),
-                "--height" => ParseInt(options, name, value, 1, MaxWindowSide, static (o, v) => o with { Height = v }),
+                "--width" => ParseInt(options, name, value, 1, MaxWindowSide, static (o, v) => o with { Width = v, SizeGiven = true }),
+                "--height" => ParseInt(options, name, value, 1, MaxWindowSide, static (o, v) => o with { Height = v, SizeGiven = true }),
                 "--fixed-dt" => ParseSeconds(options, name, value),
                 "--data-dir" => ParsePath(options, name, value, static (o, v) => o with { DataDirectory = v }),
                 "--screenshot" => ParsePath(options, name, value, static (o, v) => o with { ScreenshotPath = v }),
@@ -192,6 +202,16 @@ public static class CommandLine
         if (seconds <= 0f)
         {
             return (options, $"{name} must be greater than 0, got {value}");
+        }
+
+        if (seconds < MinFixedDeltaTime)
+        {
+            return (options, $"{name} must be at least {MinFixedDeltaTime.ToString(CultureInfo.InvariantCulture)} seconds, got {value}");
+        }
+
+        if (seconds > MaxFixedDeltaTime)
+        {
+            return (options, $"{name} must be at most 1/3 s (the engine's longest frame), got {value}");
         }
 
         return (options with { FixedDeltaTime = seconds }, null);

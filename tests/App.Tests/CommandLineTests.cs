@@ -14,12 +14,14 @@ public sealed class CommandLineTests
         { "--headless --frames 0", new AppOptions { Headless = true, Frames = 0 } },
         { "--frames 600 --headless --fixed-dt 0.0166667", new AppOptions { Headless = true, Frames = 600, FixedDeltaTime = 0.0166667f } },
         { "--fixed-dt 1e-3", new AppOptions { FixedDeltaTime = 0.001f } },
+        { "--fixed-dt 0.0001", new AppOptions { FixedDeltaTime = 0.0001f } },
+        { "--fixed-dt 0.33333334", new AppOptions { FixedDeltaTime = 1f / 3f } },
         { "--data-dir /tmp/saves", new AppOptions { DataDirectory = "/tmp/saves" } },
         { "--autoplay", new AppOptions { Autoplay = true } },
         { "--autoplay --levels 3", new AppOptions { Autoplay = true, Levels = 3 } },
         { "--screenshot out/shot.png --frames 5", new AppOptions { ScreenshotPath = "out/shot.png", Frames = 5 } },
-        { "--width 270 --height 480", new AppOptions { Width = 270, Height = 480 } },
-        { "--width 1080", new AppOptions { Width = 1080, Height = AppOptions.DefaultHeight } },
+        { "--width 270 --height 480", new AppOptions { Width = 270, Height = 480, SizeGiven = true } },
+        { "--width 1080", new AppOptions { Width = 1080, Height = AppOptions.DefaultHeight, SizeGiven = true } },
         { "--bench --headless --frames 120", new AppOptions { Bench = true, Headless = true, Frames = 120 } },
     };
 
@@ -63,6 +65,12 @@ public sealed class CommandLineTests
     [InlineData("--fixed-dt NaN", "--fixed-dt expects a number of seconds, got 'NaN'")]
     [InlineData("--fixed-dt Infinity", "--fixed-dt expects a number of seconds")]
     [InlineData("--fixed-dt", "--fixed-dt needs a value (seconds)")]
+    [InlineData("--fixed-dt 0.34", "--fixed-dt must be at most 1/3 s (the engine's longest frame), got 0.34")]
+    [InlineData("--fixed-dt 60", "--fixed-dt must be at most 1/3 s (the engine's longest frame), got 60")]
+    [InlineData("--fixed-dt 3600", "--fixed-dt must be at most 1/3 s (the engine's longest frame), got 3600")]
+    [InlineData("--fixed-dt 1e-5", "--fixed-dt must be at least 0.0001 seconds, got 1e-5")]
+    [InlineData("--fixed-dt 1e-45", "--fixed-dt must be at least 0.0001 seconds, got 1e-45")]
+    [InlineData("--fixed-dt 1e39", "--fixed-dt expects a number of seconds, got '1e39'")]
     [InlineData("--data-dir", "--data-dir needs a value (DIR)")]
     [InlineData("--screenshot", "--screenshot needs a value (FILE)")]
     [InlineData("--width 0", "--width must be at least 1, got 0")]

@@ -61,6 +61,8 @@ public sealed partial class HeadlessRunTests : IDisposable
     [InlineData("--headless --frames ten", "--frames expects a whole number")]
     [InlineData("--headless --frames 10 --fixed-dt 0", "--fixed-dt must be greater than 0")]
     [InlineData("--headless --frames 10 --fixed-dt -1", "--fixed-dt must be greater than 0")]
+    [InlineData("--headless --frames 10 --fixed-dt 0.5", "--fixed-dt must be at most 1/3 s")]
+    [InlineData("--headless --frames 10 --fixed-dt 3600", "--fixed-dt must be at most 1/3 s")]
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--headless --frames", "--frames needs a value")]
     [InlineData("--demo nothing-here", "unknown demo 'nothing-here'")]

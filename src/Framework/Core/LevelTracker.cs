@@ -1,3 +1,5 @@
+using System.Globalization;
+using Platform.Core;
 using Platform.Storage;
 
 namespace Vozazuzirev.Core;
@@ -60,6 +62,11 @@ public sealed class LevelTracker
     public void Initialize()
     {
         var stored = Prefs.GetInt(LEVEL_STORE_KEY, DEFAULT_LEVEL);
+        if (stored < DEFAULT_LEVEL)
+        {
+            Log.Warn($"The stored level {stored.ToString(CultureInfo.InvariantCulture)} is below {DEFAULT_LEVEL.ToString(CultureInfo.InvariantCulture)}; starting at level {DEFAULT_LEVEL.ToString(CultureInfo.InvariantCulture)}.");
+        }
+
         level = stored >= DEFAULT_LEVEL ? stored : DEFAULT_LEVEL;
     }
 }

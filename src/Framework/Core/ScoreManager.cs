@@ -1,3 +1,5 @@
+using System.Globalization;
+using Platform.Core;
 using Platform.Storage;
 
 /// <summary>
@@ -56,7 +58,23 @@ public sealed class ScoreManager : ComponentSingleton<ScoreManager>
     public void Initialize()
     {
         OnScoreChange = TrackBestScore;
-        BestScore = Prefs.GetInt(BEST_SCORE_STORE_KEY, 0);
+        var stored = Prefs.GetInt(BEST_SCORE_STORE_KEY, 0);
+        if (stored < 0)
+        {
+            Log.Warn($"The stored best score {stored.ToString(CultureInfo.InvariantCulture)} is negative; it counts as 0.");
+        }
+
+        BestScore = stored;
+    }
+
+    /// <summary>
+    /// Reads the best score from the store again, lower or not, keeping every listener, and raises
+    /// <see cref="OnBestScoreChange"/>. For play whose store changes were thrown away.
+    /// </summary>
+    public void ReloadBestScore()
+    {
+        bestScore = Prefs.GetInt(BEST_SCORE_STORE_KEY, 0);
+        OnBestScoreChange();
     }
 
     /// <summary>Registers the singleton, then <see cref="Initialize"/>.</summary>

@@ -73,17 +73,25 @@ public sealed class SkinsSerializeManager : ComponentSingleton<SkinsSerializeMan
     private void SerializeSkins(bool isDefault)
     {
         // Keys at or past the new count that a longer save wrote are left as they are.
+        // A skin the store refuses (the save would outgrow what loading accepts) ends the set there,
+        // so the stored count never names a skin that is not stored.
         var skins = Skins;
-        for (var i = 0; i < skins.Count; i++)
+        var saved = 0;
+        while (saved < skins.Count && SaveSkin(saved, skins[saved], isDefault))
         {
-            SaveSkin(i, skins[i], isDefault);
+            saved++;
         }
 
-        SetSerializedSkinsCount(skins.Count, isDefault);
+        if (saved < skins.Count)
+        {
+            Log.Warn($"Only {saved.ToString(CultureInfo.InvariantCulture)} of {skins.Count.ToString(CultureInfo.InvariantCulture)} skins were stored: the save has no room for more.");
+        }
+
+        SetSerializedSkinsCount(saved, isDefault);
         Prefs.Save();
     }
 
-    private static void SaveSkin(int index, Skin skin, bool isDefault) => Prefs.SetString(GetSkinKey(index, isDefault), JsonUtility.ToJson(skin));
+    private static bool SaveSkin(int index, Skin skin, bool isDefault) => Prefs.TrySetString(GetSkinKey(index, isDefault), JsonUtility.ToJson(skin));
 
     private static string GetSkinKey(int index, bool isDefault) =>
         (isDefault ? DEFAULT_KEY : string.Empty) + SKINS_PREFIX_KEY + " " + index.ToString(CultureInfo.InvariantCulture);
@@ -117,8 +125,62 @@ public sealed class SkinsSerializeManager : ComponentSingleton<SkinsSerializeMan
         skin.Colors ??= [];
         skin.Gradients ??= [];
         skin.Sprites ??= [];
+        if (UnusableValue(skin) is { } problem)
+        {
+            // A NaN channel would blend into every colour it touches, and a NaN key time breaks the
+            // gradient's key search, so such a skin is not used at all.
+            Log.Warn($"Stored skin '{key}' has {problem}; it is loaded without slots.");
+            skin.Colors = [];
+            skin.Gradients = [];
+            skin.Sprites = [];
+        }
+
         return skin;
     }
+
+    /// <summary>The first number of the skin that is not finite, described for a warning; null when all are.</summary>
+    private static string? UnusableValue(Skin skin)
+    {
+        for (var i = 0; i < skin.Colors.Count; i++)
+        {
+            if (!IsFinite(skin.Colors[i].Color))
+            {
+                return $"a colour that is not finite in Colors[{i.ToString(CultureInfo.InvariantCulture)}]";
+            }
+        }
+
+        for (var i = 0; i < skin.Gradients.Count; i++)
+        {
+            var gradient = skin.Gradients[i].Gradient;
+            if (gradient is null)
+            {
+                continue;
+            }
+
+            var where = $"Gradients[{i.ToString(CultureInfo.InvariantCulture)}]";
+            gradient.ColorKeys ??= [];
+            gradient.AlphaKeys ??= [];
+            foreach (var key in gradient.ColorKeys)
+            {
+                if (!float.IsFinite(key.Time) || !IsFinite(key.Color))
+                {
+                    return $"a colour key that is not finite in {where}";
+                }
+            }
+
+            foreach (var key in gradient.AlphaKeys)
+            {
+                if (!float.IsFinite(key.Time) || !float.IsFinite(key.Alpha))
+                {
+                    return $"an alpha key that is not finite in {where}";
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsFinite(Color c) => float.IsFinite(c.R) && float.IsFinite(c.G) && float.IsFinite(c.B) && float.IsFinite(c.A);
 
     private static void LoadSkins(bool isDefault)
     {

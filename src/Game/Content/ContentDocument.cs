@@ -25,12 +25,36 @@ internal static class ContentDocument
                 throw new ContentFileException(path, "$", $"the file is {info.Length} bytes, over the limit of {maxBytes}");
             }
 
-            return File.ReadAllText(path);
+            return Decode(File.ReadAllBytes(path), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentFileException(path, "$", $"the file cannot be read: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// The file's bytes as text: UTF-8 with or without a byte-order mark. Bytes that are not UTF-8
+    /// are refused rather than silently replaced, so a damaged file is never read as another one.
+    /// </summary>
+    public static string Decode(byte[] bytes, string file)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith("\uFEFF"u8))
+        {
+            text = text[3..];
+        }
+
+        var chars = new char[text.Length];
+        var status = System.Text.Unicode.Utf8.ToUtf16(text, chars, out var read, out var written, replaceInvalidSequences: false);
+        if (status != System.Buffers.OperationStatus.Done)
+        {
+            var offset = read + (bytes.Length - text.Length);
+            throw new ContentFileException(file, "$", $"the file is not UTF-8 text (a bad byte at offset {offset.ToString(CultureInfo.InvariantCulture)})");
+        }
+
+        return new string(chars, 0, written);
     }
 
     /// <summary>

@@ -50,15 +50,25 @@ internal readonly struct ContentJsonValue
         var seen = 0L;
         foreach (var property in element.EnumerateObject())
         {
-            var index = Array.IndexOf(fields, property.Name);
+            string name;
+            try
+            {
+                name = property.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                throw Fail($"holds a key that is not valid Unicode text ({what})");
+            }
+
+            var index = Array.IndexOf(fields, name);
             if (index < 0)
             {
-                throw new ContentFileException(File, Child(property.Name), $"is not a field of {what} (known: {string.Join(", ", fields)})");
+                throw new ContentFileException(File, Child(name), $"is not a field of {what} (known: {string.Join(", ", fields)})");
             }
 
             if ((seen & (1L << index)) != 0)
             {
-                throw new ContentFileException(File, Child(property.Name), "appears twice");
+                throw new ContentFileException(File, Child(name), "appears twice");
             }
 
             seen |= 1L << index;
@@ -156,7 +166,17 @@ internal readonly struct ContentJsonValue
             throw Fail($"must be a string, got {Describe(element.ValueKind)}");
         }
 
-        var text = element.GetString() ?? "";
+        string text;
+        try
+        {
+            text = element.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped half of a surrogate pair, which no text can hold.
+            throw Fail("must be valid Unicode text (it holds half of a surrogate pair)");
+        }
+
         if (string.IsNullOrWhiteSpace(text))
         {
             throw Fail("must not be empty or blank");
@@ -167,12 +187,37 @@ internal readonly struct ContentJsonValue
             throw Fail($"is {text.Length} characters long, over the limit of {maxLength}");
         }
 
-        foreach (var c in text)
+        for (var i = 0; i < text.Length; i++)
         {
+            var c = text[i];
             if (char.IsControl(c))
             {
                 throw Fail("must not hold control characters such as line breaks or tabs");
             }
+
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(c))
+            {
+                throw Fail("must be valid Unicode text (it holds half of a surrogate pair)");
+            }
+        }
+
+        return text;
+    }
+
+    /// <summary>
+    /// The value as a name (see <see cref="Text"/>) that also reads as nothing but a name: no path
+    /// separators, no "..", no drive or scheme colon, so no code can ever take it for a place on disk.
+    /// </summary>
+    public string Name(int maxLength)
+    {
+        var text = Text(maxLength);
+        if (text.AsSpan().IndexOfAny('/', '\\', ':') >= 0 || text.Contains("..", StringComparison.Ordinal))
+        {
+            throw Fail($"must be a plain name without '/', '\\', ':' or '..', got {Quote(text)}");
         }
 
         return text;

@@ -6,7 +6,7 @@ public static partial class LevelFile
     private static LevelDefinition Read(ContentJsonValue root, string fileName)
     {
         root.RequireObject("a level", LevelFields);
-        var name = root.Field("Name").Text(MaxNameLength);
+        var name = root.Field("Name").Name(MaxNameLength);
 
         // Sizes first, so an oversized list is refused before any of it is read.
         var mates = root.Field("TeamMates");
@@ -213,7 +213,12 @@ public static partial class LevelFile
             plain &= char.IsAsciiLetterOrDigit(c);
         }
 
-        return plain ? kind : throw value.Fail("must be a plain name: letters and digits, starting with a letter");
+        if (!plain)
+        {
+            throw value.Fail("must be a plain name: letters and digits, starting with a letter");
+        }
+
+        return Array.IndexOf(PropKinds, kind) >= 0 ? kind : throw value.Fail($"is not a prop the game has (known: {string.Join(", ", PropKinds)}), got {ContentJsonValue.Quote(kind)}");
     }
 
     /// <summary>The stretch of field a level's objects must stand on.</summary>

@@ -123,6 +123,9 @@ public static partial class LevelFile
     private static readonly string[] FenceFields = ["x", "z", "Length", "Yaw"];
     private static readonly string[] CoinFields = ["x", "y", "z"];
     private static readonly string[] PropFields = ["Kind", "x", "z", "Yaw"];
+    /// <summary>The props a level can place, by the names its files use.</summary>
+    public static readonly string[] PropKinds = [PropModels.BowlingRack, PropModels.Melon];
+
     private static readonly string[] EnemyTypes = ["Idle", "RunAtPlayer", "Patrol"];
 
     /// <summary>Reads and checks the file at <paramref name="path"/>, which messages name as given.</summary>

@@ -76,7 +76,7 @@ public static class SkinsFile
     private static Skin Read(ContentJsonValue entry)
     {
         entry.RequireObject("a skin", SkinFields);
-        var skin = new Skin { Name = entry.Field("Name").Text(MaxNameLength) };
+        var skin = new Skin { Name = entry.Field("Name").Name(MaxNameLength) };
         var colorTags = GameSkins.ColorTags;
         var colors = new List<SkinColor>(colorTags.Length - 1);
         for (var i = 1; i < colorTags.Length; i++)

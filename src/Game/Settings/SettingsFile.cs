@@ -1,13 +1,16 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Serialization;
 
 /// <summary>
 /// Reads the authored settings file into a <see cref="Settings"/> asset. The file is untrusted:
-/// it is refused over <see cref="MaxBytes"/> before parsing, every field is required, every number
-/// must be finite and within a sensible range, and the first problem stops loading with a
+/// it is refused over <see cref="MaxBytes"/> before parsing, nested no deeper than
+/// <see cref="MaxDepth"/>, every field is required and known (a misspelt field would otherwise
+/// leave its value unset without a word), every number must be finite and within a sensible
+/// range, and the first problem stops loading with a
 /// <see cref="SettingsFileException"/> naming the file, the field and the problem. The engine
 /// objects the asset carries (post-processing profile, clips, mixer) are built in code, never read
 /// from the file.
@@ -19,6 +22,12 @@ public static class SettingsFile
 
     /// <summary>Largest file accepted, in bytes.</summary>
     public const int MaxBytes = 64 * 1024;
+
+    /// <summary>Deepest nesting accepted: the root and a vector or range inside it.</summary>
+    public const int MaxDepth = 3;
+
+    private static readonly string[] RootFields = FieldNames(typeof(SettingsData));
+    private static readonly string[] RangeFields = FieldNames(typeof(SettingsData.RangeData));
 
     /// <summary>The shipped file beside the application.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "settings.json");
@@ -42,7 +51,11 @@ public static class SettingsFile
                 throw new SettingsFileException(path, "$", $"the file is {info.Length} bytes, over the limit of {MaxBytes}");
             }
 
-            text = File.ReadAllText(path);
+            text = ContentDocument.Decode(File.ReadAllBytes(path), path);
+        }
+        catch (ContentFileException e) when (e is not SettingsFileException)
+        {
+            throw new SettingsFileException(e.File, e.Field, e.Problem, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -63,6 +76,7 @@ public static class SettingsFile
             throw new SettingsFileException(file, "$", $"the text is {json.Length} characters, over the limit of {MaxBytes}");
         }
 
+        RequireKnownFields(json, file);
         SettingsData data;
         try
         {
@@ -110,6 +124,79 @@ public static class SettingsFile
         settings.DiveRightClip = clips.DiveRight;
         settings.Loaded();
         return settings;
+    }
+
+    /// <summary>Refuses a field the settings do not have, at the top or in a range, and nesting past <see cref="MaxDepth"/>.</summary>
+    private static void RequireKnownFields(string json, string file)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth });
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $" (line {(line + 1).ToString(CultureInfo.InvariantCulture)})" : "";
+            var problem = e.Message;
+            var cut = problem.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            throw new SettingsFileException(file, "$", (cut >= 0 ? problem[..cut] : problem) + where, e);
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                // The reader below says what it expected.
+                return;
+            }
+
+            foreach (var property in root.EnumerateObject())
+            {
+                var name = KeyOf(property, file, "$");
+                if (Array.IndexOf(RootFields, name) < 0)
+                {
+                    throw new SettingsFileException(file, name, $"is not a field of the settings (known: {string.Join(", ", RootFields)})");
+                }
+
+                if (property.NameEquals(nameof(SettingsData.SplineYRange)) && property.Value.ValueKind == JsonValueKind.Object)
+                {
+                    foreach (var bound in property.Value.EnumerateObject())
+                    {
+                        var boundName = KeyOf(bound, file, name);
+                        if (Array.IndexOf(RangeFields, boundName) < 0)
+                        {
+                            throw new SettingsFileException(file, name + "." + boundName, $"is not a field of a range (known: {string.Join(", ", RangeFields)})");
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private static string KeyOf(JsonProperty property, string file, string where)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped half of a surrogate pair, which no text can hold.
+            throw new SettingsFileException(file, where, "holds a key that is not valid Unicode text");
+        }
+    }
+
+    private static string[] FieldNames(Type type)
+    {
+        var fields = type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        var names = new string[fields.Length];
+        for (var i = 0; i < fields.Length; i++)
+        {
+            names[i] = fields[i].Name;
+        }
+
+        return names;
     }
 
     private static string FieldOf(string path) => path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -12,11 +13,16 @@ namespace Platform.Storage;
 /// </summary>
 /// <remarks>
 /// Keys are case-sensitive and hold one kind of value: setting an int replaces a text of the same key
-/// and the other way round. Saving writes a temp file beside the main one, flushes it to disk, keeps
-/// the current good file as <c>.bak</c>, renames the temp over the main file and flushes the folder,
-/// so a kill at any moment leaves either the old or the new file. Loading refuses files over
-/// <see cref="MaxFileBytes"/>; a file that cannot be read is moved aside as <c>.corrupt-N</c> (kept for
-/// inspection), reported in one warning, and the backup is used if it reads, else nothing. Not
+/// and the other way round. Saving writes a temp file beside the main one and flushes it to disk,
+/// then rotates by renames: the current good file becomes <c>.bak</c> (replacing the older backup in
+/// one step) and the temp becomes the main file, then the folder is flushed. So at every instant a
+/// complete main file or a complete backup holds the old or the new state, and a kill never leaves
+/// a partial backup. Loading refuses files over <see cref="MaxFileBytes"/>; a file that cannot be
+/// read at all is moved aside as <c>.corrupt-N</c> (kept for inspection), reported in one warning,
+/// and the backup is used if it reads, else nothing. A file that reads but holds bad entries
+/// (a wrong type, invalid text, a key given twice) keeps every entry that reads, drops the others,
+/// is moved aside as well and is reported in one warning. A change that would make the file larger
+/// than the reader accepts is refused, so the store never writes what it would not load. Not
 /// thread-safe: it belongs to the game loop's thread.
 /// </remarks>
 public sealed class PersistentStore
@@ -31,7 +37,18 @@ public sealed class PersistentStore
     private const string BackupSuffix = ".bak";
     private const string CorruptSuffix = ".corrupt-";
 
+    // Room for the file's braces, section names and final line break.
+    private const int FrameBytes = 64;
+
+    // An entry written indented costs at most this much beyond its compact form (indent, space, comma, line break).
+    private const int EntryOverheadBytes = 8;
+
+    // Bad entries named in the load warning before the rest are only counted.
+    private const int MaxNamedProblems = 5;
+
     private static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 4 };
+
+    private static readonly JavaScriptEncoder TextEncoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
@@ -40,6 +57,18 @@ public sealed class PersistentStore
     // could not be moved aside must not replace a good backup.
     private bool mainFileIsGood;
     private bool lastSaveFailed;
+
+    // An upper bound of the file's size for the current contents, kept with every change.
+    private long sizeBound = FrameBytes;
+
+    // Measures one entry as the file would hold it; reused so that changes allocate nothing.
+    private readonly ArrayBufferWriter<byte> measureBuffer = new(256);
+    private Utf8JsonWriter? measureWriter;
+
+    // The contents when the scratch began, put back at its end; null outside a scratch.
+    private Dictionary<string, int>? scratchInts;
+    private Dictionary<string, string>? scratchStrings;
+    private bool scratchDirty;
 
     /// <summary>A store kept in memory only (tests, headless runs without a data directory).</summary>
     public PersistentStore()
@@ -67,23 +96,95 @@ public sealed class PersistentStore
     /// <summary>True when something changed since the last successful save (or load).</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>True between <see cref="BeginScratch"/> and <see cref="EndScratch"/>.</summary>
+    public bool IsScratch => scratchInts is not null;
+
+    /// <summary>
+    /// Starts a scratch: from now on the store reads and writes as usual, but nothing reaches the
+    /// file (saves and flushes do nothing), and <see cref="EndScratch"/> puts back the contents as
+    /// they are now. For play nobody asked to keep, such as a demonstration game. A scratch already
+    /// under way goes on unchanged.
+    /// </summary>
+    public void BeginScratch()
+    {
+        if (IsScratch)
+        {
+            return;
+        }
+
+        scratchInts = new Dictionary<string, int>(ints, StringComparer.Ordinal);
+        scratchStrings = new Dictionary<string, string>(strings, StringComparer.Ordinal);
+        scratchDirty = IsDirty;
+    }
+
+    /// <summary>Ends a scratch: every change made during it is thrown away, the contents and the unsaved mark are as they were at its start. Does nothing outside a scratch.</summary>
+    public void EndScratch()
+    {
+        if (scratchInts is null || scratchStrings is null)
+        {
+            return;
+        }
+
+        ints.Clear();
+        foreach (var pair in scratchInts)
+        {
+            ints.Add(pair.Key, pair.Value);
+        }
+
+        strings.Clear();
+        foreach (var pair in scratchStrings)
+        {
+            strings.Add(pair.Key, pair.Value);
+        }
+
+        IsDirty = scratchDirty;
+        scratchInts = null;
+        scratchStrings = null;
+
+        // The size bound follows the contents put back.
+        sizeBound = FrameBytes;
+        AddEntriesToSizeBound();
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
         return ints.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
-    public void SetInt(string key, int value)
+    public void SetInt(string key, int value) => TrySetInt(key, value);
+
+    /// <summary>
+    /// Stores <paramref name="value"/> under <paramref name="key"/> unless the file would then grow past
+    /// <see cref="MaxFileBytes"/>; a refused change keeps the old value and is logged as an error.
+    /// </summary>
+    /// <returns>True when the store holds the value afterwards.</returns>
+    public bool TrySetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (ints.TryGetValue(key, out var old) && old == value)
         {
-            return;
+            return true;
         }
 
+        if (!IsValidUnicode(key))
+        {
+            Log.Error($"prefs: refused to store \"{key}\": the key is not valid Unicode; the previous value is kept");
+            return false;
+        }
+
+        var grown = sizeBound - CurrentEntryBytes(key) + MeasureEntry(key, value, null);
+        if (grown > MaxFileBytes)
+        {
+            RefuseChange(key, grown);
+            return false;
+        }
+
+        sizeBound = grown;
         strings.Remove(key);
         ints[key] = value;
         IsDirty = true;
+        return true;
     }
 
     public string GetString(string key, string defaultValue = "")
@@ -92,18 +193,42 @@ public sealed class PersistentStore
         return strings.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
-    public void SetString(string key, string value)
+    public void SetString(string key, string value) => TrySetString(key, value);
+
+    /// <summary>
+    /// Stores <paramref name="value"/> under <paramref name="key"/> unless the file would then grow past
+    /// <see cref="MaxFileBytes"/> or the key or text are not valid Unicode (a lone surrogate), which
+    /// the file cannot hold; a refused change keeps the old value and is logged as an error.
+    /// </summary>
+    /// <returns>True when the store holds the value afterwards.</returns>
+    public bool TrySetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         if (strings.TryGetValue(key, out var old) && string.Equals(old, value, StringComparison.Ordinal))
         {
-            return;
+            return true;
         }
 
+        var entry = IsValidUnicode(key) && IsValidUnicode(value) ? MeasureEntry(key, null, value) : -1;
+        if (entry < 0)
+        {
+            Log.Error($"prefs: refused to store \"{key}\": the key or the text is not valid Unicode; the previous value is kept");
+            return false;
+        }
+
+        var grown = sizeBound - CurrentEntryBytes(key) + entry;
+        if (grown > MaxFileBytes)
+        {
+            RefuseChange(key, grown);
+            return false;
+        }
+
+        sizeBound = grown;
         ints.Remove(key);
         strings[key] = value;
         IsDirty = true;
+        return true;
     }
 
     /// <summary>True when the key holds an int or a text.</summary>
@@ -116,6 +241,7 @@ public sealed class PersistentStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        sizeBound -= CurrentEntryBytes(key);
         IsDirty |= ints.Remove(key) | strings.Remove(key);
     }
 
@@ -125,14 +251,21 @@ public sealed class PersistentStore
         IsDirty |= ints.Count + strings.Count > 0;
         ints.Clear();
         strings.Clear();
+        sizeBound = FrameBytes;
     }
 
     /// <summary>
-    /// Writes the file now (in memory: only clears <see cref="IsDirty"/>). A failure is logged once as
-    /// an error and leaves the store dirty, so the next flush tries again; it never throws for I/O.
+    /// Writes the file now (in memory: only clears <see cref="IsDirty"/>; during a scratch: nothing).
+    /// A failure is logged once as an error and leaves the store dirty, so the next flush tries
+    /// again; it never throws for I/O.
     /// </summary>
     public void Save()
     {
+        if (IsScratch)
+        {
+            return;
+        }
+
         if (FilePath is null)
         {
             IsDirty = false;
@@ -142,17 +275,26 @@ public sealed class PersistentStore
         var temp = FilePath + TempSuffix;
         try
         {
+            var bytes = Serialize();
+            if (bytes.Length > MaxFileBytes)
+            {
+                // The size bound is kept with every change, so this means a bug, not a player's data.
+                throw new IOException($"the contents would take {bytes.Length} bytes, over the limit of {MaxFileBytes}");
+            }
+
             var folder = FolderOf(FilePath);
             Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(Serialize());
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
 
+            // Rotation by renames: each rename replaces its target in one step, so between them the
+            // backup holds the old state complete, and a load without a main file restores it.
             if (mainFileIsGood && File.Exists(FilePath))
             {
-                File.Copy(FilePath, FilePath + BackupSuffix, overwrite: true);
+                File.Move(FilePath, FilePath + BackupSuffix, overwrite: true);
             }
 
             File.Move(temp, FilePath, overwrite: true);
@@ -216,6 +358,7 @@ public sealed class PersistentStore
     private void Load(string path)
     {
         var backup = path + BackupSuffix;
+        var problems = new List<string>();
         if (!File.Exists(path))
         {
             if (!File.Exists(backup))
@@ -223,12 +366,12 @@ public sealed class PersistentStore
                 return;
             }
 
-            // A main file can only be missing beside a backup if someone removed it; the backup is
-            // the newest state we still have.
-            if (TryRead(backup, out var backupProblem))
+            // A main file can only be missing beside a backup if someone removed it or a save was
+            // cut between its two renames; the backup is the newest complete state we have.
+            if (TryRead(backup, problems, out var backupProblem))
             {
                 IsDirty = true;
-                Log.Warn($"prefs: {path} is missing; restored from the backup {backup}");
+                Log.Warn($"prefs: {path} is missing; restored from the backup {backup}{Dropped(problems)}");
             }
             else
             {
@@ -238,38 +381,81 @@ public sealed class PersistentStore
             return;
         }
 
-        if (TryRead(path, out var problem))
+        string? aside;
+        string? moveProblem;
+        if (TryRead(path, problems, out var problem))
         {
-            mainFileIsGood = true;
+            if (problems.Count == 0)
+            {
+                mainFileIsGood = true;
+                return;
+            }
+
+            // Keep what reads; the file itself goes aside for inspection and is written afresh at
+            // the end of the first frame, so its bad entries never reach the backup.
+            aside = MoveAside(path, out moveProblem);
+            IsDirty = true;
+            Log.Warn($"prefs: {path} holds entries that cannot be used{Dropped(problems)}; kept the other {ints.Count + strings.Count} keys; {MovedText(aside, moveProblem)}");
             return;
         }
 
-        var aside = MoveAside(path, out var moveProblem);
-        var movedText = aside is not null ? $"moved it to {aside}" : $"could not move it aside ({moveProblem})";
+        aside = MoveAside(path, out moveProblem);
         string outcome;
         if (!File.Exists(backup))
         {
             outcome = "starting from defaults";
         }
-        else if (TryRead(backup, out var backupProblem))
+        else if (TryRead(backup, problems, out var backupProblem))
         {
             // Written at the end of the first frame, so a good main file exists again soon.
             IsDirty = true;
-            outcome = $"restored from the backup {backup}";
+            outcome = $"restored from the backup {backup}{Dropped(problems)}";
         }
         else
         {
             outcome = $"the backup {backup} is unreadable too ({backupProblem}); starting from defaults";
         }
 
-        Log.Warn($"prefs: {path} is unreadable ({problem}); {movedText}; {outcome}");
+        Log.Warn($"prefs: {path} is unreadable ({problem}); {MovedText(aside, moveProblem)}; {outcome}");
     }
 
-    /// <summary>Replaces the contents with the file's; on failure leaves them empty and says why.</summary>
-    private bool TryRead(string path, out string problem)
+    private static string MovedText(string? aside, string? moveProblem) =>
+        aside is not null ? $"moved it to {aside}" : $"could not move it aside ({moveProblem})";
+
+    /// <summary>The dropped entries for a warning: the first few named, the rest counted; empty when none.</summary>
+    private static string Dropped(List<string> problems)
+    {
+        if (problems.Count == 0)
+        {
+            return string.Empty;
+        }
+
+        var named = Math.Min(problems.Count, MaxNamedProblems);
+        var text = new StringBuilder(" (dropped ");
+        for (var i = 0; i < named; i++)
+        {
+            text.Append(i == 0 ? "" : "; ").Append(problems[i]);
+        }
+
+        if (problems.Count > named)
+        {
+            text.Append("; and ").Append(problems.Count - named).Append(" more");
+        }
+
+        return text.Append(')').ToString();
+    }
+
+    /// <summary>
+    /// Replaces the contents with the file's. False when the file cannot be used at all (contents
+    /// left empty, <paramref name="problem"/> says why); true when it reads, with the entries it had
+    /// to drop listed in <paramref name="dropped"/>.
+    /// </summary>
+    private bool TryRead(string path, List<string> dropped, out string problem)
     {
         ints.Clear();
         strings.Clear();
+        dropped.Clear();
+        sizeBound = FrameBytes;
         byte[] bytes;
         try
         {
@@ -289,17 +475,19 @@ public sealed class PersistentStore
             return false;
         }
 
-        if (!TryParse(bytes, out problem))
+        if (!TryParse(bytes, dropped, out problem))
         {
             ints.Clear();
             strings.Clear();
+            dropped.Clear();
+            sizeBound = FrameBytes;
             return false;
         }
 
         return true;
     }
 
-    private bool TryParse(byte[] bytes, out string problem)
+    private bool TryParse(byte[] bytes, List<string> dropped, out string problem)
     {
         ReadOnlyMemory<byte> text = bytes;
         if (text.Span.StartsWith("\uFEFF"u8))
@@ -317,22 +505,31 @@ public sealed class PersistentStore
                 return false;
             }
 
+            var sawInts = false;
+            var sawStrings = false;
             foreach (var section in root.EnumerateObject())
             {
-                if (section.NameEquals("ints"))
+                var isInts = section.NameEquals("ints");
+                if (!isInts && !section.NameEquals("strings"))
                 {
-                    if (!ReadInts(section.Value, out problem))
-                    {
-                        return false;
-                    }
+                    continue;
                 }
-                else if (section.NameEquals("strings"))
+
+                if (isInts ? sawInts : sawStrings)
                 {
-                    if (!ReadStrings(section.Value, out problem))
-                    {
-                        return false;
-                    }
+                    problem = $"the \"{(isInts ? "ints" : "strings")}\" section appears twice";
+                    return false;
                 }
+
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    problem = $"\"{(isInts ? "ints" : "strings")}\" is {section.Value.ValueKind}, not an object";
+                    return false;
+                }
+
+                sawInts |= isInts;
+                sawStrings |= !isInts;
+                ReadSection(section.Value, isInts, dropped);
             }
         }
         catch (JsonException e)
@@ -340,71 +537,207 @@ public sealed class PersistentStore
             problem = "invalid JSON: " + e.Message;
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            // Text the parser could not turn into UTF-16 (invalid UTF-8, a lone escaped surrogate)
+            // outside the entries themselves.
+            problem = "invalid text: " + e.Message;
+            return false;
+        }
 
+        DropKeysOfBothKinds(dropped);
+        AddEntriesToSizeBound();
+
+        problem = string.Empty;
+        return true;
+    }
+
+    /// <summary>Reads one section's entries, each on its own: a bad entry is dropped and listed, the others kept.</summary>
+    private void ReadSection(JsonElement section, bool isInts, List<string> dropped)
+    {
+        var sectionName = isInts ? "ints" : "strings";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var repeated = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in section.EnumerateObject())
+        {
+            string name;
+            try
+            {
+                name = entry.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                name = "\ud800";
+            }
+
+            if (!IsValidUnicode(name))
+            {
+                dropped.Add($"an entry of \"{sectionName}\" whose key is not valid UTF-8 text");
+                continue;
+            }
+
+            if (!seen.Add(name))
+            {
+                // A key given twice has no one value to trust; neither is kept.
+                if (repeated.Add(name))
+                {
+                    dropped.Add($"{sectionName}.\"{name}\" (the key appears more than once)");
+                }
+
+                continue;
+            }
+
+            if (isInts)
+            {
+                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var number))
+                {
+                    ints[name] = number;
+                }
+                else
+                {
+                    dropped.Add($"ints.\"{name}\" (not a 32-bit integer: {Describe(entry.Value)})");
+                }
+
+                continue;
+            }
+
+            if (entry.Value.ValueKind != JsonValueKind.String)
+            {
+                dropped.Add($"strings.\"{name}\" (not a string: {Describe(entry.Value)})");
+                continue;
+            }
+
+            string? value;
+            try
+            {
+                value = entry.Value.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                value = null;
+            }
+
+            if (value is not null && IsValidUnicode(value))
+            {
+                strings[name] = value;
+            }
+            else
+            {
+                dropped.Add($"strings.\"{name}\" (not valid UTF-8 text)");
+            }
+        }
+
+        foreach (var name in repeated)
+        {
+            ints.Remove(name);
+            strings.Remove(name);
+        }
+    }
+
+    private void DropKeysOfBothKinds(List<string> dropped)
+    {
+        List<string>? both = null;
         foreach (var key in strings.Keys)
         {
             if (ints.ContainsKey(key))
             {
-                problem = $"key \"{key}\" is both an int and a string";
-                return false;
+                (both ??= []).Add(key);
             }
         }
 
-        problem = string.Empty;
-        return true;
+        if (both is null)
+        {
+            return;
+        }
+
+        foreach (var key in both)
+        {
+            // The file cannot say which kind is meant; neither is kept.
+            ints.Remove(key);
+            strings.Remove(key);
+            dropped.Add($"\"{key}\" (both an int and a string)");
+        }
     }
 
-    private bool ReadInts(JsonElement section, out string problem)
+    /// <summary>A stored value as a warning names it: its kind, and a short number as written.</summary>
+    private static string Describe(JsonElement value) => value.ValueKind switch
     {
-        if (section.ValueKind != JsonValueKind.Object)
-        {
-            problem = $"\"ints\" is {section.ValueKind}, not an object";
-            return false;
-        }
+        JsonValueKind.Number => value.GetRawText() is { Length: <= 24 } raw ? raw : "a long number",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Null => "null",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Array => "an array",
+        _ => "an object",
+    };
 
-        foreach (var entry in section.EnumerateObject())
-        {
-            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
-            {
-                problem = $"ints.\"{entry.Name}\" is not a 32-bit integer";
-                return false;
-            }
-
-            ints[entry.Name] = value;
-        }
-
-        problem = string.Empty;
-        return true;
-    }
-
-    private bool ReadStrings(JsonElement section, out string problem)
+    /// <summary>False for text with a lone surrogate, which UTF-8 cannot hold.</summary>
+    private static bool IsValidUnicode(string text)
     {
-        if (section.ValueKind != JsonValueKind.Object)
+        for (var i = 0; i < text.Length; i++)
         {
-            problem = $"\"strings\" is {section.ValueKind}, not an object";
-            return false;
-        }
-
-        foreach (var entry in section.EnumerateObject())
-        {
-            if (entry.Value.ValueKind != JsonValueKind.String)
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
-                problem = $"strings.\"{entry.Name}\" is not a string";
+                i++;
+            }
+            else if (char.IsSurrogate(c))
+            {
                 return false;
             }
-
-            strings[entry.Name] = entry.Value.GetString()!;
         }
 
-        problem = string.Empty;
         return true;
     }
+
+    /// <summary>Bytes the key's current entry adds to the file; 0 when the key is absent.</summary>
+    private long CurrentEntryBytes(string key)
+    {
+        if (ints.TryGetValue(key, out var number))
+        {
+            return MeasureEntry(key, number, null);
+        }
+
+        return strings.TryGetValue(key, out var text) ? MeasureEntry(key, null, text) : 0;
+    }
+
+    /// <summary>
+    /// An upper bound of the bytes one entry adds to the file, measured with the file's own encoder;
+    /// -1 when the key or text cannot be written (not valid Unicode).
+    /// </summary>
+    private long MeasureEntry(string key, int? number, string? text)
+    {
+        measureBuffer.ResetWrittenCount();
+        var writer = measureWriter ??= new Utf8JsonWriter(measureBuffer, new JsonWriterOptions { Encoder = TextEncoder, SkipValidation = true });
+        writer.Reset(measureBuffer);
+        try
+        {
+            if (number is { } n)
+            {
+                writer.WriteNumber(key, n);
+            }
+            else
+            {
+                writer.WriteString(key, text);
+            }
+
+            writer.Flush();
+        }
+        catch (ArgumentException)
+        {
+            return -1;
+        }
+
+        return measureBuffer.WrittenCount + EntryOverheadBytes;
+    }
+
+    private void RefuseChange(string key, long grown) =>
+        Log.Error($"prefs: refused to store \"{key}\": the save would grow to about {grown} bytes, over the limit of {MaxFileBytes} that loading accepts; the previous value is kept");
 
     /// <summary>Keys in ordinal order, so the same contents always give the same bytes.</summary>
     private byte[] Serialize()
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = "\n", Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = "\n", Encoder = TextEncoder }))
         {
             writer.WriteStartObject();
             writer.WriteStartObject("ints");
@@ -490,5 +823,18 @@ public sealed class PersistentStore
 
         [DllImport("libc", EntryPoint = "close")]
         public static extern int Close(int fd);
+    }
+
+    private void AddEntriesToSizeBound()
+    {
+        foreach (var (key, value) in ints)
+        {
+            sizeBound += MeasureEntry(key, value, null);
+        }
+
+        foreach (var (key, value) in strings)
+        {
+            sizeBound += MeasureEntry(key, null, value);
+        }
     }
 }

@@ -18,9 +18,15 @@ public static class Prefs
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
+    /// <summary>Stores the value unless the save would outgrow what loading accepts; false (and an error in the log) when refused.</summary>
+    public static bool TrySetInt(string key, int value) => Store.TrySetInt(key, value);
+
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    /// <summary>Stores the text unless the save would outgrow what loading accepts or the text is not valid Unicode; false (and an error in the log) when refused.</summary>
+    public static bool TrySetString(string key, string value) => Store.TrySetString(key, value);
 
     /// <summary>True when the key holds an int or a text.</summary>
     public static bool HasKey(string key) => Store.HasKey(key);

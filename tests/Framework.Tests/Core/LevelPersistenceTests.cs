@@ -58,10 +58,47 @@ public sealed class LevelPersistenceTests : IDisposable
         }
 
         using var engine = TestEngine.Create(folder);
+        var warnings = new List<LogEntry>();
+        Action<LogEntry> listener = warnings.Add;
+        Log.AddListener(listener);
         var tracker = new LevelTracker();
-        tracker.Initialize();
+        try
+        {
+            tracker.Initialize();
+        }
+        finally
+        {
+            Log.RemoveListener(listener);
+        }
 
         Assert.Equal(1, tracker.Level);
+        Assert.Contains("stored level " + stored, Assert.Single(warnings, w => w.Level == LogLevel.Warning).Message);
+    }
+
+    [Fact]
+    public void A_negative_stored_best_score_counts_as_0_with_a_warning()
+    {
+        using (TestEngine.Create(folder))
+        {
+            Prefs.SetInt(ScoreManager.BEST_SCORE_STORE_KEY, -5);
+        }
+
+        using var engine = TestEngine.Create(folder);
+        var warnings = new List<LogEntry>();
+        Action<LogEntry> listener = warnings.Add;
+        Log.AddListener(listener);
+        ScoreManager scores;
+        try
+        {
+            scores = new SceneObject("scores").AddComponent<ScoreManager>();
+        }
+        finally
+        {
+            Log.RemoveListener(listener);
+        }
+
+        Assert.Equal(0, scores.BestScore);
+        Assert.Contains("best score -5", Assert.Single(warnings, w => w.Level == LogLevel.Warning).Message);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Platform.Core;
 using Platform.Rendering;
+using Platform.Serialization;
 using Platform.Storage;
 using Vozazuzirev.Core;
 using static Framework.Tests.Skins.SkinsFixture;
@@ -185,6 +186,78 @@ public sealed class SkinsSerializeManagerTests : IDisposable
         Assert.Empty(loaded.Sprites);
         Assert.Contains("DefaultSkin 1", Assert.Single(Warnings));
         Assert.Equal("red", manager.Skins[0].Name);
+    }
+
+    public static TheoryData<string, Skin> UnusableSkins() => new()
+    {
+        { "colour", CreateSkin("nan", new Color(float.NaN, 0f, 0f), Color.Black, Color.White) },
+        { "colour", CreateSkin("inf", Color.Red, new Color(0f, float.PositiveInfinity, 0f), Color.White) },
+        { "colour", CreateSkin("-inf", Color.Red, Color.Black, new Color(0f, 0f, 0f, float.NegativeInfinity)) },
+        { "colour key", CreateSkin("key time", Color.Red, Color.Black, Color.White, trail: new Gradient { ColorKeys = [new(Color.Red, float.NaN), new(Color.Blue, 1f)] }) },
+        { "colour key", CreateSkin("key colour", Color.Red, Color.Black, Color.White, confetti: new Gradient { ColorKeys = [new(new Color(float.NaN, 0f, 0f), 0f)] }) },
+        { "alpha key", CreateSkin("alpha time", Color.Red, Color.Black, Color.White, trail: new Gradient { AlphaKeys = [new(1f, float.PositiveInfinity)] }) },
+        { "alpha key", CreateSkin("alpha", Color.Red, Color.Black, Color.White, trail: new Gradient { AlphaKeys = [new(float.NaN, 0f)] }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableSkins))]
+    public void A_stored_skin_with_a_number_that_is_not_finite_is_refused_with_one_warning(string what, Skin stored)
+    {
+        using var engine = TestEngine.Create();
+        var (manager, serializer) = CreateScene(2);
+        Prefs.SetString("DefaultSkin 1", JsonUtility.ToJson(stored));
+
+        serializer.ResetSkin(1);
+
+        var loaded = manager.Skins[1];
+        Assert.Empty(loaded.Colors);
+        Assert.Empty(loaded.Gradients);
+        Assert.Empty(loaded.Sprites);
+        var warning = Assert.Single(Warnings);
+        Assert.Contains("DefaultSkin 1", warning);
+        Assert.Contains(what, warning);
+
+        // The refused skin blends with a good one into finite colours.
+        var blend = Skin.Lerp(manager.Skins[0], loaded, 0.5f);
+        Assert.All(blend.Colors, c => Assert.True(float.IsFinite(c.Color.R + c.Color.G + c.Color.B + c.Color.A)));
+    }
+
+    [Fact]
+    public void Saving_more_skins_than_the_store_holds_stores_what_fits_and_keeps_the_rest_of_the_save()
+    {
+        var folder = Directory.CreateTempSubdirectory("skins-size-").FullName;
+        try
+        {
+            int stored;
+            using (var engine = TestEngine.Create(folder))
+            {
+                var (manager, serializer) = CreateScene(0);
+                Prefs.SetInt(LevelTracker.LEVEL_STORE_KEY, 12);
+                Prefs.SetInt("Coins", 340);
+                for (var i = 0; i < 1500; i++)
+                {
+                    manager.Skins.Add(CreateSkin(i % 4));
+                }
+
+                serializer.SaveCurrentSkins();
+                stored = Prefs.GetInt("SkinCount");
+                Assert.InRange(stored, 1, 1499);
+                Assert.True(Prefs.HasKey("Skin " + (stored - 1)));
+                Assert.False(Prefs.HasKey("Skin " + stored));
+                Assert.Contains(Warnings, w => w.Contains("Only " + stored + " of 1500"));
+            }
+
+            log.Clear();
+            using var next = TestEngine.Create(folder);
+            Assert.Equal(12, Prefs.GetInt(LevelTracker.LEVEL_STORE_KEY));
+            Assert.Equal(340, Prefs.GetInt("Coins"));
+            Assert.Equal(stored, Prefs.GetInt("SkinCount"));
+            Assert.Empty(Warnings);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -129,6 +129,7 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("Interceptors[0].x", "6", "Interceptors[0].PatrolDistance", "takes the patrol line off the field")]
     [InlineData("Fences[0].Yaw", "0", "Fences[0]", "reaches off the field")]
     [InlineData("Props[0].Kind", "\"../coin\"", "Props[0].Kind", "must be a plain name")]
+    [InlineData("Props[0].Kind", "\"Trampoline\"", "Props[0].Kind", "is not a prop the game has")]
     // The name.
     [InlineData("Name", "\"\"", "Name", "must not be empty or blank")]
     [InlineData("Name", "\"   \"", "Name", "must not be empty or blank")]

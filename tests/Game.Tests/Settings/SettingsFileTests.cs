@@ -59,6 +59,10 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("SplineYRange", "{\"Min\":1}", "SplineYRange.Max", "is required")]
     [InlineData("HandPrepareLocalPosition", "{\"x\":0,\"y\":0,\"z\":50}", "HandPrepareLocalPosition.z", "must be between -5 and 5")]
     [InlineData("FrisbeeSpeed", "\"fast\"", "FrisbeeSpeed", "")]
+    [InlineData("PlayerMoveSpeeed", "3", "PlayerMoveSpeeed", "is not a field of the settings (known: PlayerMoveSpeed, ")]
+    [InlineData("frisbeeSpeed", "3", "frisbeeSpeed", "is not a field of the settings")]
+    [InlineData("SplineYRange", "{\"Min\":0,\"Max\":1,\"Mid\":0}", "SplineYRange.Mid", "is not a field of a range (known: Min, Max)")]
+    [InlineData("HandThrowLocalPosition", "{\"x\":0,\"y\":0,\"z\":0,\"w\":0}", "HandThrowLocalPosition", "unexpected key \"w\"")]
     public void A_bad_field_stops_loading_naming_the_file_the_field_and_the_problem(string key, string? value, string field, string problem)
     {
         var json = JsonNode.Parse(File.ReadAllText(SettingsFile.DefaultPath))!.AsObject();

@@ -1,0 +1,19 @@
+namespace Reliability.Tests;
+
+/// <summary>
+/// The entry point when this assembly runs as a child process of the kill tests (the test runner
+/// loads it as a library and never calls this).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == SaveLoop.Command)
+        {
+            return SaveLoop.Run(args[1]);
+        }
+
+        Console.Error.WriteLine($"usage: Reliability.Tests {SaveLoop.Command} FILE");
+        return 2;
+    }
+}
