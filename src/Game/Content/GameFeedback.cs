@@ -27,6 +27,12 @@ public sealed class GameFeedback : ComponentSingleton<GameFeedback>
     /// <summary>A team-mate catches. Authored.</summary>
     public AudioClip? CatchClip;
 
+    /// <summary>An interceptor dives. Authored.</summary>
+    public AudioClip? DiveClip;
+
+    /// <summary>The frisbee hits an interceptor or a fence. Authored.</summary>
+    public AudioClip? HitClip;
+
     /// <summary>A coin is picked up. Authored.</summary>
     public AudioClip? CoinClip;
 
@@ -51,6 +57,8 @@ public sealed class GameFeedback : ComponentSingleton<GameFeedback>
         Press,
         Throw,
         Catch,
+        Dive,
+        Hit,
     }
 
     /// <summary>Plays the scene's clip for <paramref name="sound"/>; nothing when the scene has no feedback.</summary>
@@ -66,6 +74,8 @@ public sealed class GameFeedback : ComponentSingleton<GameFeedback>
         {
             Sound.Press => feedback.PressClip,
             Sound.Throw => feedback.ThrowClip,
+            Sound.Dive => feedback.DiveClip,
+            Sound.Hit => feedback.HitClip,
             _ => feedback.CatchClip,
         });
     }

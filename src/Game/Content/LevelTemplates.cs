@@ -59,6 +59,7 @@ public sealed class LevelTemplates
         var knock = frisbee.SceneObject.AddComponent<FrisbeeKnock>();
         knock.KnockLayerMask = new LayerMask(1 << Layers.NameToLayer(GameLayers.Props));
         knock.Blade = blade.Transform;
+        frisbee.SceneObject.AddComponent<FrisbeeHitFeedback>();
         var flight = SceneObject.CreateChild(content.Transform, "Flight");
         var path = BuildPath(content.Transform, flight.Transform, rig, frisbee, mates);
 
@@ -225,7 +226,7 @@ public sealed class LevelTemplates
         var end = SceneObject.CreateChild(pathObject.Transform, "End Point").Transform;
         var spline = pathObject.AddComponent<Spline>();
         spline.Nodes = [start, middle, end];
-        ThrowPathLook.Add(spline);
+        pathObject.AddComponent<ThrowPathSkin>().Dots = ThrowPathLook.Add(spline);
 
         var projector = SceneObject.CreateChild(pathObject.Transform, "Projector");
         var project = projector.AddComponent<SplineProjector>();

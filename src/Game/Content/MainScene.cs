@@ -166,6 +166,8 @@ public static class MainScene
         feedback.PressClip = SynthSounds.Click();
         feedback.ThrowClip = SynthSounds.Whoosh();
         feedback.CatchClip = SynthSounds.Pop();
+        feedback.DiveClip = SynthSounds.Whoosh();
+        feedback.HitClip = SynthSounds.Hit();
         feedback.CoinClip = SynthSounds.Chime();
         feedback.WinClip = SynthSounds.Fanfare();
         feedback.LoseClip = SynthSounds.Thud();

@@ -125,6 +125,7 @@ public sealed class EnemyController : Behaviour
 
         var q = projector.GetProjectedPosition(Transform);
         RequireAnimationController().PlayDive(Transform.Position.X < q.X);
+        GameFeedback.Play(GameFeedback.Sound.Dive);
         Transform.MoveTo(new Vector3(q.X, Math.Clamp(q.Y, 0f, 1f), q.Z), settings.EnemyDiveMoveSpeed).SetSpeedBased();
     }
 

@@ -164,6 +164,9 @@ public sealed class MainSceneTests : IDisposable
         var kit = mate.GetComponentInChildren<HumanoidRig>()!.JerseyMaterial!;
         Assert.Equal(skin!.GetColor(GameSkins.TeamMate), kit.Color);
         Assert.Equal(skin.GetColor(GameSkins.Sky), Platform.Rendering.Camera.Main!.BackgroundColor);
+        var dots = engine.FindFirstObjectOfType<ThrowPathSkin>()!.Dots!;
+        var lines = skin.GetColor(GameSkins.Lines);
+        Assert.Equal((lines.R, lines.G, lines.B), (dots.Color.R, dots.Color.G, dots.Color.B));
     }
 
     private int Count<T>()
