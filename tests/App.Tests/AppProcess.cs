@@ -26,6 +26,26 @@ internal static class AppProcess
         string? appPath = null,
         Action? whileRunning = null)
     {
+        var run = RunOnce(args, workingDirectory, environment, appPath, whileRunning);
+
+        // A busy shared virtual screen now and then refuses the window library's connection right
+        // after the app's own display check got through; the library then dies opening the window.
+        // That says nothing about the app, so such a run is tried once more.
+        if (run.ExitCode != 0 && run.Stderr.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal))
+        {
+            run = RunOnce(args, workingDirectory, environment, appPath, whileRunning);
+        }
+
+        return run;
+    }
+
+    private static AppRun RunOnce(
+        IReadOnlyList<string> args,
+        string? workingDirectory,
+        IReadOnlyDictionary<string, string?>? environment,
+        string? appPath,
+        Action? whileRunning)
+    {
         appPath ??= AppPath;
         Assert.True(File.Exists(appPath), $"the built app is missing at {appPath}");
         var start = new ProcessStartInfo(DotnetHost())
