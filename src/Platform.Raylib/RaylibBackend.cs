@@ -16,6 +16,7 @@ namespace Platform.Raylib;
 public sealed class RaylibBackend : IEngineBackend, IDisposable
 {
     private readonly GamepadRumble rumble = new();
+    private readonly MonitorDensity density = new();
 
     /// <summary>Frame rate used while the game has not chosen one (<see cref="Time.TargetFrameRate"/> &lt;= 0).</summary>
     public const int DefaultFrameRate = 60;
@@ -74,7 +75,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// <summary>Frame step 2: applies the game's target frame rate and handles the window keys.</summary>
     public void PollInput(Engine engine)
     {
-        RaylibInput.Poll(engine);
+        RaylibInput.Poll(engine, density);
         if (Haptics.Haptics.Sink is Haptics.DesktopHapticSink desktop && desktop.Rumble is null)
         {
             // The game's haptics reach a connected gamepad too.

@@ -44,12 +44,12 @@ internal static class RaylibInput
     // The first pad only: one player, and a second pad plugged in later changes nothing.
     private const int Pad = 0;
 
-    public static void Poll(Engine engine)
+    public static void Poll(Engine engine, MonitorDensity density)
     {
         var state = InputState.For(engine);
         var width = RaylibApi.GetScreenWidth();
         var height = RaylibApi.GetScreenHeight();
-        state.SetScreen(width, height, MonitorDpi());
+        state.SetScreen(width, height, density.Current());
 
         // The window counts y down from the top; the engine counts it up from the bottom.
         var mouse = RaylibApi.GetMousePosition();
@@ -115,7 +115,7 @@ internal static class RaylibInput
     private static float DeadZone(float value) => MathF.Abs(value) < 0.15f ? 0f : value;
 
     /// <summary>Pixels per inch of the window's monitor from its pixel and physical widths; 0 when unknown.</summary>
-    private static float MonitorDpi()
+    internal static float MonitorDpi()
     {
         var monitor = RaylibApi.GetCurrentMonitor();
         var millimetres = RaylibApi.GetMonitorPhysicalWidth(monitor);

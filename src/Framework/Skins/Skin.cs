@@ -177,15 +177,31 @@ public sealed class Skin : Asset
     /// two sources evaluated there (an empty source gradient counts as <see cref="s_defaultGradient"/>).
     /// Sprites are not blended: every sprite slot of the result is empty. The inputs are not changed.
     /// </summary>
-    public static Skin Lerp(Skin left, Skin right, float t)
+    public static Skin Lerp(Skin left, Skin right, float t) => Lerp(left, right, t, null);
+
+    /// <summary>
+    /// As <see cref="Lerp(Skin, Skin, float)"/>, written into <paramref name="reuse"/> when it is a
+    /// skin an earlier blend of the same two skins' slots returned (neither input): its lists, its
+    /// gradients and their key arrays are overwritten in place, so a blend run every frame allocates
+    /// nothing after its first step. Otherwise a new skin, as the three-argument form.
+    /// </summary>
+    public static Skin Lerp(Skin left, Skin right, float t, Skin? reuse)
     {
         ArgumentNullException.ThrowIfNull(left);
         ArgumentNullException.ThrowIfNull(right);
         t = Math.Clamp(t, 0f, 1f);
-        var result = Create<Skin>();
-        if (!SceneTagManager().Exists())
+        Skin result;
+        if (reuse.Exists() && reuse != left && reuse != right && reuse.Colors.Count == left.Colors.Count && reuse.Gradients.Count == left.Gradients.Count)
         {
-            result.InitializeLike(left);
+            result = reuse;
+        }
+        else
+        {
+            result = Create<Skin>();
+            if (!SceneTagManager().Exists())
+            {
+                result.InitializeLike(left);
+            }
         }
 
         var colorCount = Math.Min(Math.Min(left.Colors.Count, right.Colors.Count), result.Colors.Count);
@@ -199,18 +215,24 @@ public sealed class Skin : Asset
         {
             var from = left.Gradients[i].Gradient ?? s_defaultGradient;
             var to = right.Gradients[i].Gradient ?? s_defaultGradient;
-            var keys = new GradientColorKey[LerpKeyTimes.Length];
+            // A gradient this blend made before (six keys, opaque) is written over; any other is replaced.
+            var blended = result == reuse ? result.Gradients[i].Gradient : null;
+            if (blended is null || blended == from || blended == to || blended.ColorKeys is not { Length: var count } || count != LerpKeyTimes.Length)
+            {
+                blended = new Gradient
+                {
+                    ColorKeys = new GradientColorKey[LerpKeyTimes.Length],
+                    AlphaKeys = [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)],
+                };
+            }
+
+            var keys = blended.ColorKeys;
             for (var k = 0; k < keys.Length; k++)
             {
                 var time = LerpKeyTimes[k];
                 keys[k] = new GradientColorKey(Color.LerpUnclamped(from.Evaluate(time), to.Evaluate(time), t), time);
             }
 
-            var blended = new Gradient
-            {
-                ColorKeys = keys,
-                AlphaKeys = [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)],
-            };
             result.Gradients[i] = new SkinGradient(left.Gradients[i].SkinTag, blended);
         }
 

@@ -262,7 +262,8 @@ public sealed class SkinsManager : ComponentSingleton<SkinsManager>
     private void LerpStep(Skin previousSkin, float progress)
     {
         // The active skin is read at each step: it is the target even if it changed meanwhile.
-        LerpingSkin = Skin.Lerp(previousSkin, activeSkin!, progress);
+        // The blended skin is written over from step to step: a blend runs every frame for a second.
+        LerpingSkin = Skin.Lerp(previousSkin, activeSkin!, progress, LerpingSkin);
         OnLerpingSkinChange(LerpingSkin);
     }
 }

@@ -114,6 +114,25 @@ public sealed class SkinsManagerTests
     }
 
     [Fact]
+    public void A_transition_writes_each_step_over_one_blended_skin_and_its_gradients()
+    {
+        using var engine = TestEngine.Create();
+        var manager = CreateScene(CreateSkins(3), lerpTime: Quarter);
+        engine.Step(Frame);
+        manager.ChangeSkin(1);
+        var first = manager.LerpingSkin!;
+        var trail = first.GetGradient(Trail);
+        engine.Step(Frame);
+
+        Assert.Same(first, manager.LerpingSkin);
+        Assert.Same(trail, manager.LerpingSkin!.GetGradient(Trail));
+        Assert.Equal("0.75,0.25,0", Describe(manager.LerpingSkin.GetColor(Sky)));
+        Assert.NotSame(manager.Skins[0], first);
+        Assert.NotSame(manager.Skins[1], first);
+        Assert.NotSame(manager.Skins[1].GetGradient(Trail), trail);
+    }
+
+    [Fact]
     public void An_interrupted_transition_restarts_from_the_skin_it_was_heading_to()
     {
         using var engine = TestEngine.Create();
