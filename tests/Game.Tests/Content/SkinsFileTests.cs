@@ -29,6 +29,18 @@ public sealed class SkinsFileTests
     }
 
     [Fact]
+    public void Levels_1_5_9_and_14_wear_four_different_skins()
+    {
+        var count = SkinsFile.Load(SkinsFile.DefaultPath).Count;
+        var seen = new HashSet<int>();
+        foreach (var level in (int[])[1, 5, 9, 14])
+        {
+            // One skin per level in turn, wrapping around: the skins manager's rule.
+            Assert.True(seen.Add((level - 1) % count), $"level {level} wears a skin an earlier one of them wears");
+        }
+    }
+
+    [Fact]
     public void Colours_read_with_and_without_alpha_and_gradients_run_from_start_to_end()
     {
         var skin = SkinsFile.Parse(Shipped, FileName)[0];
