@@ -166,6 +166,7 @@ public static class AppHost
         using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Backend = backend });
         BuildScene(engine, options);
         var screenshot = options.ScreenshotPath;
+        var frameTimes = new FrameTimeFilter();
         var frames = 0;
         while (!(options.Frames is { } limit && frames >= limit) && !window.CloseRequested && !engine.QuitRequested)
         {
@@ -174,7 +175,7 @@ public static class AppHost
                 backend.CaptureNextFrame();
             }
 
-            Step(engine, options.FixedDeltaTime ?? window.FrameTime, statistics);
+            Step(engine, options.FixedDeltaTime ?? frameTimes.Next(window.FrameTime), statistics);
             frames++;
         }
 
