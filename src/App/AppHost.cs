@@ -269,6 +269,8 @@ public static class AppHost
         using var backend = new RaylibBackend(window);
         using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Backend = backend });
         session?.Begin();
+        var memory = new WindowMemory(window, engine.Store);
+        memory.Restore(options.SizeGiven);
         BuildScene(engine, options);
         var screenshot = options.ScreenshotPath;
         var frameTimes = new FrameTimeFilter();
@@ -282,8 +284,11 @@ public static class AppHost
 
             var deltaTime = options.FixedDeltaTime ?? frameTimes.Next(window.FrameTime);
             Step(engine, session is null ? deltaTime : session.FrameTime(deltaTime), statistics);
+            memory.Follow();
             frames++;
         }
+
+        memory.Remember();
 
         if (screenshot is not null)
         {

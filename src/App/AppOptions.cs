@@ -36,6 +36,9 @@ public sealed record AppOptions
     /// <summary>Requested window height in pixels, before fitting to the monitor.</summary>
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>The command line asked for a window size, which then wins over the size remembered from the last run.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Print frame-time and allocation statistics at exit.</summary>
     public bool Bench { get; init; }
 

@@ -98,8 +98,8 @@ public static class CommandLine
             {
                 "--frames" => ParseInt(options, name, value, 0, int.MaxValue, static (o, v) => o with { Frames = v }),
                 "--levels" => ParseInt(options, name, value, 1, int.MaxValue, static (o, v) => o with { Levels = v }),
-                "--width" => ParseInt(options, name, value, 1, MaxWindowSide, static (o, v) => o with { Width = v }),
-                "--height" => ParseInt(options, name, value, 1, MaxWindowSide, static (o, v) => o with { Height = v }),
+                "--width" => ParseInt(options, name, value, 1, MaxWindowSide, static (o, v) => o with { Width = v, SizeGiven = true }),
+                "--height" => ParseInt(options, name, value, 1, MaxWindowSide, static (o, v) => o with { Height = v, SizeGiven = true }),
                 "--fixed-dt" => ParseSeconds(options, name, value),
                 "--data-dir" => ParsePath(options, name, value, static (o, v) => o with { DataDirectory = v }),
                 "--screenshot" => ParsePath(options, name, value, static (o, v) => o with { ScreenshotPath = v }),

@@ -15,6 +15,8 @@ namespace Platform.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IEngineBackend, IDisposable
 {
+    private readonly GamepadRumble rumble = new();
+
     /// <summary>Frame rate used while the game has not chosen one (<see cref="Time.TargetFrameRate"/> &lt;= 0).</summary>
     public const int DefaultFrameRate = 60;
 
@@ -73,6 +75,12 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     public void PollInput(Engine engine)
     {
         RaylibInput.Poll(engine);
+        if (Haptics.Haptics.Sink is Haptics.DesktopHapticSink desktop && desktop.Rumble is null)
+        {
+            // The game's haptics reach a connected gamepad too.
+            desktop.Rumble = rumble;
+        }
+
         window.TargetFrameRate = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : DefaultFrameRate;
 
         var alt = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);

@@ -23,7 +23,26 @@ internal static class RaylibInput
         (Key.D, KeyboardKey.D),
         (Key.F1, KeyboardKey.F1),
         (Key.F2, KeyboardKey.F2),
+        (Key.W, KeyboardKey.W),
+        (Key.S, KeyboardKey.S),
+        (Key.Space, KeyboardKey.Space),
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.P, KeyboardKey.P),
     ];
+
+    private static readonly (Platform.Input.GamepadButton Button, Raylib_cs.GamepadButton Device)[] PadButtons =
+    [
+        (Platform.Input.GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (Platform.Input.GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (Platform.Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Platform.Input.GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Platform.Input.GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Platform.Input.GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Platform.Input.GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    // The first pad only: one player, and a second pad plugged in later changes nothing.
+    private const int Pad = 0;
 
     public static void Poll(Engine engine)
     {
@@ -55,7 +74,45 @@ internal static class RaylibInput
         {
             state.SetDeviceKey(Keys[i].Key, RaylibApi.IsKeyDown(Keys[i].Device));
         }
+
+        // Alt+Enter is the window's full-screen switch, never a press in the game.
+        var alt = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = RaylibApi.IsKeyDown(KeyboardKey.Enter) || RaylibApi.IsKeyDown(KeyboardKey.KpEnter);
+        state.SetDeviceKey(Key.Enter, enter && !alt);
+        state.SetWindowState(RaylibApi.IsWindowFocused(), RaylibApi.IsWindowMinimized());
+        PollGamepad(state);
     }
+
+    private static void PollGamepad(InputState state)
+    {
+        var connected = RaylibApi.IsGamepadAvailable(Pad);
+        var buttons = 0;
+        if (connected)
+        {
+            for (var i = 0; i < PadButtons.Length; i++)
+            {
+                if (RaylibApi.IsGamepadButtonDown(Pad, PadButtons[i].Device))
+                {
+                    buttons |= 1 << (int)PadButtons[i].Button;
+                }
+            }
+        }
+
+        state.SetDeviceGamepad(connected, buttons);
+        if (!connected)
+        {
+            return;
+        }
+
+        // The library's sticks count y down and its triggers rest at −1; the engine's do neither.
+        state.SetDeviceAxis(Platform.Input.GamepadAxis.LeftX, DeadZone(RaylibApi.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX)));
+        state.SetDeviceAxis(Platform.Input.GamepadAxis.LeftY, -DeadZone(RaylibApi.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY)));
+        state.SetDeviceAxis(Platform.Input.GamepadAxis.LeftTrigger, (RaylibApi.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        state.SetDeviceAxis(Platform.Input.GamepadAxis.RightTrigger, (RaylibApi.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
+    }
+
+    // Worn sticks rest a little off centre; that drift must not bend a throw on its own.
+    private static float DeadZone(float value) => MathF.Abs(value) < 0.15f ? 0f : value;
 
     /// <summary>Pixels per inch of the window's monitor from its pixel and physical widths; 0 when unknown.</summary>
     private static float MonitorDpi()

@@ -5,7 +5,7 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// The game's one native window: opened by the constructor (resizable, vsync on, fitted to the
-/// monitor, Escape and the close button ask to close), closed by <see cref="Dispose"/>. Each frame
+/// monitor, the close button asks to close; Escape belongs to the game), closed by <see cref="Dispose"/>. Each frame
 /// is drawn between the library's begin-drawing call and <see cref="Present"/>.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
@@ -46,7 +46,8 @@ public sealed class RaylibWindow : IDisposable
         }
 
         open = true;
-        RaylibApi.SetExitKey(KeyboardKey.Escape);
+        // Escape pauses the game; only the close button (and the game's own Quit) end a run.
+        RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(MinimumWidth, MinimumHeight);
         FitToMonitor(width, height);
     }
@@ -57,7 +58,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Drawable height in screen pixels, following resizes.</summary>
     public int Height => RaylibApi.GetScreenHeight();
 
-    /// <summary>True once the close button or Escape was pressed; input is polled when a frame is presented.</summary>
+    /// <summary>True once the close button was pressed; input is polled when a frame is presented.</summary>
     public bool CloseRequested => RaylibApi.WindowShouldClose();
 
     /// <summary>Frames per second <see cref="Present"/> waits for; 0 or less presents without waiting (vsync may still hold it).</summary>
@@ -124,8 +125,62 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True while the window covers the screen without borders.</summary>
     public bool IsFullscreen => RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>True while the window is minimised.</summary>
+    public bool IsMinimized => RaylibApi.IsWindowMinimized();
+
+    /// <summary>The window's top-left corner on the desktop, pixels.</summary>
+    public (int X, int Y) Position
+    {
+        get
+        {
+            var p = RaylibApi.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
     /// <summary>Switches between the window and borderless full screen (F11, Alt+Enter).</summary>
     public void ToggleFullscreen() => RaylibApi.ToggleBorderlessWindowed();
+
+    /// <summary>Goes to full screen or back to the window; nothing when it is there already.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen)
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    /// <summary>
+    /// Gives the window a size (fitted to its monitor like the first one, never below the minimum)
+    /// and, when <paramref name="x"/>, <paramref name="y"/> put the window's middle on a monitor,
+    /// that place; a place on no monitor (one unplugged since) is dropped and the window stays where it is.
+    /// </summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        var monitor = RaylibApi.GetCurrentMonitor();
+        var (fitWidth, fitHeight) = WindowFit.Fit(
+            Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), RaylibApi.GetMonitorWidth(monitor), RaylibApi.GetMonitorHeight(monitor));
+        RaylibApi.SetWindowSize(fitWidth, fitHeight);
+
+        // The window system answers a resize later; the first frames must already have the new size.
+        for (var i = 0; i < 50 && (RaylibApi.GetRenderWidth() != fitWidth || RaylibApi.GetRenderHeight() != fitHeight); i++)
+        {
+            RaylibApi.WaitTime(0.01);
+            RaylibApi.PollInputEvents();
+        }
+
+        var middleX = x + (fitWidth / 2);
+        var middleY = y + (fitHeight / 2);
+        for (var i = 0; i < RaylibApi.GetMonitorCount(); i++)
+        {
+            var origin = RaylibApi.GetMonitorPosition(i);
+            if (middleX >= origin.X && middleY >= origin.Y && middleX < origin.X + RaylibApi.GetMonitorWidth(i) && middleY < origin.Y + RaylibApi.GetMonitorHeight(i))
+            {
+                RaylibApi.SetWindowPosition(x, y);
+                return;
+            }
+        }
+    }
 
     public void Dispose()
     {

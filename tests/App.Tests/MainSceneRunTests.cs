@@ -93,5 +93,31 @@ public sealed class MainSceneRunTests : IDisposable
         Assert.StartsWith("summary: frames=10 won=0 lost=0 level=6 ", again.StdoutLines[^1]);
     }
 
+    [Fact]
+    public void A_run_left_on_the_start_screen_plays_itself_and_ends_with_the_save_byte_identical_and_the_summary_of_the_player()
+    {
+        var settle = AppProcess.Run(["--headless", "--frames", "60", "--data-dir", folder]);
+        Assert.True(settle.ExitCode == 0, settle.ToString());
+        var before = File.ReadAllBytes(StorePath);
+
+        // 30 s to the demonstration, then 25 s of it, ended by the run's end.
+        var run = AppProcess.Run(["--headless", "--frames", "3300", "--data-dir", folder]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("attract: the game plays itself", run.Stderr, StringComparison.Ordinal);
+        Assert.Equal("summary: frames=3300 won=0 lost=0 level=1 score=0 best=0 coins=0", run.StdoutLines[^1]);
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.False(File.Exists(Path.Combine(folder, Analytics.FileName)));
+    }
+
+    [Fact]
+    public void The_built_in_player_wins_the_whole_season_of_twenty_levels_from_level_1_without_a_loss()
+    {
+        var result = AppProcess.Run(["--headless", "--frames", "60000", "--fixed-dt", "0.0166667", "--autoplay", "--levels", "20", "--data-dir", folder]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Matches(@"^summary: frames=\d+ won=20 lost=0 level=21 score=(\d+) best=\1 coins=\d+$", result.StdoutLines[^1]);
+    }
+
     private string StorePath => Path.Combine(folder, Engine.PersistentStoreFileName);
 }

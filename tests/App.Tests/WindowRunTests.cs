@@ -47,7 +47,7 @@ public sealed class WindowRunTests : IDisposable
         var working = Directory.CreateDirectory(Path.Combine(folder, "working")).FullName;
         var shots = Path.Combine(folder, "data", "screenshots");
 
-        // Runs until Escape; the frame count only bounds a run whose window never gets the keys.
+        // Runs until Quit on the pause panel; the frame count only bounds a run whose window never gets the keys.
         var run = AppProcess.Run(
             ["--frames", "20000", "--width", "270", "--height", "480", "--data-dir", Path.Combine(folder, "data")],
             workingDirectory: working,
@@ -59,8 +59,7 @@ public sealed class WindowRunTests : IDisposable
                 XdoTool.KeyDown("F12");
                 var saved = SpinWait.SpinUntil(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0, TimeSpan.FromSeconds(30));
                 XdoTool.KeyUp("F12");
-                XdoTool.KeyDown("Escape");
-                XdoTool.KeyUp("Escape");
+                QuitFromThePausePanel();
                 Assert.True(saved, "F12 saved no screenshot into the data directory");
             });
 
@@ -73,6 +72,51 @@ public sealed class WindowRunTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(working));
         Assert.Contains("screenshot saved to " + shot, run.Stderr, StringComparison.Ordinal);
         Assert.Equal([run.LinesStartingWith("summary:").Single()], run.StdoutLines);
+    }
+
+    [KeyboardFact]
+    public void Level_1_is_won_and_the_run_quit_with_the_keyboard_alone()
+    {
+        var data = Path.Combine(folder, "data");
+        var run = AppProcess.Run(
+            ["--frames", "20000", "--width", "270", "--height", "480", "--data-dir", data],
+            whileRunning: () =>
+            {
+                XdoTool.FocusWindow("Frisbee Relay");
+                Thread.Sleep(500);
+
+                // Two passes to the two team-mates, each bent a little with an arrow while aimed.
+                foreach (var arrow in new[] { "Right", "Left" })
+                {
+                    XdoTool.KeyDown("space");
+                    Thread.Sleep(200);
+                    XdoTool.Tap(arrow, 150);
+                    Thread.Sleep(300);
+                    XdoTool.KeyUp("space");
+                    Thread.Sleep(3500);
+                }
+
+                // The win screen's focused button goes on; then the next level is started and quit.
+                XdoTool.Tap("Return");
+                Thread.Sleep(1000);
+                QuitFromThePausePanel();
+            });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var summary = Assert.Single(run.LinesStartingWith("summary:"));
+        Assert.Contains(" won=1 lost=0 level=2 ", summary, StringComparison.Ordinal);
+    }
+
+    /// <summary>A press starts a level (and throws), Escape pauses it, up wraps the focus to Quit, Enter presses it.</summary>
+    private static void QuitFromThePausePanel()
+    {
+        XdoTool.Tap("space");
+        Thread.Sleep(600);
+        XdoTool.Tap("Escape");
+        Thread.Sleep(600);
+        XdoTool.Tap("Up");
+        Thread.Sleep(300);
+        XdoTool.Tap("Return");
     }
 
     [LinuxFact]

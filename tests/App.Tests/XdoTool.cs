@@ -48,6 +48,14 @@ internal static class XdoTool
 
     public static void KeyUp(string key) => Run("keyup", key);
 
+    /// <summary>Holds <paramref name="key"/> for <paramref name="milliseconds"/>, long enough for the game to poll it, then lets go.</summary>
+    public static void Tap(string key, int milliseconds = 200)
+    {
+        KeyDown(key);
+        Thread.Sleep(milliseconds);
+        KeyUp(key);
+    }
+
     /// <summary>Runs xdotool with <paramref name="args"/> and returns its stdout; fails the test when it fails.</summary>
     private static string Run(params string[] args)
     {

@@ -137,11 +137,7 @@ public static class FeedbackDemo
     private static void BuildEffects(Transform managers, ImpulseSource shaker)
     {
         var effects = SceneObject.CreateChild(managers, nameof(EffectsManager)).AddComponent<EffectsManager>();
-        effects.impulseController = new CameraImpulseController(
-            shaker,
-            ImpulseSignal.Create("Light Shake", 0.25f, amplitude: 0.04f, rotationAmplitude: 0.5f, frequency: 18f),
-            ImpulseSignal.Create("Medium Shake", 0.4f, amplitude: 0.1f, rotationAmplitude: 1.4f),
-            ImpulseSignal.Create("Heavy Shake", 0.65f, amplitude: 0.22f, rotationAmplitude: 3f, frequency: 13f));
+        effects.impulseController = FeedbackTemplates.CameraShakes(shaker);
         effects.confettis =
         [
             new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_1, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_1, new Vector3(0f, 0.3f, 1.5f))),
@@ -149,11 +145,7 @@ public static class FeedbackDemo
             new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_3, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_3, new Vector3(0f, 0.8f, 0.5f))),
             new EffectsManager.Confetti(EffectsManager.ConfettiType.Confetti_4, FeedbackTemplates.Confetti(EffectsManager.ConfettiType.Confetti_4, new Vector3(1.3f, 2f, 1.5f))),
         ];
-        effects.standardTextPopUpTemplate = FeedbackTemplates.StandardTextPopUp();
-        effects.bigTextPopUpTemplate = FeedbackTemplates.BigTextPopUp();
-        effects.worldSpaceTextPopUpTemplate = FeedbackTemplates.WorldSpaceTextPopUp();
-        var popUps = SceneObject.CreateChild(managers, nameof(PopUpManager)).AddComponent<PopUpManager>();
-        popUps.TextPopUpController.defaultTextPopUpTemplate = effects.standardTextPopUpTemplate;
+        FeedbackTemplates.UseTextPopUps(effects, SceneObject.CreateChild(managers, nameof(PopUpManager)).AddComponent<PopUpManager>());
     }
 
     private static void BuildButtons(Transform canvas, FeedbackDemoDirector director)

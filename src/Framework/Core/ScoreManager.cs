@@ -67,6 +67,16 @@ public sealed class ScoreManager : ComponentSingleton<ScoreManager>
         BestScore = stored;
     }
 
+    /// <summary>
+    /// Reads the best score from the store again, lower or not, keeping every listener, and raises
+    /// <see cref="OnBestScoreChange"/>. For play whose store changes were thrown away.
+    /// </summary>
+    public void ReloadBestScore()
+    {
+        bestScore = Prefs.GetInt(BEST_SCORE_STORE_KEY, 0);
+        OnBestScoreChange();
+    }
+
     /// <summary>Registers the singleton, then <see cref="Initialize"/>.</summary>
     protected override void OnCreate()
     {

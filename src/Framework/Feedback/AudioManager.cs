@@ -20,8 +20,8 @@ public sealed class AudioManager : ComponentSingleton<AudioManager>
         SFX = 1,
     }
 
-    private const string MUSIC_MUTED_STORE_KEY = "MusicMuted";
-    private const string SFX_MUTED_STORE_KEY = "SFXMuted";
+    public const string MUSIC_MUTED_STORE_KEY = "MusicMuted";
+    public const string SFX_MUTED_STORE_KEY = "SFXMuted";
 
     /// <summary>Least real seconds between any two accepted one-shots; authored, 0 when not set.</summary>
     public float allAudioMinTimeBetweenPlayback;

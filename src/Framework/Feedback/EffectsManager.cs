@@ -59,8 +59,17 @@ public sealed class EffectsManager : ComponentSingleton<EffectsManager>
 
     private readonly Dictionary<int, SceneObject?> confettiTemplateByConfettiType = [];
 
-    /// <summary>Shakes the camera through the impulse controller.</summary>
-    public void CameraShake(CameraImpulseController.ImpulseType impulseType) => impulseController.GenerateImpulse(impulseType);
+    /// <summary>When true, <see cref="CameraShake"/> does nothing: the player asked for reduced motion.</summary>
+    public bool CameraShakesMuted;
+
+    /// <summary>Shakes the camera through the impulse controller, unless shakes are muted.</summary>
+    public void CameraShake(CameraImpulseController.ImpulseType impulseType)
+    {
+        if (!CameraShakesMuted)
+        {
+            impulseController.GenerateImpulse(impulseType);
+        }
+    }
 
     /// <summary>Copies the template registered for <paramref name="type"/> to the scene root at the template's own pose; a type without an entry makes nothing.</summary>
     /// <exception cref="InvalidOperationException">The type's entry names no template (or a destroyed one).</exception>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Cameras;
 using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Rendering;
@@ -124,6 +125,24 @@ public static class FeedbackTemplates
         var popUp = root.AddComponent<TextPopUp>();
         popUp.settings = new TextPopUp.Settings { UpDistance = 0.9f, Duration = 1.2f, fadeEase = Ease.InQuad };
         return popUp;
+    }
+
+    /// <summary>The three camera shakes, light, medium and heavy, raised through <paramref name="source"/>.</summary>
+    public static CameraImpulseController CameraShakes(ImpulseSource source) => new(
+        source,
+        ImpulseSignal.Create("Light Shake", 0.25f, amplitude: 0.04f, rotationAmplitude: 0.5f, frequency: 18f),
+        ImpulseSignal.Create("Medium Shake", 0.4f, amplitude: 0.1f, rotationAmplitude: 1.4f),
+        ImpulseSignal.Create("Heavy Shake", 0.65f, amplitude: 0.22f, rotationAmplitude: 3f, frequency: 13f));
+
+    /// <summary>Gives <paramref name="effects"/> the standard, big and world-space text pop-ups, and <paramref name="popUps"/> the standard one as its default.</summary>
+    public static void UseTextPopUps(EffectsManager effects, PopUpManager popUps)
+    {
+        ArgumentNullException.ThrowIfNull(effects);
+        ArgumentNullException.ThrowIfNull(popUps);
+        effects.standardTextPopUpTemplate = StandardTextPopUp();
+        effects.bigTextPopUpTemplate = BigTextPopUp();
+        effects.worldSpaceTextPopUpTemplate = WorldSpaceTextPopUp();
+        popUps.TextPopUpController.defaultTextPopUpTemplate = effects.standardTextPopUpTemplate;
     }
 
     /// <summary>The panel screen pop-ups go into: the whole screen, open from the start, catching no pointers.</summary>

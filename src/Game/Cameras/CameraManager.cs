@@ -29,6 +29,9 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
     /// <summary>White stripes shown during flights. Authored.</summary>
     public ParticleSystem? WhiteStripesFX;
 
+    /// <summary>The player asked for reduced motion: flights show neither the stripes nor the blur.</summary>
+    public bool ReducedMotion;
+
     private readonly Action onLevelWinLose;
 
     private Transform? frisbeeTransform;
@@ -41,7 +44,7 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
     /// <summary>The frisbee camera's follow target as authored, captured at creation; absent before that.</summary>
     public Transform? FrisbeeView => frisbeeTransform;
 
-    /// <summary>The frisbee goes live: the player camera is disabled, the frisbee camera gets its follow and look-at target back and is enabled, the stripes play and the blur is on. Called at every throw.</summary>
+    /// <summary>The frisbee goes live: the player camera is disabled, the frisbee camera gets its follow and look-at target back and is enabled, the stripes play and the blur is on (neither with <see cref="ReducedMotion"/>). Called at every throw.</summary>
     /// <exception cref="InvalidOperationException">A camera, the stripes effect or the blur is not authored.</exception>
     public void SwitchToFrisbeeCamera()
     {
@@ -51,6 +54,11 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
         frisbeeCamera.LookAt = frisbeeTransform;
         frisbeeCamera.Follow = frisbeeTransform;
         frisbeeCamera.Enabled = true;
+        if (ReducedMotion)
+        {
+            return;
+        }
+
         stripes.Play();
         SwitchBlur(true);
     }

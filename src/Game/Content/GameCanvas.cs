@@ -8,7 +8,7 @@ using Vozazuzirev.Core;
 /// <summary>
 /// The game's screen-space canvas, drawn back to front: the input panel with its floating joystick
 /// over the whole screen, the level progress, score and coins panels, the playing panel, the start,
-/// win and lose screens, and the pop-up panel on top. Only the input panel, its joystick and the
+/// win and lose screens, the pop-up panel, and the pause and settings screens on top. Only the input panel, its joystick and the
 /// buttons catch pointers, so a press anywhere else reaches the game.
 /// </summary>
 public static class GameCanvas
@@ -52,6 +52,10 @@ public static class GameCanvas
         public required Button NextButton { get; init; }
 
         public required Button RetryButton { get; init; }
+
+        public required PauseScreens.Screens Pause { get; init; }
+
+        public required Button StartSettingsButton { get; init; }
     }
 
     /// <summary>
@@ -75,6 +79,9 @@ public static class GameCanvas
         var (lose, retry) = BuildLose(canvas.Transform);
         var popUps = EngineObject.Instantiate(FeedbackTemplates.PopUpPanel(), canvas.Transform);
         SkinHud(progress, score, coins);
+        var pause = PauseScreens.Build(canvas.Transform);
+        var startSettings = PauseScreens.StartSettingsButton(start);
+        PauseScreens.StartKeysHint(start);
         root.SetActive(true);
         return new Screens
         {
@@ -91,6 +98,8 @@ public static class GameCanvas
             PopUps = popUps,
             NextButton = next,
             RetryButton = retry,
+            Pause = pause,
+            StartSettingsButton = startSettings,
         };
     }
 
@@ -245,7 +254,7 @@ public static class GameCanvas
     private static void SkinColor(Graphic graphic, SkinTag slot) =>
         graphic.SceneObject.AddComponent<SkinSetter>().SkinSetterModuleGraphic.ColorType = slot;
 
-    private static T Screen<T>(Transform canvas, string name, bool openAtStart)
+    internal static T Screen<T>(Transform canvas, string name, bool openAtStart)
         where T : Panel, new()
     {
         var rect = SceneObject.CreateChild(canvas, name).AddComponent<RectTransform>();
@@ -255,7 +264,7 @@ public static class GameCanvas
         return panel;
     }
 
-    private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
+    internal static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
     {
         var image = RectTransform.CreateChild(parent, name, anchor, position, size).SceneObject.AddComponent<Image>();
         image.Color = color;
@@ -264,7 +273,7 @@ public static class GameCanvas
         return image;
     }
 
-    private static TextLabel Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize)
+    internal static TextLabel Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize)
     {
         var label = RectTransform.CreateChild(parent, name, anchor, position, size).SceneObject.AddComponent<TextLabel>();
         label.Text = text;

@@ -12,8 +12,10 @@ using Platform.Physics;
 /// <item><term>"Characters"</term><description>team-mates' and interceptors' bodies and triggers while they are animated.</description></item>
 /// <item><term>"Ragdoll"</term><description>the limbs of a character that has gone limp.</description></item>
 /// <item><term>"Ground"</term><description>the field the characters and limbs stand and fall on.</description></item>
+/// <item><term>"Props"</term><description>loose props the frisbee knocks about: bowling pins and their ball.</description></item>
+/// <item><term>"Cuttable"</term><description>what the frisbee slices as it flies through: melons on posts.</description></item>
 /// </list>
-/// Coins, the finish and other props stay on "Default", which meets every layer.
+/// Coins and the finish stay on "Default", which meets every layer.
 /// </summary>
 public static class GameLayers
 {
@@ -22,6 +24,8 @@ public static class GameLayers
     public const string Characters = "Characters";
     public const string Ragdoll = "Ragdoll";
     public const string Ground = "Ground";
+    public const string Props = "Props";
+    public const string Cuttable = "Cuttable";
 
     // Clear of the engine's built-in layers (0 to 5).
     public const int PlayerLayer = 8;
@@ -29,6 +33,8 @@ public static class GameLayers
     public const int CharactersLayer = 10;
     public const int RagdollLayer = 11;
     public const int GroundLayer = 12;
+    public const int PropsLayer = 13;
+    public const int CuttableLayer = 14;
 
     /// <summary>
     /// Names the game's layers for the current engine and sets which of them pass through each
@@ -52,6 +58,8 @@ public static class GameLayers
         Layers.Define(CharactersLayer, Characters);
         Layers.Define(RagdollLayer, Ragdoll);
         Layers.Define(GroundLayer, Ground);
+        Layers.Define(PropsLayer, Props);
+        Layers.Define(CuttableLayer, Cuttable);
 
         Physics.IgnoreLayerCollision(PlayerLayer, RagdollLayer);
         Physics.IgnoreLayerCollision(CharactersLayer, RagdollLayer);

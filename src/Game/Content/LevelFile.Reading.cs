@@ -157,9 +157,16 @@ public static partial class LevelFile
         return new LevelInterceptor(position, targetIndex, kind, distance);
     }
 
-    // A body (a point, or a segment it walks or spans) standing in a team-mate is refused.
+    // A body (a point, or a segment it walks or spans) standing in a team-mate, or in the player
+    // at the origin (whose hand holds the frisbee before the level starts), is refused.
     private static void CheckClearance(ContentJsonValue value, string what, Vector3 from, Vector3 to, Vector3[] teamMates)
     {
+        var fromPlayer = DistanceToSegment(Vector3.Zero, from, to);
+        if (fromPlayer < MinClearance)
+        {
+            throw value.Fail($"overlaps the player at the level's origin: {what} comes within {ContentJsonValue.Text(MathF.Round(fromPlayer, 2))} of it, closer than {ContentJsonValue.Text(MinClearance)}");
+        }
+
         for (var i = 0; i < teamMates.Length; i++)
         {
             var mate = teamMates[i];
@@ -206,7 +213,12 @@ public static partial class LevelFile
             plain &= char.IsAsciiLetterOrDigit(c);
         }
 
-        return plain ? kind : throw value.Fail("must be a plain name: letters and digits, starting with a letter");
+        if (!plain)
+        {
+            throw value.Fail("must be a plain name: letters and digits, starting with a letter");
+        }
+
+        return Array.IndexOf(PropKinds, kind) >= 0 ? kind : throw value.Fail($"is not a prop the game has (known: {string.Join(", ", PropKinds)}), got {ContentJsonValue.Quote(kind)}");
     }
 
     /// <summary>The stretch of field a level's objects must stand on.</summary>

@@ -36,10 +36,10 @@ using System.Text.Json;
 /// <item><c>Interceptors</c>: <c>TargetIndex</c> is the leg guarded (0 = the throw to the first
 /// team-mate); <c>EnemyType</c> one of "Idle", "RunAtPlayer", "Patrol"; <c>PatrolDistance</c> 0 to
 /// <see cref="MaxPatrolDistance"/>, above 0 for a patroller, the patrol line inside the field and at
-/// least <see cref="MinClearance"/> from every team-mate.</item>
+/// least <see cref="MinClearance"/> from every team-mate and from the player at the origin.</item>
 /// <item><c>Fences</c>: centre, <c>Length</c> <see cref="MinFenceLength"/> to
 /// <see cref="MaxFenceLength"/>, <c>Yaw</c> (at 0 the fence runs across the field along x); both ends
-/// inside the field, and at least <see cref="MinClearance"/> from every team-mate.</item>
+/// inside the field, and at least <see cref="MinClearance"/> from every team-mate and from the player at the origin.</item>
 /// <item><c>Coins</c>: x, y, z with y <see cref="MinCoinHeight"/> to <see cref="MaxCoinHeight"/>,
 /// where the frisbee can fly through it.</item>
 /// <item><c>Finish</c> (optional, may be null): the finish trigger.</item>
@@ -98,9 +98,10 @@ public static partial class LevelFile
     public const float MaxPatrolDistance = 5f;
 
     /// <summary>
-    /// Closest an interceptor (anywhere on its patrol line) or a fence may come to a team-mate, in
-    /// the ground plane: nearer, the two bodies would stand in each other and a catch could never
-    /// be told from an interception.
+    /// Closest an interceptor (anywhere on its patrol line) or a fence may come to a team-mate or
+    /// to the player at the origin, in the ground plane: nearer, the two bodies would stand in each
+    /// other, and a catch (or the frisbee still in the hand) could never be told from an
+    /// interception.
     /// </summary>
     public const float MinClearance = 1.5f;
 
@@ -122,6 +123,9 @@ public static partial class LevelFile
     private static readonly string[] FenceFields = ["x", "z", "Length", "Yaw"];
     private static readonly string[] CoinFields = ["x", "y", "z"];
     private static readonly string[] PropFields = ["Kind", "x", "z", "Yaw"];
+    /// <summary>The props a level can place, by the names its files use.</summary>
+    public static readonly string[] PropKinds = [PropModels.BowlingRack, PropModels.Melon];
+
     private static readonly string[] EnemyTypes = ["Idle", "RunAtPlayer", "Patrol"];
 
     /// <summary>Reads and checks the file at <paramref name="path"/>, which messages name as given.</summary>

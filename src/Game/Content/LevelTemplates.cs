@@ -30,6 +30,7 @@ public sealed class LevelTemplates
     private readonly Material sparkMaterial = Material.Create(new Color(1f, 0.9f, 0.4f));
     private readonly InterceptorModel interceptors = new();
     private readonly FenceModel fences = new();
+    private readonly PropModels props = new();
 
     /// <summary>
     /// A level template (no scene) for <paramref name="level"/>. Its gameplay content sits under an
@@ -54,6 +55,10 @@ public sealed class LevelTemplates
         rig.CameraTransform.LocalPosition = new Vector3(0f, PlayerRigModel.EyeHeight, 0f);
         Skinned(rig.CameraTransform.SceneObject, rig.SleeveMaterial, GameSkins.TeamMate);
         var frisbee = BuildFrisbee(rig);
+        var blade = props.AddBlade(frisbee.SceneObject, FrisbeeTriggerRadius);
+        var knock = frisbee.SceneObject.AddComponent<FrisbeeKnock>();
+        knock.KnockLayerMask = new LayerMask(1 << Layers.NameToLayer(GameLayers.Props));
+        knock.Blade = blade.Transform;
         var flight = SceneObject.CreateChild(content.Transform, "Flight");
         var path = BuildPath(content.Transform, flight.Transform, rig, frisbee, mates);
 
@@ -80,6 +85,16 @@ public sealed class LevelTemplates
         for (var i = 0; i < level.Coins.Count; i++)
         {
             BuildCoin(content.Transform, level.Coins[i].Position, i);
+        }
+
+        for (var i = 0; i < level.Props.Count; i++)
+        {
+            props.Build(content.Transform, level.Props[i], i);
+        }
+
+        if (level.Finish is { } finish)
+        {
+            props.BuildFinish(content.Transform, finish.Position);
         }
 
         var views = content.AddComponent<LevelViews>();

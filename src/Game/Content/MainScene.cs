@@ -3,6 +3,7 @@ using Platform.Audio;
 using Platform.Cameras;
 using Platform.Core;
 using Platform.Rendering;
+using Platform.UI;
 using Vozazuzirev.Core;
 
 /// <summary>
@@ -51,18 +52,24 @@ public static class MainScene
         new SceneObject(nameof(RunTally)).AddComponent<RunTally>();
         new SceneObject(nameof(CoinsManager)).AddComponent<CoinsManager>();
         new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
+        BuildOptions();
         BuildAudio();
         var skinsManager = new SceneObject(nameof(SkinsManager)).AddComponent<SkinsManager>();
         skinsManager.Configure(GameSkins.CreateTagManager(), skins, GameSkins.BlendSeconds);
         new SceneObject("Fog").AddComponent<SkinColorSetterFogBehaviour>().FogCT = GameSkins.Horizon;
+
+        // Stores and reads back skins under "SkinCount" / "Skin N" (and the "Default" set) when a
+        // control asks; the skins in play are always the shipped ones.
+        new SceneObject(nameof(SkinsSerializeManager)).AddComponent<SkinsSerializeManager>();
         new SceneObject(nameof(TargetManager)).AddComponent<TargetManager>();
 
         BuildCameras(out var shaker);
         BuildEffects(shaker);
         BuildFeedback();
 
-        GameCanvas.Build();
+        var screens = GameCanvas.Build();
         new SceneObject(nameof(InputManager)).AddComponent<InputManager>();
+        BuildPlayerInput(screens);
 
         BuildLevelGeneration(levels);
         new SceneObject(nameof(LevelController)).AddComponent<LevelController>();
@@ -116,6 +123,27 @@ public static class MainScene
         shaker.DefaultVelocity = new Vector3(0.4f, -1f, 0f);
     }
 
+    // The options repair the store before the audio manager reads its mute flags from it.
+    private static void BuildOptions()
+    {
+        var options = new SceneObject(nameof(GameOptions)).AddComponent<GameOptions>();
+#if DEBUG
+        var (console, monitor) = FeedbackTemplates.Diagnostics();
+        options.Console = console;
+        options.Monitor = monitor;
+#endif
+    }
+
+    // Pause, the buttons' focus, the keyboard and gamepad finger, and the game playing itself.
+    private static void BuildPlayerInput(GameCanvas.Screens screens)
+    {
+        new SceneObject(nameof(PauseController)).AddComponent<PauseController>();
+        var navigator = new SceneObject(nameof(FocusNavigator)).AddComponent<FocusNavigator>();
+        navigator.Screens = [screens.Pause.Settings, screens.Pause.Pause, screens.Win, screens.Lose];
+        new SceneObject(nameof(VirtualPointer)).AddComponent<VirtualPointer>().Navigator = navigator;
+        new SceneObject(nameof(AttractMode)).AddComponent<AttractMode>();
+    }
+
     private static void BuildAudio()
     {
         // The manager reads its sources at creation, so it is authored switched off.
@@ -147,11 +175,7 @@ public static class MainScene
     private static void BuildEffects(ImpulseSource shaker)
     {
         var effects = new SceneObject(nameof(EffectsManager)).AddComponent<EffectsManager>();
-        effects.impulseController = new CameraImpulseController(
-            shaker,
-            ImpulseSignal.Create("Light Shake", 0.25f, amplitude: 0.04f, rotationAmplitude: 0.5f, frequency: 18f),
-            ImpulseSignal.Create("Medium Shake", 0.4f, amplitude: 0.1f, rotationAmplitude: 1.4f),
-            ImpulseSignal.Create("Heavy Shake", 0.65f, amplitude: 0.22f, rotationAmplitude: 3f, frequency: 13f));
+        effects.impulseController = FeedbackTemplates.CameraShakes(shaker);
         effects.confettis =
         [
             Confetti(EffectsManager.ConfettiType.Confetti_1),
@@ -159,11 +183,15 @@ public static class MainScene
             Confetti(EffectsManager.ConfettiType.Confetti_3),
             Confetti(EffectsManager.ConfettiType.Confetti_4),
         ];
-        effects.standardTextPopUpTemplate = FeedbackTemplates.StandardTextPopUp();
-        effects.bigTextPopUpTemplate = FeedbackTemplates.BigTextPopUp();
-        effects.worldSpaceTextPopUpTemplate = FeedbackTemplates.WorldSpaceTextPopUp();
-        var popUps = new SceneObject(nameof(PopUpManager)).AddComponent<PopUpManager>();
-        popUps.TextPopUpController.defaultTextPopUpTemplate = effects.standardTextPopUpTemplate;
+        FeedbackTemplates.UseTextPopUps(effects, new SceneObject(nameof(PopUpManager)).AddComponent<PopUpManager>());
+
+        // World texts keep their authored size whatever canvas scaling the copy inherits.
+        var world = effects.worldSpaceTextPopUpTemplate;
+        var worldText = world.Exists() ? world.GetComponent<TextLabel>() : null;
+        if (worldText.Exists())
+        {
+            worldText.SceneObject.AddComponent<TextSizeProtector>().size = worldText.FontSize;
+        }
     }
 
     // Confetti in the active skin's colours; the game places each burst in front of the player when it plays.

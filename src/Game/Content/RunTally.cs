@@ -21,6 +21,13 @@ public sealed class RunTally : ComponentSingleton<RunTally>
     /// <summary>Levels lost since the scene was built.</summary>
     public int Lost { get; private set; }
 
+    /// <summary>Puts the counts back to earlier ones: levels played by the demonstration player are not the player's.</summary>
+    public void Restore(int won, int lost)
+    {
+        Won = won;
+        Lost = lost;
+    }
+
     /// <exception cref="InvalidOperationException">The scene has no level manager.</exception>
     protected override void OnEnable()
     {

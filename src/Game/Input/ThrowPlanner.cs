@@ -32,6 +32,9 @@ internal sealed class ThrowPlanner
     private readonly List<EnemyController> enemies = [];
     private readonly List<BoxCollider> boxes = [];
     private readonly List<BoxCollider> fences = [];
+    private Matrix4x4[] fenceSpaces = [];
+    private Vector3[] fenceCentres = [];
+    private Vector3[] fenceHalves = [];
     private Vector3[][] paths = [];
     private bool[] diving = [];
     private int guardCount;
@@ -76,7 +79,9 @@ internal sealed class ThrowPlanner
             for (var row = 0; row < GridRowsY; row++)
             {
                 var bend = new Vector2(x, yMin + ((yMax - yMin) * row / (GridRowsY - 1)));
-                var score = Score(start, end, bend, bendZ, leg, settings, preferred);
+                // Once a clear bend is known, a bend that comes too close can stop flying at once.
+                var giveUp = PlannedClearance >= WantedClearance ? WantedClearance : float.MinValue;
+                var score = Score(start, end, bend, bendZ, leg, settings, preferred, giveUp);
                 if (score > bestScore)
                 {
                     bestScore = score;
@@ -97,10 +102,10 @@ internal sealed class ThrowPlanner
         return Fly(start, end, leg, settings);
     }
 
-    private float Score(Vector3 start, Vector3 end, Vector2 bend, float bendZ, int leg, Settings settings, Vector2 preferred)
+    private float Score(Vector3 start, Vector3 end, Vector2 bend, float bendZ, int leg, Settings settings, Vector2 preferred, float giveUpBelow = float.MinValue)
     {
         BuildCurve(start, new Vector3(bend.X, bend.Y, bendZ), end);
-        lastClearance = Fly(start, end, leg, settings);
+        lastClearance = Fly(start, end, leg, settings, giveUpBelow);
         var clearance = Math.Min(lastClearance, ClearanceCap);
         var wanted = clearance >= WantedClearance ? ClearanceCap : clearance;
         return wanted - (BendCost * Vector2.Distance(bend, preferred)) + (clearance * 0.01f);
@@ -120,6 +125,21 @@ internal sealed class ThrowPlanner
             {
                 fences.Add(boxes[i]);
             }
+        }
+
+        if (fenceSpaces.Length < fences.Count)
+        {
+            fenceSpaces = new Matrix4x4[fences.Count];
+            fenceCentres = new Vector3[fences.Count];
+            fenceHalves = new Vector3[fences.Count];
+        }
+
+        // Fences stand still: each one's space is read once per plan.
+        for (var i = 0; i < fences.Count; i++)
+        {
+            fenceSpaces[i] = fences[i].Transform.WorldToLocalMatrix;
+            fenceCentres[i] = fences[i].Center;
+            fenceHalves[i] = fences[i].Size * 0.5f;
         }
 
         guardCount = enemies.Count;
@@ -197,8 +217,9 @@ internal sealed class ThrowPlanner
     }
 
     // The frisbee's flight along the pictured curve, eased after its point as the frisbee does,
-    // with the guards walking and diving beside it; returns the smallest clearance met.
-    private float Fly(Vector3 start, Vector3 end, int leg, Settings settings)
+    // with the guards walking and diving beside it; returns the smallest clearance met, or any
+    // clearance below giveUpBelow as soon as one is met (a bend that can no longer win).
+    private float Fly(Vector3 start, Vector3 end, int leg, Settings settings, float giveUpBelow = float.MinValue)
     {
         for (var g = 0; g < guardCount; g++)
         {
@@ -214,9 +235,10 @@ internal sealed class ThrowPlanner
         var frisbee = start;
         var fraction = 0.1f;
         var nearest = float.MaxValue;
+        var piece = 1;
         for (var k = 0; k < MaxFlightSteps; k++)
         {
-            frisbee += (At(fraction) - frisbee) * follow;
+            frisbee += (At(fraction, ref piece) - frisbee) * follow;
             fraction += settings.FrisbeeSpeed * Step;
             var time = k * Step;
             for (var g = 0; g < guardCount; g++)
@@ -249,12 +271,11 @@ internal sealed class ThrowPlanner
 
             for (var f = 0; f < fences.Count; f++)
             {
-                var box = fences[f];
-                var local = box.Transform.InverseTransformPoint(frisbee) - box.Center;
-                nearest = MathF.Min(nearest, BoxDistance(local, box.Size * 0.5f) - radius);
+                var local = Vector3.Transform(frisbee, fenceSpaces[f]) - fenceCentres[f];
+                nearest = MathF.Min(nearest, BoxDistance(local, fenceHalves[f]) - radius);
             }
 
-            if (fraction > 1f && Vector3.Distance(frisbee, end) <= 1f)
+            if (nearest < giveUpBelow || (fraction > 1f && Vector3.Distance(frisbee, end) <= 1f))
             {
                 break;
             }
@@ -289,20 +310,21 @@ internal sealed class ThrowPlanner
         }
     }
 
-    private Vector3 At(float fraction)
+    // The point at a fraction of the curve's length; the flight only moves forward, so the piece
+    // found last time is where the search starts.
+    private Vector3 At(float fraction, ref int piece)
     {
         var distance = Math.Clamp(fraction, 0f, 1f) * lengths[CurveSamples];
-        for (var i = 1; i <= CurveSamples; i++)
+        var i = Math.Max(piece, 1);
+        while (i < CurveSamples && lengths[i] < distance)
         {
-            if (lengths[i] >= distance)
-            {
-                var piece = lengths[i] - lengths[i - 1];
-                var t = piece > 0f ? (distance - lengths[i - 1]) / piece : 0f;
-                return Vector3.Lerp(curve[i - 1], curve[i], t);
-            }
+            i++;
         }
 
-        return curve[CurveSamples];
+        piece = i;
+        var span = lengths[i] - lengths[i - 1];
+        var t = span > 0f ? Math.Clamp((distance - lengths[i - 1]) / span, 0f, 1f) : 0f;
+        return Vector3.Lerp(curve[i - 1], curve[i], t);
     }
 
     private Vector3 NearestOnCurve(Vector3 point)

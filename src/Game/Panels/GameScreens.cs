@@ -20,6 +20,18 @@ internal static class GameScreens
         return scores.Exists() ? scores : throw new InvalidOperationException("The game panels need a ScoreManager in the scene.");
     }
 
+    public static PauseController Pause()
+    {
+        var pause = PauseController.Instance;
+        return pause.Exists() ? pause : throw new InvalidOperationException("The pause panel needs a PauseController in the scene.");
+    }
+
+    public static GameOptions Options()
+    {
+        var options = GameOptions.Instance;
+        return options.Exists() ? options : throw new InvalidOperationException("The settings panel needs GameOptions in the scene.");
+    }
+
     public static CoinsManager Coins()
     {
         var coins = CoinsManager.Instance;

@@ -8,7 +8,8 @@ namespace Platform.Haptics;
 /// <see cref="Capacity"/> of them) and turns the newest into a brief glow along the screen's edges,
 /// its strength, colour and rhythm taken from the kind: a soft tick for a selection, a thump for an
 /// impact, two pulses for a success or a warning, three for a failure, a longer buzz for a plain
-/// vibration. The glow fades in real time, so it also shows while the game is paused.
+/// vibration. The glow fades in real time, so it also shows while the game is paused. With a
+/// <see cref="Rumble"/> motor (a connected gamepad), each pulse shakes it with the same strength and length.
 /// </summary>
 public sealed class DesktopHapticSink : IHapticSink, IScreenPass
 {
@@ -26,6 +27,9 @@ public sealed class DesktopHapticSink : IHapticSink, IScreenPass
     private int count;
     private HapticPulse pulse;
     private float pulseStart = float.NegativeInfinity;
+
+    /// <summary>A motor shaken with each pulse's strength and length as well (a gamepad's); absent: only the glow.</summary>
+    public IRumble? Rumble { get; set; }
 
     /// <summary>Requests received since the sink was made, dropped ones included.</summary>
     public long TotalRequests { get; private set; }
@@ -75,6 +79,10 @@ public sealed class DesktopHapticSink : IHapticSink, IScreenPass
         {
             pulse = next;
             pulseStart = request.RealTime;
+            if (request.GamepadRumble)
+            {
+                Rumble?.Rumble(next.Strength, next.Length);
+            }
         }
     }
 

@@ -33,4 +33,22 @@ public static class Input
 
     /// <summary>Went up this frame.</summary>
     public static bool GetKeyUp(Key key) => InputState.Current.GetKeyUp(key);
+
+    /// <summary>A gamepad is plugged in (or scripted).</summary>
+    public static bool IsGamepadConnected => InputState.Current.GamepadConnected;
+
+    /// <summary>Held this frame on the first gamepad; false while none is plugged in.</summary>
+    public static bool GetGamepadButton(GamepadButton button) => InputState.Current.GetGamepadButton(button);
+
+    /// <summary>Went down this frame.</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => InputState.Current.GetGamepadButtonDown(button);
+
+    /// <summary>Went up this frame (also when the pad was unplugged while it was held).</summary>
+    public static bool GetGamepadButtonUp(GamepadButton button) => InputState.Current.GetGamepadButtonUp(button);
+
+    /// <summary>Sticks −1..1, triggers 0..1; 0 while no pad is plugged in.</summary>
+    public static float GetGamepadAxis(GamepadAxis axis) => InputState.Current.GetGamepadAxis(axis);
+
+    /// <summary>Someone touched a key, button, the mouse or a stick this frame; fingers played by code do not count.</summary>
+    public static bool DeviceActivity => InputState.Current.DeviceActivity;
 }

@@ -30,6 +30,23 @@ internal sealed class InputState
     private int heldButtons;
     private int previousButtons;
     private Vector2 deviceMouse;
+    private bool deviceGamepad;
+    private bool scriptedGamepad;
+    private int deviceGamepadButtons;
+    private int scriptedGamepadButtons;
+    private int heldGamepadButtons;
+    private int previousGamepadButtons;
+    private readonly float[] deviceAxes = new float[AxisCount];
+    private readonly float[] scriptedAxes = new float[AxisCount];
+    private readonly float[] axes = new float[AxisCount];
+    private bool deviceFocused = true;
+    private bool deviceMinimized;
+    private bool mouseSeen;
+
+    /// <summary>How far a stick or trigger must be pushed to count as someone touching the pad.</summary>
+    public const float ActivityThreshold = 0.3f;
+
+    private const int AxisCount = 4;
 
     private InputState()
     {
@@ -51,6 +68,22 @@ internal sealed class InputState
     public Vector2 MousePosition { get; private set; }
 
     public int TouchCount => touches.Count;
+
+    /// <summary>A gamepad is plugged in this frame (or scripted as one).</summary>
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>The window has the keyboard focus (always true without a window).</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>The window is minimised.</summary>
+    public bool Minimized { get; private set; }
+
+    /// <summary>
+    /// Someone touched a device this frame: a key, mouse button or gamepad button held, the mouse
+    /// moved, a stick or trigger pushed past <see cref="ActivityThreshold"/>. Scripted fingers do
+    /// not count (they are code playing); scripted keys and pad buttons do (they stand in for a person).
+    /// </summary>
+    public bool DeviceActivity { get; private set; }
 
     /// <summary>Frames advanced so far; lets readers tell whether a value is from this frame.</summary>
     public int Frame { get; private set; }
@@ -84,6 +117,27 @@ internal sealed class InputState
 
     public void SetDeviceKey(Key key, bool held) => deviceKeys = Set(deviceKeys, key, held);
 
+    /// <summary>Whether the window has the focus and whether it is minimised.</summary>
+    public void SetWindowState(bool focused, bool minimized)
+    {
+        deviceFocused = focused;
+        deviceMinimized = minimized;
+    }
+
+    /// <summary>The first gamepad: plugged in or not, its held buttons (bit per <see cref="GamepadButton"/>); a pad that is not plugged in holds nothing.</summary>
+    public void SetDeviceGamepad(bool connected, int heldButtonBits)
+    {
+        deviceGamepad = connected;
+        deviceGamepadButtons = connected ? heldButtonBits : 0;
+        if (!connected)
+        {
+            Array.Clear(deviceAxes);
+        }
+    }
+
+    /// <summary>One axis of the first gamepad, clamped to its range; ignored while no pad is plugged in.</summary>
+    public void SetDeviceAxis(GamepadAxis axis, float value) => deviceAxes[(int)axis] = deviceGamepad ? ClampAxis(axis, value) : 0f;
+
     // ----- written by scripted input between frames -----
 
     public void QueuePress(int fingerId, Vector2 position) => queue.Add(new ScriptedOp(InputOpKind.Press, fingerId, position));
@@ -93,6 +147,30 @@ internal sealed class InputState
     public void QueueRelease(int fingerId) => queue.Add(new ScriptedOp(InputOpKind.Release, fingerId, default));
 
     public void SetScriptedKey(Key key, bool held) => scriptedKeys = Set(scriptedKeys, key, held);
+
+    /// <summary>A scripted pad: holding any of its buttons or axes makes it count as plugged in.</summary>
+    public void SetScriptedGamepadButton(GamepadButton button, bool held)
+    {
+        scriptedGamepadButtons = held ? scriptedGamepadButtons | (1 << (int)button) : scriptedGamepadButtons & ~(1 << (int)button);
+        scriptedGamepad = true;
+    }
+
+    /// <summary>Plugs the scripted pad in or pulls it out; pulled out, it holds nothing.</summary>
+    public void SetScriptedGamepadConnected(bool connected)
+    {
+        scriptedGamepad = connected;
+        if (!connected)
+        {
+            scriptedGamepadButtons = 0;
+            Array.Clear(scriptedAxes);
+        }
+    }
+
+    public void SetScriptedAxis(GamepadAxis axis, float value)
+    {
+        scriptedAxes[(int)axis] = ClampAxis(axis, value);
+        scriptedGamepad = true;
+    }
 
     // ----- read during the frame -----
 
@@ -110,6 +188,15 @@ internal sealed class InputState
     public bool GetKeyDown(Key key) => (heldKeys & ~previousKeys & Bit(key)) != 0;
 
     public bool GetKeyUp(Key key) => (previousKeys & ~heldKeys & Bit(key)) != 0;
+
+    public bool GetGamepadButton(GamepadButton button) => (heldGamepadButtons & (1 << (int)button)) != 0;
+
+    public bool GetGamepadButtonDown(GamepadButton button) => (heldGamepadButtons & ~previousGamepadButtons & (1 << (int)button)) != 0;
+
+    public bool GetGamepadButtonUp(GamepadButton button) => (previousGamepadButtons & ~heldGamepadButtons & (1 << (int)button)) != 0;
+
+    /// <summary>The device's value plus the scripted one, within the axis's range.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => axes[(int)axis];
 
     public bool GetMouseButton(int button) => (heldButtons & ButtonBit(button)) != 0;
 
@@ -145,7 +232,22 @@ internal sealed class InputState
         heldKeys = deviceKeys | scriptedKeys;
         previousButtons = heldButtons;
         heldButtons = deviceButtons;
+        var mouseMoved = mouseSeen && deviceMouse != MousePosition;
+        mouseSeen = true;
         MousePosition = deviceMouse;
+        Focused = deviceFocused;
+        Minimized = deviceMinimized;
+        GamepadConnected = deviceGamepad || scriptedGamepad;
+        previousGamepadButtons = heldGamepadButtons;
+        heldGamepadButtons = deviceGamepadButtons | scriptedGamepadButtons;
+        var pushed = false;
+        for (var i = 0; i < AxisCount; i++)
+        {
+            axes[i] = ClampAxis((GamepadAxis)i, deviceAxes[i] + scriptedAxes[i]);
+            pushed |= MathF.Abs(axes[i]) > ActivityThreshold;
+        }
+
+        DeviceActivity = heldKeys != 0 || heldButtons != 0 || heldGamepadButtons != 0 || mouseMoved || pushed;
 
         // A touch that ended last frame is gone; the others start the frame as unmoved.
         for (var i = touches.Count - 1; i >= 0; i--)
@@ -236,6 +338,16 @@ internal sealed class InputState
     }
 
     private static ulong Bit(Key key) => 1UL << (int)key;
+
+    private static float ClampAxis(GamepadAxis axis, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            return 0f;
+        }
+
+        return axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? Math.Clamp(value, 0f, 1f) : Math.Clamp(value, -1f, 1f);
+    }
 
     private static int ButtonBit(int button) => button is >= 0 and < 8 ? 1 << button : 0;
 

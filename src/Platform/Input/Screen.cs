@@ -10,6 +10,12 @@ public static class Screen
 
     public static int Height => InputState.Current.ScreenHeight;
 
+    /// <summary>The window has the keyboard focus; always true without a window.</summary>
+    public static bool HasFocus => InputState.Current.Focused;
+
+    /// <summary>The window is minimised.</summary>
+    public static bool IsMinimized => InputState.Current.Minimized;
+
     /// <summary>
     /// Dots per inch, never 0: positions divided by it (inches) stay finite even on a display that
     /// does not report its density, which then counts as <see cref="DefaultDpi"/>.

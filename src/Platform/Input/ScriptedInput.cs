@@ -24,4 +24,16 @@ public static class ScriptedInput
 
     /// <summary>Sets the screen size and reported density at once (runs without a window; a window sets its own every frame).</summary>
     public static void SetScreen(int width, int height, float dpi = 0f) => InputState.Current.SetScreen(width, height, dpi);
+
+    /// <summary>Holds or lets go of a button of a scripted gamepad from the next frame on (the pad counts as plugged in from then).</summary>
+    public static void SetGamepadButton(GamepadButton button, bool held) => InputState.Current.SetScriptedGamepadButton(button, held);
+
+    /// <summary>Plugs the scripted gamepad in or pulls it out (pulled out, it holds nothing), from the next frame on.</summary>
+    public static void SetGamepadConnected(bool connected) => InputState.Current.SetScriptedGamepadConnected(connected);
+
+    /// <summary>Pushes a stick or trigger of the scripted gamepad from the next frame on.</summary>
+    public static void SetGamepadAxis(GamepadAxis axis, float value) => InputState.Current.SetScriptedAxis(axis, value);
+
+    /// <summary>Sets whether the window has the focus and is minimised (runs without a window; a window sets its own every frame).</summary>
+    public static void SetWindowState(bool focused, bool minimized = false) => InputState.Current.SetWindowState(focused, minimized);
 }

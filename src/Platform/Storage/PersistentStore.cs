@@ -65,6 +65,11 @@ public sealed class PersistentStore
     private readonly ArrayBufferWriter<byte> measureBuffer = new(256);
     private Utf8JsonWriter? measureWriter;
 
+    // The contents when the scratch began, put back at its end; null outside a scratch.
+    private Dictionary<string, int>? scratchInts;
+    private Dictionary<string, string>? scratchStrings;
+    private bool scratchDirty;
+
     /// <summary>A store kept in memory only (tests, headless runs without a data directory).</summary>
     public PersistentStore()
     {
@@ -90,6 +95,56 @@ public sealed class PersistentStore
 
     /// <summary>True when something changed since the last successful save (or load).</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>True between <see cref="BeginScratch"/> and <see cref="EndScratch"/>.</summary>
+    public bool IsScratch => scratchInts is not null;
+
+    /// <summary>
+    /// Starts a scratch: from now on the store reads and writes as usual, but nothing reaches the
+    /// file (saves and flushes do nothing), and <see cref="EndScratch"/> puts back the contents as
+    /// they are now. For play nobody asked to keep, such as a demonstration game. A scratch already
+    /// under way goes on unchanged.
+    /// </summary>
+    public void BeginScratch()
+    {
+        if (IsScratch)
+        {
+            return;
+        }
+
+        scratchInts = new Dictionary<string, int>(ints, StringComparer.Ordinal);
+        scratchStrings = new Dictionary<string, string>(strings, StringComparer.Ordinal);
+        scratchDirty = IsDirty;
+    }
+
+    /// <summary>Ends a scratch: every change made during it is thrown away, the contents and the unsaved mark are as they were at its start. Does nothing outside a scratch.</summary>
+    public void EndScratch()
+    {
+        if (scratchInts is null || scratchStrings is null)
+        {
+            return;
+        }
+
+        ints.Clear();
+        foreach (var pair in scratchInts)
+        {
+            ints.Add(pair.Key, pair.Value);
+        }
+
+        strings.Clear();
+        foreach (var pair in scratchStrings)
+        {
+            strings.Add(pair.Key, pair.Value);
+        }
+
+        IsDirty = scratchDirty;
+        scratchInts = null;
+        scratchStrings = null;
+
+        // The size bound follows the contents put back.
+        sizeBound = FrameBytes;
+        AddEntriesToSizeBound();
+    }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -200,11 +255,17 @@ public sealed class PersistentStore
     }
 
     /// <summary>
-    /// Writes the file now (in memory: only clears <see cref="IsDirty"/>). A failure is logged once as
-    /// an error and leaves the store dirty, so the next flush tries again; it never throws for I/O.
+    /// Writes the file now (in memory: only clears <see cref="IsDirty"/>; during a scratch: nothing).
+    /// A failure is logged once as an error and leaves the store dirty, so the next flush tries
+    /// again; it never throws for I/O.
     /// </summary>
     public void Save()
     {
+        if (IsScratch)
+        {
+            return;
+        }
+
         if (FilePath is null)
         {
             IsDirty = false;
@@ -485,15 +546,7 @@ public sealed class PersistentStore
         }
 
         DropKeysOfBothKinds(dropped);
-        foreach (var (key, value) in ints)
-        {
-            sizeBound += MeasureEntry(key, value, null);
-        }
-
-        foreach (var (key, value) in strings)
-        {
-            sizeBound += MeasureEntry(key, null, value);
-        }
+        AddEntriesToSizeBound();
 
         problem = string.Empty;
         return true;
@@ -770,5 +823,18 @@ public sealed class PersistentStore
 
         [DllImport("libc", EntryPoint = "close")]
         public static extern int Close(int fd);
+    }
+
+    private void AddEntriesToSizeBound()
+    {
+        foreach (var (key, value) in ints)
+        {
+            sizeBound += MeasureEntry(key, value, null);
+        }
+
+        foreach (var (key, value) in strings)
+        {
+            sizeBound += MeasureEntry(key, null, value);
+        }
     }
 }

@@ -39,6 +39,18 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
+    /// <summary>Clicks the button without a pointer (keys, gamepad): <see cref="OnClick"/> when interactable and active; returns whether it clicked.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !Enabled || !SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        OnClick?.Invoke();
+        return true;
+    }
+
     protected override void OnDisable() => SetTint(Color.White);
 
     private void SetTint(Color tint)

@@ -123,11 +123,13 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("Interceptors[0].z", "22", "Interceptors[0]", "overlaps team-mate 1 (x 3, z 22): its patrol line comes within 0 of it")]
     [InlineData("Interceptors[2].z", "29", "Interceptors[2]", "overlaps team-mate 2 (x 0.5, z 30): it comes within 1.12 of it")]
     [InlineData("Fences[0].x", "4", "Fences[0]", "overlaps team-mate 1 (x 3, z 22): the fence comes within 1.41 of it")]
+    [InlineData("Interceptors[1].z", "1", "Interceptors[1]", "overlaps the player at the level's origin: it comes within 1.41 of it, closer than 1.5")]
     [InlineData("Interceptors[0].EnemyType", "\"Sleepy\"", "Interceptors[0].EnemyType", "must be one of Idle, RunAtPlayer, Patrol, got \"Sleepy\"")]
     [InlineData("Interceptors[0].PatrolDistance", "0", "Interceptors[0].PatrolDistance", "must be above 0 for a patrolling interceptor")]
     [InlineData("Interceptors[0].x", "6", "Interceptors[0].PatrolDistance", "takes the patrol line off the field")]
     [InlineData("Fences[0].Yaw", "0", "Fences[0]", "reaches off the field")]
     [InlineData("Props[0].Kind", "\"../coin\"", "Props[0].Kind", "must be a plain name")]
+    [InlineData("Props[0].Kind", "\"Trampoline\"", "Props[0].Kind", "is not a prop the game has")]
     // The name.
     [InlineData("Name", "\"\"", "Name", "must not be empty or blank")]
     [InlineData("Name", "\"   \"", "Name", "must not be empty or blank")]

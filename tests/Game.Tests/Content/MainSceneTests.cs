@@ -146,6 +146,26 @@ public sealed class MainSceneTests : IDisposable
         Assert.Equal(rig.Position, brain.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void A_level_copy_wears_the_skin_of_its_own_level_number(int level)
+    {
+        Prefs.SetInt(LevelTracker.LEVEL_STORE_KEY, level);
+        MainScene.Build(engine);
+        engine.Steps(3 + (int)(GameSkins.BlendSeconds * 60f) + 3);
+
+        var skins = SkinsManager.Instance!;
+        var skin = skins.GetSkinForLevel(level);
+        Assert.Same(skin, skins.ActiveSkin);
+        Assert.Equal(level, engine.FindFirstObjectOfType<LevelInfo>()!.Level);
+        var mate = engine.FindFirstObjectOfType<TargetsContainer>()!.Targets[0];
+        var kit = mate.GetComponentInChildren<HumanoidRig>()!.JerseyMaterial!;
+        Assert.Equal(skin!.GetColor(GameSkins.TeamMate), kit.Color);
+        Assert.Equal(skin.GetColor(GameSkins.Sky), Platform.Rendering.Camera.Main!.BackgroundColor);
+    }
+
     private int Count<T>()
         where T : Component
     {

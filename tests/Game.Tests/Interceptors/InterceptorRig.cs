@@ -39,9 +39,11 @@ internal static class InterceptorRig
         return rig;
     }
 
-    public static EnemyController Add(Vector3 position, int leg, EnemyController.eEnemyType type = EnemyController.eEnemyType.Idle, float patrolDistance = 0f)
+    /// <summary>An interceptor at <paramref name="position"/>, a scene root or, with <paramref name="level"/>, part of the level as in a level copy.</summary>
+    public static EnemyController Add(Vector3 position, int leg, EnemyController.eEnemyType type = EnemyController.eEnemyType.Idle, float patrolDistance = 0f, ThrowRig? level = null)
     {
-        var holder = new SceneObject($"Interceptor {type} leg {leg}");
+        var name = $"Interceptor {type} leg {leg}";
+        var holder = level is null ? new SceneObject(name) : SceneObject.CreateChild(level.Level.Transform, name);
         holder.SetActive(false);
         holder.Transform.Position = position;
         holder.Transform.EulerAngles = new Vector3(0f, 180f, 0f);

@@ -118,6 +118,23 @@ public sealed class HapticsTests
     }
 
     [Fact]
+    public void A_kind_shakes_the_rumble_motor_with_its_pulse_strength_and_length_unless_the_request_says_no()
+    {
+        using var engine = TestEngine.Create();
+        var sink = Desktop();
+        var motor = new RecordingRumble();
+        sink.Rumble = motor;
+
+        Platform.Haptics.Haptics.Play(HapticKind.MediumImpact);
+        Platform.Haptics.Haptics.Play(HapticKind.None);
+        Platform.Haptics.Haptics.Play(HapticKind.Failure, gamepadRumble: false);
+        Platform.Haptics.Haptics.Vibrate();
+
+        var medium = HapticPulse.ForKind(HapticKind.MediumImpact);
+        Assert.Equal([(medium.Strength, medium.Length)], motor.Calls);
+    }
+
+    [Fact]
     public void A_request_for_no_kind_is_recorded_but_keeps_the_glow_as_it_was()
     {
         using var engine = TestEngine.Create();
@@ -181,5 +198,12 @@ public sealed class HapticsTests
         public List<HapticKind> Kinds { get; } = [];
 
         public void Play(in HapticRequest request) => Kinds.Add(request.Kind);
+    }
+
+    private sealed class RecordingRumble : IRumble
+    {
+        public List<(float Strength, float Seconds)> Calls { get; } = [];
+
+        public void Rumble(float strength, float seconds) => Calls.Add((strength, seconds));
     }
 }

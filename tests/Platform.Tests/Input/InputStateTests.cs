@@ -174,4 +174,66 @@ public sealed class InputStateTests
         Assert.Equal(0, Input.TouchCount);
         Assert.False(Input.GetKey(Key.D));
     }
+
+    [Fact]
+    public void Gamepad_buttons_and_axes_report_edges_ranges_and_go_quiet_when_unplugged()
+    {
+        using var engine = TestEngine.Create();
+        var state = InputState.Current;
+        state.SetDeviceGamepad(connected: true, heldButtonBits: 1 << (int)GamepadButton.South);
+        state.SetDeviceAxis(GamepadAxis.LeftX, -3f);
+        state.SetDeviceAxis(GamepadAxis.RightTrigger, -0.5f);
+        engine.Step(TestEngine.Frame);
+        var plugged = (Input.IsGamepadConnected, Input.GetGamepadButtonDown(GamepadButton.South), Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.RightTrigger));
+
+        state.SetDeviceGamepad(connected: false, heldButtonBits: 1 << (int)GamepadButton.South);
+        state.SetDeviceAxis(GamepadAxis.LeftX, 1f);
+        engine.Step(TestEngine.Frame);
+        var unplugged = (Input.IsGamepadConnected, Input.GetGamepadButton(GamepadButton.South), Input.GetGamepadButtonUp(GamepadButton.South), Input.GetGamepadAxis(GamepadAxis.LeftX));
+
+        Assert.Equal((true, true, -1f, 0f), plugged);
+        Assert.Equal((false, false, true, 0f), unplugged);
+    }
+
+    [Fact]
+    public void Device_activity_counts_people_and_not_fingers_played_by_code()
+    {
+        using var engine = TestEngine.Create();
+        var seen = new List<bool>();
+        void Step()
+        {
+            engine.Step(TestEngine.Frame);
+            seen.Add(Input.DeviceActivity);
+        }
+
+        Step();
+        ScriptedInput.Press(new Vector2(50, 50));
+        Step();
+        ScriptedInput.Release();
+        InputState.Current.SetMouse(new Vector2(10, 10), 0);
+        Step();
+        Step();
+        ScriptedInput.SetGamepadAxis(GamepadAxis.LeftY, 0.2f);
+        Step();
+        ScriptedInput.SetGamepadAxis(GamepadAxis.LeftY, 0.9f);
+        Step();
+        ScriptedInput.SetGamepadAxis(GamepadAxis.LeftY, 0f);
+        ScriptedInput.SetKey(Key.Space, held: true);
+        Step();
+
+        Assert.Equal([false, false, true, false, false, true, true], seen);
+    }
+
+    [Fact]
+    public void The_window_state_reaches_the_screen()
+    {
+        using var engine = TestEngine.Create();
+        engine.Step(TestEngine.Frame);
+        var atStart = (Screen.HasFocus, Screen.IsMinimized);
+        ScriptedInput.SetWindowState(focused: false, minimized: true);
+        engine.Step(TestEngine.Frame);
+
+        Assert.Equal((true, false), atStart);
+        Assert.Equal((false, true), (Screen.HasFocus, Screen.IsMinimized));
+    }
 }

@@ -454,4 +454,43 @@ public sealed class PersistentStoreTests : IDisposable
         store.SetInt("level", 2);
         store.Save();
     }
+
+    [Fact]
+    public void A_scratch_writes_nothing_and_its_end_puts_the_contents_back()
+    {
+        var store = new PersistentStore(MainFile);
+        store.SetInt("Level", 3);
+        store.SetString("skin", "dusk");
+        store.Save();
+        var before = File.ReadAllBytes(MainFile);
+
+        store.BeginScratch();
+        store.SetInt("Level", 9);
+        store.SetInt("Coins", 40);
+        store.DeleteKey("skin");
+        store.Save();
+        store.FlushIfDirty();
+        var during = (store.GetInt("Level"), store.GetInt("Coins"), store.HasKey("skin"), File.ReadAllBytes(MainFile));
+        store.EndScratch();
+
+        Assert.Equal((9, 40, false), (during.Item1, during.Item2, during.Item3));
+        Assert.Equal(before, during.Item4);
+        Assert.Equal((3, false, "dusk", false), (store.GetInt("Level"), store.HasKey("Coins"), store.GetString("skin"), store.IsDirty));
+        store.FlushIfDirty();
+        Assert.Equal(before, File.ReadAllBytes(MainFile));
+    }
+
+    [Fact]
+    public void A_change_left_unsaved_before_a_scratch_is_still_unsaved_after_it()
+    {
+        var store = new PersistentStore(MainFile);
+        store.SetInt("MusicMuted", 1);
+        store.BeginScratch();
+        store.SetInt("MusicMuted", 0);
+        store.EndScratch();
+
+        Assert.True(store.IsDirty);
+        store.FlushIfDirty();
+        Assert.Equal(1, new PersistentStore(MainFile).GetInt("MusicMuted"));
+    }
 }

@@ -1,0 +1,156 @@
+using Platform.Core;
+using Platform.Input;
+using Platform.UI.Panels;
+
+/// <summary>
+/// Pauses and resumes the level. Escape, P or the gamepad's start button pause a level being
+/// played, and so does the window losing the focus or being minimised; the level manager goes
+/// to paused, game time stops (time scale 0, so scaled tweens, routines, physics and the hand
+/// wait) and the <see cref="PausePanel"/> opens, its fades running in real time. The same keys
+/// (or the pad's B) step back: out of the settings, then out of the pause. On the start screen
+/// they open the settings. Resuming puts back the time scale the pause found.
+/// </summary>
+public sealed class PauseController : ComponentSingleton<PauseController>
+{
+    private float scaleBeforePause = 1f;
+    private bool wasFocused = true;
+    private bool wasMinimized;
+    private int scoreAtLevelStart;
+    private Action? onLevelStart;
+
+    /// <summary>True while this controller holds the level paused.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Pauses a level being played; returns whether it did (not while on the start, win or lose screen, nor while the game plays itself).</summary>
+    public bool Pause()
+    {
+        // The game playing itself is not the player's game: a touch ends it instead.
+        var levels = GameScreens.Levels();
+        var attract = AttractMode.Instance;
+        if (IsPaused || !levels.IsPlaying() || (attract.Exists() && attract.IsRunning))
+        {
+            return false;
+        }
+
+        IsPaused = true;
+        scaleBeforePause = Time.TimeScale;
+        Time.TimeScale = 0f;
+        levels.PauseLevel();
+        PanelManager.Open<PausePanel>();
+        return true;
+    }
+
+    /// <summary>Resumes the paused level where it stopped: the pause and settings screens close and game time runs again.</summary>
+    public void Resume()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        ClosePauseScreens();
+        GameScreens.Levels().ResumeLevel();
+    }
+
+    /// <summary>Throws the paused level away and plays it again from its start, with the score it started with.</summary>
+    public void RestartLevel()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        ClosePauseScreens();
+        var score = scoreAtLevelStart;
+        GameScreens.Levels().RestartLevel();
+        GameScreens.Scores().Score = score;
+        var playing = PanelManager.Get<PlayingPanel>();
+        if (playing.Exists() && !playing.IsOpen)
+        {
+            playing.Open();
+        }
+    }
+
+    /// <summary>Ends the run as the window's close button does.</summary>
+    public void Quit() => Engine.Current.RequestQuit();
+
+    protected override void OnEnable()
+    {
+        onLevelStart ??= () => scoreAtLevelStart = GameScreens.Scores().Score;
+        GameScreens.Levels().OnLevelStart += onLevelStart;
+    }
+
+    protected override void OnDisable()
+    {
+        var levels = LevelManager.Instance;
+        if (levels.Exists() && onLevelStart is not null)
+        {
+            levels.OnLevelStart -= onLevelStart;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        var focused = Screen.HasFocus;
+        var minimized = Screen.IsMinimized;
+        var lost = (wasFocused && !focused) || (!wasMinimized && minimized);
+        wasFocused = focused;
+        wasMinimized = minimized;
+        if (lost)
+        {
+            Pause();
+            return;
+        }
+
+        var back = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start);
+        var cancel = Input.GetGamepadButtonDown(GamepadButton.East);
+        if (!back && !cancel)
+        {
+            return;
+        }
+
+        var settings = PanelManager.Get<SettingsPanel>();
+        if (settings.Exists() && settings.IsOpen && settings.State != PanelState.Closing)
+        {
+            settings.Close();
+            return;
+        }
+
+        if (IsPaused)
+        {
+            Resume();
+            return;
+        }
+
+        if (!back)
+        {
+            return;
+        }
+
+        if (!Pause())
+        {
+            var start = PanelManager.Get<StartPanel>();
+            if (start.Exists() && start.IsOpen && GameScreens.Levels().IsNotPlaying() && settings.Exists())
+            {
+                settings.Open();
+            }
+        }
+    }
+
+    private void ClosePauseScreens()
+    {
+        IsPaused = false;
+        Time.TimeScale = scaleBeforePause > 0f ? scaleBeforePause : 1f;
+        var settings = PanelManager.Get<SettingsPanel>();
+        if (settings.Exists())
+        {
+            settings.Close();
+        }
+
+        var pause = PanelManager.Get<PausePanel>();
+        if (pause.Exists())
+        {
+            pause.Close();
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Platform.Core;
+using Platform.UI;
+using Platform.UI.Panels;
+
+/// <summary>
+/// The settings screen: one row per <see cref="GameOption"/>, each showing "ON" or "OFF" and
+/// switching its option when pressed, and a button back to the screen it was opened from. The
+/// rows follow <see cref="GameOptions"/>, so a change made elsewhere (F11) shows at once.
+/// </summary>
+public sealed class SettingsPanel : Panel
+{
+    /// <summary>The "ON"/"OFF" label of each option's row, indexed by <see cref="GameOption"/>; rows a build does not offer are left empty. Authored.</summary>
+    public TextLabel?[] StateTexts = new TextLabel?[7];
+
+    /// <summary>The pill behind each state label, coloured by the state; indexed like <see cref="StateTexts"/>. Authored.</summary>
+    public Image?[] StatePills = new Image?[7];
+
+    /// <summary>Colour of a pill whose option is on.</summary>
+    public Color OnColor = Color.White;
+
+    /// <summary>Colour of a pill whose option is off.</summary>
+    public Color OffColor = Color.White;
+
+    private Action? onOptionsChange;
+    private GameOptions? listened;
+
+    /// <summary>Switches <paramref name="option"/>.</summary>
+    /// <exception cref="InvalidOperationException">The scene has no game options.</exception>
+    public void Toggle(GameOption option)
+    {
+        var options = GameScreens.Options();
+        options.Set(option, !options.Get(option));
+    }
+
+    /// <summary>Closes this screen, back to the one under it.</summary>
+    public void OnBackClick() => Close();
+
+    /// <summary>Writes every row's state as the options stand now.</summary>
+    public void UpdateLayout()
+    {
+        var options = GameScreens.Options();
+        for (var i = 0; i < StateTexts.Length; i++)
+        {
+            var on = options.Get((GameOption)i);
+            var label = StateTexts[i];
+            if (label.Exists())
+            {
+                label.Text = on ? "ON" : "OFF";
+            }
+
+            var pill = i < StatePills.Length ? StatePills[i] : null;
+            if (pill.Exists())
+            {
+                pill.Color = on ? OnColor : OffColor;
+            }
+        }
+    }
+
+    protected override void OnOpen()
+    {
+        UpdateLayout();
+        var options = GameScreens.Options();
+        onOptionsChange ??= UpdateLayout;
+        listened = options;
+        options.OnOptionsChange += onOptionsChange;
+    }
+
+    protected override void OnClose()
+    {
+        if (listened.Exists() && onOptionsChange is not null)
+        {
+            listened.OnOptionsChange -= onOptionsChange;
+        }
+
+        listened = null;
+    }
+}

@@ -1,0 +1,46 @@
+using Platform.Core;
+using Platform.Haptics;
+
+/// <summary>
+/// A bowling pin that scores once when it is knocked over: a point, a "+1" over it and a light
+/// buzz the first time it leans past <see cref="FallenUp"/>. Needs the score manager in the scene;
+/// the effects and haptic managers are used when present.
+/// </summary>
+public sealed class PinScore : Behaviour
+{
+    /// <summary>The pin counts as down once its up axis points lower than this (the cosine of 60°).</summary>
+    public const float FallenUp = 0.5f;
+
+    private bool scored;
+
+    /// <summary>True once the pin has fallen and scored.</summary>
+    public bool Scored => scored;
+
+    protected override void OnUpdate()
+    {
+        if (scored || Transform.Up.Y >= FallenUp)
+        {
+            return;
+        }
+
+        scored = true;
+        var scores = ScoreManager.Instance;
+        if (!scores.Exists())
+        {
+            throw new InvalidOperationException("A bowling pin scores through a ScoreManager, and the scene has none.");
+        }
+
+        scores.Score += 1;
+        var effects = EffectsManager.Instance;
+        if (effects.Exists())
+        {
+            effects.ShowText("+1", Transform.Position);
+        }
+
+        var haptics = HapticManager.Instance;
+        if (haptics.Exists())
+        {
+            haptics.Vibrate(HapticKind.LightImpact);
+        }
+    }
+}

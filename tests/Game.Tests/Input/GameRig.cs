@@ -1,0 +1,50 @@
+using Platform.Core;
+
+namespace Game.Tests.Input;
+
+/// <summary>The whole main scene in one engine, stepped by frames of 1/60 s, optionally saving into a data directory.</summary>
+internal sealed class GameRig : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameRig(string? dataDirectory = null)
+    {
+        Engine = new Engine(new EngineOptions { RethrowExceptions = true, DataDirectory = dataDirectory });
+        MainScene.Build(Engine);
+        Step(2);
+    }
+
+    public Engine Engine { get; }
+
+    public static LevelManager Levels => LevelManager.Instance ?? throw new InvalidOperationException("no level manager");
+
+    public static FrisbeeController Frisbee => TargetsContainer.Instance?.FrisbeeController ?? throw new InvalidOperationException("no frisbee");
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(Frame);
+        }
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="maxFrames"/> frames; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> done, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Engine.Step(Frame);
+        }
+
+        return done();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

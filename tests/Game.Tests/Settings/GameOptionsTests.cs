@@ -1,0 +1,131 @@
+using Game.Tests.Input;
+using Platform.Core;
+using Platform.Storage;
+using Vozazuzirev.Core;
+
+namespace Game.Tests.Settings;
+
+/// <summary>The settings panel's choices: kept in the data directory and applied at the next start; bad stored values repaired.</summary>
+public sealed class GameOptionsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("options-").FullName;
+    private readonly List<LogEntry> log = [];
+    private readonly Action<LogEntry> listener;
+
+    public GameOptionsTests()
+    {
+        listener = log.Add;
+        Log.AddListener(listener);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(listener);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Every_choice_made_on_the_settings_panel_is_applied_again_after_a_restart()
+    {
+        using (var first = new GameRig(folder))
+        {
+            var panel = Platform.UI.Panels.PanelManager.Open<SettingsPanel>();
+            foreach (var option in new[] { GameOption.Music, GameOption.SoundEffects, GameOption.Haptics, GameOption.ReducedMotion, GameOption.FullScreen })
+            {
+                panel.Toggle(option);
+            }
+
+            first.Step(2);
+            Assert.Equal("OFF", panel.StateTexts[(int)GameOption.Music]!.Text);
+            Assert.Equal("ON", panel.StateTexts[(int)GameOption.ReducedMotion]!.Text);
+        }
+
+        using var second = new GameRig(folder);
+        var options = GameOptions.Instance!;
+        var audio = AudioManager.Instance!;
+        Assert.Equal((false, false, false, true, true), (options.MusicOn, options.SoundOn, options.HapticsOn, options.ReducedMotion, options.FullScreen));
+        Assert.True(audio.MusicMuted);
+        Assert.True(audio.SFXMuted);
+        Assert.True(audio.MusicAudioSource!.Mute);
+        Assert.True(HapticManager.Instance!.Muted);
+        Assert.True(EffectsManager.Instance!.CameraShakesMuted);
+        Assert.True(global::CameraManager.Instance!.ReducedMotion);
+    }
+
+    [Fact]
+    public void Reduced_motion_keeps_the_stripes_and_the_blur_off_during_a_flight()
+    {
+        using var rig = new GameRig();
+        GameOptions.Instance!.ReducedMotion = true;
+        var cameras = global::CameraManager.Instance!;
+
+        cameras.SwitchToFrisbeeCamera();
+        rig.Step(2);
+
+        Assert.False(cameras.WhiteStripesFX!.IsPlaying);
+        Assert.False(global::Settings.Instance!.PostProcessingVolume!.Effects[global::CameraManager.BlurEffectIndex]!.Active);
+    }
+
+    [Fact]
+    public void Stored_options_that_do_not_read_become_defaults_with_one_warning_and_the_rest_of_the_store_stays()
+    {
+        var store = new PersistentStore(Path.Combine(folder, Engine.PersistentStoreFileName));
+        store.SetString(AudioManager.MUSIC_MUTED_STORE_KEY, "loud");
+        store.SetInt(GameOptions.REDUCED_MOTION_STORE_KEY, 7);
+        store.SetInt(GameOptions.HAPTICS_MUTED_STORE_KEY, 1);
+        store.SetInt("Level", 3);
+        store.SetInt("Coins", 12);
+        store.Save();
+
+        using (var rig = new GameRig(folder))
+        {
+            var options = GameOptions.Instance!;
+            Assert.Equal((true, false, false), (options.MusicOn, options.ReducedMotion, options.HapticsOn));
+            Assert.Equal(3, GameRig.Levels.Level);
+        }
+
+        var warnings = log.FindAll(e => e.Level == LogLevel.Warning && e.Message.StartsWith("settings:", StringComparison.Ordinal));
+        var warning = Assert.Single(warnings);
+        Assert.Contains("MusicMuted", warning.Message);
+        Assert.Contains("ReducedMotion", warning.Message);
+        var after = new PersistentStore(Path.Combine(folder, Engine.PersistentStoreFileName));
+        Assert.Equal((0, 0, 1, 3, 12), (after.GetInt("MusicMuted", -1), after.GetInt("ReducedMotion", -1), after.GetInt("HapticsMuted"), after.GetInt("Level"), after.GetInt("Coins")));
+    }
+
+    [Fact]
+    public void The_overlay_keys_and_the_settings_switch_the_same_overlays_and_the_choice_is_kept()
+    {
+        Assert.True(GameOptions.DiagnosticsOffered, "the tests run a debug build, which offers the overlays");
+        using (var rig = new GameRig(folder))
+        {
+            var options = GameOptions.Instance!;
+            Platform.Input.ScriptedInput.SetKey(Platform.Input.Key.F1, true);
+            rig.Step(2);
+            Platform.Input.ScriptedInput.SetKey(Platform.Input.Key.F1, false);
+            options.PerformanceMonitorShown = true;
+            rig.Step(2);
+
+            Assert.True(options.LogConsoleShown);
+            Assert.True(options.Monitor!.SceneObject.ActiveSelf);
+        }
+
+        using var second = new GameRig(folder);
+        Assert.True(GameOptions.Instance!.Console!.SceneObject.ActiveSelf);
+        Assert.True(GameOptions.Instance.Monitor!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_full_screen_switch_made_at_the_window_shows_on_the_open_settings_at_once()
+    {
+        using var rig = new GameRig();
+        var panel = Platform.UI.Panels.PanelManager.Open<SettingsPanel>();
+        rig.Step(2);
+        var before = panel.StateTexts[(int)GameOption.FullScreen]!.Text;
+
+        // What the window does on F11: it writes the flag, not through the options.
+        Prefs.SetInt(GameOptions.FULL_SCREEN_STORE_KEY, 1);
+        rig.Step(1);
+
+        Assert.Equal(("OFF", "ON"), (before, panel.StateTexts[(int)GameOption.FullScreen]!.Text));
+    }
+}
