@@ -59,17 +59,37 @@ public static class AppHost
             return ExitUsage;
         }
 
+        ReplaySession? session = null;
         string dataDirectory;
-        try
+        if (options.ReplayPath is { } replayPath)
         {
-            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            if (OpenReplay(replayPath, stderr) is not { } replay)
+            {
+                return ExitFailure;
+            }
+
+            session = replay;
+            options = session.Options(options) with { Frames = session.FrameCount };
+            dataDirectory = session.PrepareDataDirectory();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException
-            or ArgumentException or NotSupportedException)
+        else
         {
-            var which = options.DataDirectory is { } given ? $" '{given}'" : "";
-            stderr.WriteLine($"error: cannot create the data directory{which}: {e.Message}");
-            return ExitFailure;
+            try
+            {
+                dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException
+                or ArgumentException or NotSupportedException)
+            {
+                var which = options.DataDirectory is { } given ? $" '{given}'" : "";
+                stderr.WriteLine($"error: cannot create the data directory{which}: {e.Message}");
+                return ExitFailure;
+            }
+
+            if (options.RecordPath is { } recordPath)
+            {
+                session = ReplaySession.Record(recordPath, dataDirectory, options);
+            }
         }
 
         var statistics = options.Bench ? new FrameStatistics(FrameStatistics.DefaultWarmUpFrames, options.Frames ?? 0) : null;
@@ -77,7 +97,7 @@ public static class AppHost
         string? screenshotError;
         try
         {
-            if (RunGame(options, dataDirectory, statistics, stderr, out screenshotError) is not { } finished)
+            if (RunGame(options, dataDirectory, statistics, session, stderr, out screenshotError) is not { } finished)
             {
                 return ExitFailure;
             }
@@ -91,6 +111,13 @@ public static class AppHost
             stderr.WriteLine($"error: {e.Message}");
             return ExitFailure;
         }
+        finally
+        {
+            if (session is { IsReplay: true })
+            {
+                TryDeleteFolder(dataDirectory);
+            }
+        }
 
         if (statistics is not null)
         {
@@ -101,23 +128,97 @@ public static class AppHost
         }
 
         stdout.WriteLine(summary.Format());
+        var failed = false;
+        if (session is not null)
+        {
+            failed = ReportSession(session, summary, options, stdout, stderr);
+        }
+
         if (screenshotError is not null)
         {
             stderr.WriteLine($"error: {screenshotError}");
-            return ExitFailure;
+            failed = true;
         }
 
-        return ExitSuccess;
+        return failed ? ExitFailure : ExitSuccess;
+    }
+
+    /// <summary>The replay at <paramref name="path"/> when it can be read and matches the content; else null, said on <paramref name="stderr"/>.</summary>
+    private static ReplaySession? OpenReplay(string path, TextWriter stderr)
+    {
+        ReplayFile file;
+        try
+        {
+            file = ReplayFile.Read(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+        {
+            stderr.WriteLine($"error: cannot read the replay '{path}': {e.Message}");
+            return null;
+        }
+
+        var session = ReplaySession.Replay(file);
+        var changes = session.ContentChanges();
+        if (changes.Count > 0)
+        {
+            stderr.WriteLine($"error: the replay '{path}' was recorded with other content: {string.Join(", ", changes)}");
+            return null;
+        }
+
+        if (session.OtherBuild)
+        {
+            stderr.WriteLine($"warning: the replay '{path}' was recorded by another build of the game; it may end differently");
+        }
+
+        return session;
+    }
+
+    /// <summary>The <c>replay:</c> or <c>record:</c> line; true when the session failed (a replay that ended elsewhere, a recording not written).</summary>
+    private static bool ReportSession(ReplaySession session, GameSummary summary, AppOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        if (!session.IsReplay)
+        {
+            if (session.WriteError is { } error)
+            {
+                stderr.WriteLine($"error: {error}");
+                return true;
+            }
+
+            stdout.WriteLine($"record: frames={summary.Frames} hash={session.Hash} file={options.RecordPath}");
+            return false;
+        }
+
+        var same = string.Equals(session.Hash, session.RecordedHash, StringComparison.Ordinal)
+            && string.Equals(summary.Format(), session.RecordedSummary, StringComparison.Ordinal);
+        stdout.WriteLine($"replay: frames={summary.Frames} hash={session.Hash} recorded={session.RecordedHash} {(same ? "same" : "different")}");
+        if (!same)
+        {
+            stderr.WriteLine($"error: the replay ended on {session.Hash} ({summary.Format()}), the recording on {session.RecordedHash} ({session.RecordedSummary})");
+        }
+
+        return !same;
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover copy in the temp folder harms nothing.
+        }
     }
 
     /// <summary>One run, headless or in a window; null when the window cannot be opened (said on <paramref name="stderr"/>).</summary>
-    private static GameSummary? RunGame(AppOptions options, string dataDirectory, FrameStatistics? statistics, TextWriter stderr, out string? screenshotError)
+    private static GameSummary? RunGame(AppOptions options, string dataDirectory, FrameStatistics? statistics, ReplaySession? session, TextWriter stderr, out string? screenshotError)
     {
         screenshotError = null;
         GameSummary summary;
         if (options.Headless)
         {
-            summary = RunHeadless(options, dataDirectory, statistics);
+            summary = RunHeadless(options, dataDirectory, statistics, session);
         }
         else
         {
@@ -134,40 +235,45 @@ public static class AppHost
 
             using (window)
             {
-                summary = RunWindow(options, dataDirectory, statistics, window, out screenshotError);
+                summary = RunWindow(options, dataDirectory, statistics, session, window, out screenshotError);
             }
         }
 
         return summary;
     }
 
-    private static GameSummary RunHeadless(AppOptions options, string dataDirectory, FrameStatistics? statistics)
+    private static GameSummary RunHeadless(AppOptions options, string dataDirectory, FrameStatistics? statistics, ReplaySession? session)
     {
         using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory });
+        session?.Begin();
         BuildScene(engine, options);
         var deltaTime = options.FixedDeltaTime ?? HeadlessDeltaTime;
         var limit = options.Frames ?? 0;
         var frames = 0;
         while (frames < limit && !engine.QuitRequested)
         {
-            Step(engine, deltaTime, statistics);
+            Step(engine, session is null ? deltaTime : session.FrameTime(deltaTime), statistics);
             frames++;
         }
 
         engine.Quit();
-        return Summarise(frames);
+        var summary = Summarise(frames);
+        session?.Finish(engine, summary);
+        return summary;
     }
 
     /// <summary>A window run; <paramref name="screenshotError"/> says in one line why the asked screenshot could not be saved, else null.</summary>
-    private static GameSummary RunWindow(AppOptions options, string dataDirectory, FrameStatistics? statistics, RaylibWindow window, out string? screenshotError)
+    private static GameSummary RunWindow(AppOptions options, string dataDirectory, FrameStatistics? statistics, ReplaySession? session, RaylibWindow window, out string? screenshotError)
     {
         screenshotError = null;
         using var backend = new RaylibBackend(window);
         using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Backend = backend });
+        session?.Begin();
         var memory = new WindowMemory(window, engine.Store);
         memory.Restore(options.SizeGiven);
         BuildScene(engine, options);
         var screenshot = options.ScreenshotPath;
+        var frameTimes = new FrameTimeFilter();
         var frames = 0;
         while (!(options.Frames is { } limit && frames >= limit) && !window.CloseRequested && !engine.QuitRequested)
         {
@@ -176,7 +282,8 @@ public static class AppHost
                 backend.CaptureNextFrame();
             }
 
-            Step(engine, options.FixedDeltaTime ?? window.FrameTime, statistics);
+            var deltaTime = options.FixedDeltaTime ?? frameTimes.Next(window.FrameTime);
+            Step(engine, session is null ? deltaTime : session.FrameTime(deltaTime), statistics);
             memory.Follow();
             frames++;
         }
@@ -205,7 +312,9 @@ public static class AppHost
         }
 
         engine.Quit();
-        return Summarise(frames);
+        var summary = Summarise(frames);
+        session?.Finish(engine, summary);
+        return summary;
     }
 
     private static void BuildScene(Engine engine, AppOptions options)

@@ -42,6 +42,12 @@ public sealed record AppOptions
     /// <summary>Print frame-time and allocation statistics at exit.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>File that receives the run's seed, frame times and input, to replay it; null = no recording.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recorded run to play back instead of taking input; null = a live run.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Name of the showcase scene to run instead of the game; null = the game.</summary>
     public string? Demo { get; init; }
 }

@@ -37,6 +37,8 @@ public static class CommandLine
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --bench             print frame-time and allocation statistics at exit
+          --record FILE       write the run's seed, frame times and input to FILE
+          --replay FILE       play a recorded run back (its frames, options and input)
           --demo NAME         run a library showcase instead of the game; --demo list names them
           --help              print this text
         """;
@@ -101,6 +103,8 @@ public static class CommandLine
                 "--fixed-dt" => ParseSeconds(options, name, value),
                 "--data-dir" => ParsePath(options, name, value, static (o, v) => o with { DataDirectory = v }),
                 "--screenshot" => ParsePath(options, name, value, static (o, v) => o with { ScreenshotPath = v }),
+                "--record" => ParsePath(options, name, value, static (o, v) => o with { RecordPath = v }),
+                "--replay" => ParsePath(options, name, value, static (o, v) => o with { ReplayPath = v }),
                 _ => (options with { Demo = value }, null),
             };
             if (error is not null)
@@ -125,6 +129,24 @@ public static class CommandLine
             return CommandLineResult.Fail($"unknown demo '{demo}' (known demos: {known})");
         }
 
+        if (options.ReplayPath is not null)
+        {
+            if (options.RecordPath is not null || options.Demo is not null || options.Autoplay || options.Levels is not null
+                || options.Frames is not null || options.FixedDeltaTime is not null || options.DataDirectory is not null)
+            {
+                return CommandLineResult.Fail("--replay takes its frames, options, input and saves from the file; it goes with --headless, --screenshot, --width, --height and --bench only");
+            }
+
+            return options.Headless && options.ScreenshotPath is not null
+                ? CommandLineResult.Fail("--screenshot needs a window; it cannot be used with --headless")
+                : CommandLineResult.Run(options);
+        }
+
+        if (options.RecordPath is not null && options.Demo is not null)
+        {
+            return CommandLineResult.Fail("--record records the game, not a demo");
+        }
+
         if (options.Headless && options.Frames is null)
         {
             return CommandLineResult.Fail("--headless needs --frames N (nothing else would end the run)");
@@ -145,14 +167,14 @@ public static class CommandLine
 
     private static bool IsKnownOption(string name) => name is "--headless" or "--frames" or "--fixed-dt"
         or "--data-dir" or "--autoplay" or "--levels" or "--screenshot" or "--width" or "--height"
-        or "--bench" or "--demo";
+        or "--bench" or "--demo" or "--record" or "--replay";
 
     private static string ValueName(string name) => name switch
     {
         "--frames" or "--levels" => "N",
         "--fixed-dt" => "seconds",
         "--data-dir" => "DIR",
-        "--screenshot" => "FILE",
+        "--screenshot" or "--record" or "--replay" => "FILE",
         "--width" or "--height" => "pixels",
         _ => "NAME",
     };

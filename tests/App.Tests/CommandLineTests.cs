@@ -23,6 +23,8 @@ public sealed class CommandLineTests
         { "--width 270 --height 480", new AppOptions { Width = 270, Height = 480, SizeGiven = true } },
         { "--width 1080", new AppOptions { Width = 1080, Height = AppOptions.DefaultHeight, SizeGiven = true } },
         { "--bench --headless --frames 120", new AppOptions { Bench = true, Headless = true, Frames = 120 } },
+        { "--headless --replay run.replay", new AppOptions { Headless = true, ReplayPath = "run.replay" } },
+        { "--headless --frames 60 --autoplay --record run.replay", new AppOptions { Headless = true, Frames = 60, Autoplay = true, RecordPath = "run.replay" } },
     };
 
     [Theory]
@@ -82,6 +84,12 @@ public sealed class CommandLineTests
     [InlineData("--autoplay --levels 0", "--levels must be at least 1, got 0")]
     [InlineData("--demo ui", "unknown demo 'ui' (known demos: none yet)")]
     [InlineData("--demo", "--demo needs a value (NAME)")]
+    [InlineData("--replay run.replay --autoplay", "--replay takes its frames, options, input and saves from the file")]
+    [InlineData("--replay run.replay --frames 10", "--replay takes its frames, options, input and saves from the file")]
+    [InlineData("--replay run.replay --record again.replay", "--replay takes its frames")]
+    [InlineData("--replay run.replay --data-dir d", "--replay takes its frames")]
+    [InlineData("--replay run.replay --headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--record", "--record needs a value (FILE)")]
     public void Bad_command_lines_are_refused_with_a_message(string line, string expectedMessage)
     {
         var result = CommandLine.Parse(Split(line), NoDemos);
@@ -135,7 +143,7 @@ public sealed class CommandLineTests
         string[] names =
         [
             "--headless", "--frames", "--fixed-dt", "--data-dir", "--autoplay", "--levels",
-            "--screenshot", "--width", "--height", "--bench", "--demo", "--help",
+            "--screenshot", "--width", "--height", "--bench", "--demo", "--record", "--replay", "--help",
         ];
 
         foreach (var name in names)

@@ -41,6 +41,20 @@ public sealed class WindowRunTests : IDisposable
         Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
     }
 
+    [DisplayFact]
+    public void A_window_run_recorded_with_its_real_frame_times_replays_to_the_same_hash()
+    {
+        var tape = Path.Combine(folder, "window.replay");
+        var recorded = AppProcess.Run(["--frames", "240", "--autoplay", "--width", "270", "--height", "480", "--data-dir", Path.Combine(folder, "data"), "--record", tape]);
+        Assert.True(recorded.ExitCode == 0, recorded.ToString());
+        var hash = System.Text.RegularExpressions.Regex.Match(Assert.Single(recorded.LinesStartingWith("record:")), "hash=([0-9a-f]{16})").Groups[1].Value;
+
+        var replayed = AppProcess.Run(["--headless", "--replay", tape]);
+
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        Assert.Equal($"replay: frames=240 hash={hash} recorded={hash} same", Assert.Single(replayed.LinesStartingWith("replay:")));
+    }
+
     [KeyboardFact]
     public void F12_saves_the_game_screenshot_into_the_data_directory_and_nothing_into_the_working_directory()
     {

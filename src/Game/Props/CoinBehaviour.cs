@@ -15,7 +15,7 @@ public sealed class CoinBehaviour : Behaviour
     /// <summary>Degrees per second of scaled time about the coin's own up axis.</summary>
     public const float SPIN_SPEED = 150f;
 
-    /// <summary>The burst, a child of the coin; it is detached at pick-up so it outlives the coin. Authored.</summary>
+    /// <summary>The burst, a child of the coin; it is detached at pick-up so it outlives the coin, and removes itself when done. Authored.</summary>
     public ParticleSystem? Particles;
 
     /// <summary>Layers whose colliders pick the coin up. Authored.</summary>
@@ -43,6 +43,10 @@ public sealed class CoinBehaviour : Behaviour
         var particles = Require(Particles, "burst (Particles)");
         pickedUp = true;
         particles.Transform.SetParent(null, keepWorldPose: true);
+
+        // Detached, the burst belongs to no level any more: it must remove itself once it is done,
+        // or every coin ever taken stays in the scene.
+        particles.StopAction = ParticleStopAction.Destroy;
         particles.Play();
 
         var coins = Require(CoinsManager.Instance, nameof(CoinsManager));

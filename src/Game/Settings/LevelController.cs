@@ -67,7 +67,7 @@ public sealed class LevelController : ComponentSingleton<LevelController>
     {
     }
 
-    /// <summary>After a loss the score goes back to 0 (a won level keeps it); then every generated level is cleared.</summary>
+    /// <summary>After a loss the score goes back to 0 (a won level keeps it); then every generated level is cleared, from the generator and from its collector.</summary>
     /// <exception cref="InvalidOperationException">A score to reset but no score manager, or no level generation manager to clear.</exception>
     public void OnLevelComplete()
     {
@@ -82,7 +82,17 @@ public sealed class LevelController : ComponentSingleton<LevelController>
             scores.Score = 0;
         }
 
-        RequireGenerator(RequireGenerationManager()).Clear();
+        var generator = RequireGenerator(RequireGenerationManager());
+        generator.Clear();
+
+        // The generator forgets its copies, but its collector keeps every copy it was handed:
+        // destroyed, yet reachable with its whole hierarchy, so each level played would stay in
+        // memory for the rest of the run. Emptied here, the next copy is the only one collected.
+        var collector = generator.Collector;
+        if (collector.Exists())
+        {
+            collector.Clear();
+        }
     }
 
     /// <summary>Subscribes the six reactions to the level manager's events.</summary>

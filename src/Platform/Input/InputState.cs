@@ -52,6 +52,12 @@ internal sealed class InputState
     {
     }
 
+    /// <summary>Receives each frame's input at <see cref="Advance"/> (see <see cref="InputTape"/>).</summary>
+    public Action<InputFrame>? Recorder { get; set; }
+
+    /// <summary>Gives each frame's input at <see cref="Advance"/> in place of the devices and the scripted queue.</summary>
+    public Func<InputFrame?>? Player { get; set; }
+
     public int ScreenWidth { get; private set; } = HeadlessWidth;
 
     public int ScreenHeight { get; private set; } = HeadlessHeight;
@@ -134,11 +140,11 @@ internal sealed class InputState
 
     // ----- written by scripted input between frames -----
 
-    public void QueuePress(int fingerId, Vector2 position) => queue.Add(new ScriptedOp(ScriptedOpKind.Press, fingerId, position));
+    public void QueuePress(int fingerId, Vector2 position) => queue.Add(new ScriptedOp(InputOpKind.Press, fingerId, position));
 
-    public void QueueMove(int fingerId, Vector2 position) => queue.Add(new ScriptedOp(ScriptedOpKind.Move, fingerId, position));
+    public void QueueMove(int fingerId, Vector2 position) => queue.Add(new ScriptedOp(InputOpKind.Move, fingerId, position));
 
-    public void QueueRelease(int fingerId) => queue.Add(new ScriptedOp(ScriptedOpKind.Release, fingerId, default));
+    public void QueueRelease(int fingerId) => queue.Add(new ScriptedOp(InputOpKind.Release, fingerId, default));
 
     public void SetScriptedKey(Key key, bool held) => scriptedKeys = Set(scriptedKeys, key, held);
 
@@ -215,6 +221,12 @@ internal sealed class InputState
     /// <summary>Frame step 2, after the backend: applies the scripted queue and derives this frame's edges.</summary>
     public void Advance()
     {
+        if (Player is { } player)
+        {
+            TakeFrame(player());
+        }
+
+        Recorder?.Invoke(new InputFrame(ScreenWidth, ScreenHeight, ReportedDpi, deviceMouse, deviceButtons, deviceKeys | scriptedKeys, QueuedOps()));
         Frame++;
         previousKeys = heldKeys;
         heldKeys = deviceKeys | scriptedKeys;
@@ -258,21 +270,55 @@ internal sealed class InputState
         queue.Clear();
     }
 
+    /// <summary>A played frame replaces what the devices and scripted input gave; no frame means no input.</summary>
+    private void TakeFrame(InputFrame? frame)
+    {
+        queue.Clear();
+        scriptedKeys = 0;
+        if (frame is null)
+        {
+            deviceMouse = default;
+            deviceButtons = 0;
+            deviceKeys = 0;
+            return;
+        }
+
+        SetScreen(frame.Width, frame.Height, frame.Dpi);
+        deviceMouse = frame.Mouse;
+        deviceButtons = frame.Buttons;
+        deviceKeys = frame.Keys;
+        foreach (var op in frame.Ops)
+        {
+            queue.Add(new ScriptedOp(op.Kind, op.FingerId, op.Position));
+        }
+    }
+
+    private InputOp[] QueuedOps()
+    {
+        var ops = new InputOp[queue.Count];
+        for (var i = 0; i < ops.Length; i++)
+        {
+            ops[i] = new InputOp(queue[i].Kind, queue[i].FingerId, queue[i].Position);
+        }
+
+        return ops;
+    }
+
     private void Apply(ScriptedOp op)
     {
         var index = FindTouch(op.FingerId);
         switch (op.Kind)
         {
-            case ScriptedOpKind.Press when index < 0:
+            case InputOpKind.Press when index < 0:
                 touches.Add(new TouchRecord(op.FingerId, op.Position, TouchPhase.Began, BeganThisFrame: true));
                 break;
-            case ScriptedOpKind.Press:
-            case ScriptedOpKind.Move when index >= 0:
+            case InputOpKind.Press:
+            case InputOpKind.Move when index >= 0:
                 var record = touches[index];
                 var phase = record.BeganThisFrame ? TouchPhase.Began : record.Phase == TouchPhase.Ended ? TouchPhase.Ended : TouchPhase.Moved;
                 touches[index] = record with { Position = op.Position, Phase = phase };
                 break;
-            case ScriptedOpKind.Release when index >= 0:
+            case InputOpKind.Release when index >= 0:
                 touches[index] = touches[index] with { Phase = TouchPhase.Ended };
                 break;
         }
@@ -307,14 +353,7 @@ internal sealed class InputState
 
     private static ulong Set(ulong mask, Key key, bool held) => held ? mask | Bit(key) : mask & ~Bit(key);
 
-    private enum ScriptedOpKind
-    {
-        Press,
-        Move,
-        Release,
-    }
-
-    private readonly record struct ScriptedOp(ScriptedOpKind Kind, int FingerId, Vector2 Position);
+    private readonly record struct ScriptedOp(InputOpKind Kind, int FingerId, Vector2 Position);
 
     private readonly record struct TouchRecord(int FingerId, Vector2 Position, TouchPhase Phase, bool BeganThisFrame);
 }

@@ -102,6 +102,35 @@ public sealed class CoinBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void A_taken_coin_s_burst_removes_itself_once_it_is_done_so_taken_coins_leave_nothing_behind()
+    {
+        _ = new PropsScene();
+        var roots = engine.ActiveScene.Roots.Count;
+        var bursts = new List<ParticleSystem>();
+        for (var i = 0; i < 5; i++)
+        {
+            var coin = Coin(new Vector3(i * 3f, 0f, 0f));
+            var burst = coin.GetComponent<CoinBehaviour>()!.Particles!;
+            burst.Looping = false;
+            burst.Bursts.Add(new ParticleBurst(0f, 4));
+            burst.StartLifetime = new MinMaxFloat(0.2f, 0.3f);
+            bursts.Add(burst);
+            Partner(new Vector3(i * 3f, 0f, 0f));
+        }
+
+        engine.Step(Step);
+        Assert.All(bursts, b => Assert.True(b.Exists() && b.IsPlaying));
+
+        for (var frame = 0; frame < 600 && bursts.Exists(b => b.Exists()); frame++)
+        {
+            engine.Step(Step);
+        }
+
+        Assert.All(bursts, b => Assert.False(b.Exists()));
+        Assert.Equal(roots + 5, engine.ActiveScene.Roots.Count); // the partners stay; coins and bursts are gone
+    }
+
+    [Fact]
     public void A_coin_without_its_burst_fails_before_paying_anything()
     {
         var scene = new PropsScene();

@@ -76,6 +76,30 @@ public sealed class LevelControllerTests : IDisposable
     }
 
     [Fact]
+    public void Completed_levels_leave_the_collector_so_no_played_level_stays_reachable()
+    {
+        var loop = new Loop(Template("A", withMarker: true), Template("B", withMarker: true));
+        engine.Step(Frame);
+        var played = new List<WeakReference>();
+        for (var level = 0; level < 20; level++)
+        {
+            played.Add(new WeakReference(loop.Generator.GetLevel(loop.Levels.Level)!));
+            loop.Levels.StartLevel();
+            loop.Levels.WinLevel();
+            loop.Levels.CompleteLevel();
+            engine.Step(Frame);
+
+            var collected = Assert.Single(loop.Generator.Collector!.Collection);
+            Assert.Same(loop.Generator.GetLevel(loop.Levels.Level), collected);
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.True(played.FindAll(w => w.IsAlive).Count <= 1, $"{played.FindAll(w => w.IsAlive).Count} of 20 played levels are still reachable");
+    }
+
+    [Fact]
     public void A_disabled_controller_no_longer_follows_the_level_events()
     {
         var loop = new Loop(Template("A", withMarker: true));
