@@ -19,6 +19,10 @@ internal static class AppProcess
     /// <param name="environment">Variables to set (a null value removes the variable).</param>
     /// <param name="appPath">Another copy of the app to run; null = the one beside the tests.</param>
     /// <param name="whileRunning">Called once the child has started, before waiting for it to exit (to drive its window).</param>
+    private const int WindowRetries = 3;
+
+    private static readonly TimeSpan WindowRetryPause = TimeSpan.FromSeconds(2);
+
     public static AppRun Run(
         IReadOnlyList<string> args,
         string? workingDirectory = null,
@@ -28,11 +32,12 @@ internal static class AppProcess
     {
         var run = RunOnce(args, workingDirectory, environment, appPath, whileRunning);
 
-        // A busy shared virtual screen now and then refuses the window library's connection right
-        // after the app's own display check got through; the library then dies opening the window.
-        // That says nothing about the app, so such a run is tried once more.
-        if (run.ExitCode != 0 && run.Stderr.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal))
+        // A busy virtual screen now and then refuses the window library's connection for a moment
+        // right after the app's own display check got through; the library then dies opening the
+        // window. That says nothing about the app, so such a run is tried again after a pause.
+        for (var retry = 0; retry < WindowRetries && run.ExitCode != 0 && run.Stderr.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal); retry++)
         {
+            Thread.Sleep(WindowRetryPause);
             run = RunOnce(args, workingDirectory, environment, appPath, whileRunning);
         }
 
