@@ -173,7 +173,7 @@ public static class GameCanvas
     private static (LosePanel Panel, Button Retry) BuildLose(Transform canvas)
     {
         var panel = Screen<LosePanel>(canvas, "Lose Panel", false);
-        var card = ResultCard(panel, Bad, "INTERCEPTED!");
+        var card = ResultCard(panel, Bad, "SO CLOSE!");
         panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
         panel.LevelText.Color = Ink;
         panel.LevelText.OutlineWidth = 0f;
