@@ -60,6 +60,9 @@ public sealed class LevelTemplates
         knock.KnockLayerMask = new LayerMask(1 << Layers.NameToLayer(GameLayers.Props));
         knock.Blade = blade.Transform;
         frisbee.SceneObject.AddComponent<FrisbeeHitFeedback>();
+        var sweep = frisbee.SceneObject.AddComponent<FrisbeeSweep>();
+        sweep.Frisbee = frisbee;
+        sweep.Triggers = [frisbee.GetComponent<SphereCollider>()!, blade.GetComponent<SphereCollider>()!];
         var flight = SceneObject.CreateChild(content.Transform, "Flight");
         var path = BuildPath(content.Transform, flight.Transform, rig, frisbee, mates);
 

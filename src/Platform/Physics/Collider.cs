@@ -70,6 +70,17 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>
+    /// For a trigger moved by its transform: when set, an overlap test after a long move also tests
+    /// the way it came, so a fast mover does not jump over what it passed. Off by default, and meant
+    /// to be on only while the motion is real travel: a jump back to a resting place would otherwise
+    /// touch everything on the way.
+    /// </summary>
+    public bool SweepMoves { get; set; }
+
+    /// <summary>Where a trigger's shape stood at the last overlap test; null before the first, so a new trigger starts where it is.</summary>
+    internal Vector3? LastTriggerPosition { get; set; }
+
+    /// <summary>
     /// The shape in the collider's own frame, scaled by the absolute world scale
     /// <paramref name="scale"/>, and the turn from that frame to the primitive's frame; null while
     /// there is nothing to make a shape of yet (the collider then stays out of the world).

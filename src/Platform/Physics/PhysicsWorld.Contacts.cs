@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Platform.Core;
 
 namespace Platform.Physics;
@@ -65,6 +66,24 @@ internal sealed partial class PhysicsWorld
     /// kinematic, or a static collider whose transform was moved), and records the pairs that began
     /// or ended overlapping since the last step. Layers that do not touch are skipped.
     /// </summary>
+    /// <summary>Most positions one overlap test walks for a trigger that moved far since the last one.</summary>
+    private const int MaxTriggerSweepSamples = 32;
+
+    // The trigger at its position now, then (when it moved far) at evenly spaced points back along the way it came.
+    private static bool OverlapsOnTheWay(ColliderShape shape, ColliderShape other, in JQuaternion orientation, in JQuaternion otherOrientation, Vector3 from, Vector3 now, int samples, in JVector otherPosition)
+    {
+        for (var i = samples; i >= 1; i--)
+        {
+            var at = i == samples ? now : Vector3.Lerp(from, now, i / (float)samples);
+            if (NarrowPhase.Overlap(shape, other, orientation, otherOrientation, at.ToJitter(), otherPosition))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void FindTriggerOverlaps()
     {
         var step = StepCount;
@@ -76,6 +95,24 @@ internal sealed partial class PhysicsWorld
             var orientation = body.Orientation;
             var position = body.Position;
             shape.CalculateBoundingBox(orientation, position, out var box);
+
+            // A sweeping trigger moved by its transform between two tests (a thrown object set along
+            // its path each frame) may have jumped over what it passed: the test then walks the way it
+            // came, in steps no longer than half the shape, so nothing it passed through is skipped.
+            var now = position.ToNumerics();
+            var from = trigger.LastTriggerPosition ?? now;
+            trigger.LastTriggerPosition = now;
+            var reach = MathF.Min(MathF.Min(box.Max.X - box.Min.X, box.Max.Y - box.Min.Y), box.Max.Z - box.Min.Z) * 0.5f;
+            var travel = Vector3.Distance(from, now);
+            var samples = trigger.SweepMoves && reach > 0f && travel > reach ? Math.Min(MaxTriggerSweepSamples, (int)MathF.Ceiling(travel / reach)) : 1;
+            if (samples > 1)
+            {
+                var back = (from - now).ToJitter();
+                box = new JBoundingBox(
+                    new JVector(MathF.Min(box.Min.X, box.Min.X + back.X), MathF.Min(box.Min.Y, box.Min.Y + back.Y), MathF.Min(box.Min.Z, box.Min.Z + back.Z)),
+                    new JVector(MathF.Max(box.Max.X, box.Max.X + back.X), MathF.Max(box.Max.Y, box.Max.Y + back.Y), MathF.Max(box.Max.Z, box.Max.Z + back.Z)));
+            }
+
             candidates.Clear();
             tree.Query(candidates, box);
             var layer = trigger.SceneObject.Layer;
@@ -95,7 +132,7 @@ internal sealed partial class PhysicsWorld
                 var otherBody = candidate.RigidBody;
                 var otherOrientation = otherBody.Orientation;
                 var otherPosition = otherBody.Position;
-                if (!NarrowPhase.Overlap(shape, candidate, orientation, otherOrientation, position, otherPosition))
+                if (!OverlapsOnTheWay(shape, candidate, orientation, otherOrientation, from, now, samples, otherPosition))
                 {
                     continue;
                 }

@@ -112,6 +112,55 @@ public sealed class TimeGoneWrongTests
         Assert.True(frameTimes.Stalls > 0);
     }
 
+    // Levels whose hazards stand still (idle guards, fences): where walking guards are, when the
+    // frisbee passes depends on how their walk was stepped, so only standing hazards must stop a
+    // straight throw at any step.
+    public static TheoryData<int, float> StandingHazardLevelsWithLongSteps()
+    {
+        var data = new TheoryData<int, float>();
+        for (var i = 0; i < Season.Count; i++)
+        {
+            var level = Season[i];
+            var standing = level.Interceptors.Count + level.Fences.Count > 0;
+            foreach (var guard in level.Interceptors)
+            {
+                standing &= guard.EnemyType == InterceptorKind.Idle;
+            }
+
+            if (standing)
+            {
+                data.Add(i + 1, 1f / 3f);
+                data.Add(i + 1, 0.25f);
+                data.Add(i + 1, 0.1f);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(StandingHazardLevelsWithLongSteps))]
+    public void Long_steps_fed_straight_to_the_engine_never_carry_a_straight_throw_past_a_standing_guard_or_fence(int level, float step)
+    {
+        // The engine's longest frame, every frame, with no filter in front: the flying frisbee
+        // jumps further than it is wide from one physics test to the next.
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        engine.Store.SetInt(LevelTracker.LEVEL_STORE_KEY, level);
+        MainScene.Build(engine);
+        new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>().StraightThrows = true;
+
+        engine.Step(step);
+        var tally = RunTally.Instance!;
+        var frame = 0;
+        while (tally.Won == 0 && tally.Lost == 0)
+        {
+            Assert.True(++frame < FramesPerLevel, "the level was neither won nor lost");
+            engine.Step(step);
+        }
+
+        Assert.True(tally.Lost == 1, $"level {level} ('{Season[level - 1].Name}') was won by straight throws in steps of {step} s");
+    }
+
     private static void AssertAllFinite(Engine engine, int frame)
     {
         var roots = engine.ActiveScene.Roots;

@@ -49,6 +49,25 @@ public sealed class TriggerTests
     }
 
     [Theory]
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "enter Trigger" })]
+    public void A_sweeping_trigger_jumping_clean_over_a_box_in_one_step_still_meets_it(bool sweep, string[] expected)
+    {
+        using var engine = TestEngine.Create();
+        var block = Box("Block", Vector3.Zero, size: 0.2f);
+        var blockLog = block.AddComponent<ContactLog>();
+        var trigger = Sphere("Trigger", new Vector3(0f, 0f, -3f), BodyKind.Kinematic, trigger: true, radius: 0.25f);
+        trigger.GetComponent<SphereCollider>()!.SweepMoves = sweep;
+        engine.StepPhysics(2);
+
+        // From 3 units before the box to 3 beyond it between two physics steps.
+        trigger.Transform.Position = new Vector3(0f, 0f, 3f);
+        engine.StepPhysics(2);
+
+        Assert.Equal(expected, blockLog.Entries.FindAll(static e => e.StartsWith("enter", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(BodyKind.Static)]
     [InlineData(BodyKind.Kinematic)]
     public void A_trigger_moved_through_its_transform_finds_a_resting_collider(BodyKind triggerKind)
