@@ -48,6 +48,8 @@ public sealed class LevelTemplates
 
         var content = SceneObject.CreateChild(root.Transform, "Content");
         content.SetActive(false);
+        // The level comes back near the origin first, so what its content records is recorded there.
+        root.AddComponent<LevelRecentring>();
         root.AddComponent<DeferredActivation>().Content = content;
 
         var mates = BuildTeamMates(content.Transform, level);

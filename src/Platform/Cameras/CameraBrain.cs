@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 
@@ -13,7 +14,7 @@ namespace Platform.Cameras;
 /// unless changed); the first camera it ever shows, it cuts to. With no enabled
 /// camera the last view stays.
 /// </summary>
-public sealed class CameraBrain : Behaviour
+public sealed class CameraBrain : Behaviour, IOriginShiftListener
 {
     /// <summary>Blend used whenever the live camera changes.</summary>
     public CameraBlend DefaultBlend = new(CameraBlendStyle.EaseInOut, 2f);
@@ -76,6 +77,13 @@ public sealed class CameraBrain : Behaviour
 
         var state = IsBlending ? CameraState.Lerp(blendFrom, live.State, blend.Evaluate(blendElapsed)) : live.State;
         Write(state);
+    }
+
+    /// <summary>The view blended from and the view shown move with the world, so a running blend goes on where it was.</summary>
+    public void OnOriginShifted(Vector3 offset)
+    {
+        blendFrom = blendFrom.MovedBy(offset);
+        OutputState = OutputState.MovedBy(offset);
     }
 
     private void Write(in CameraState state)

@@ -12,6 +12,9 @@ public readonly struct CameraState(Vector3 position, Quaternion rotation, float 
     /// <summary>Vertical field of view, degrees.</summary>
     public float FieldOfView { get; } = fieldOfView;
 
+    /// <summary>The same view from <paramref name="offset"/> farther along.</summary>
+    public CameraState MovedBy(Vector3 offset) => new(Position + offset, Rotation, FieldOfView);
+
     /// <summary>The state a fraction <paramref name="t"/> (0..1) of the way from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static CameraState Lerp(in CameraState from, in CameraState to, float t) => new(
         Vector3.Lerp(from.Position, to.Position, t),

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Core;
 
 namespace Platform.Cameras;
@@ -6,7 +7,7 @@ namespace Platform.Cameras;
 /// Per-engine camera step, run after the late hooks: every enabled virtual camera moves (in the
 /// order they were enabled), spent impulses are dropped, then every brain shows the live camera.
 /// </summary>
-internal sealed class CameraSystem
+internal sealed class CameraSystem : IOriginShiftListener
 {
     private readonly List<VirtualCamera?> cameras = [];
     private readonly List<CameraBrain?> brains = [];
@@ -19,6 +20,9 @@ internal sealed class CameraSystem
     }
 
     public ImpulseField Impulses { get; } = new();
+
+    /// <summary>Shakes in flight started somewhere in the world; they move with it.</summary>
+    public void OnOriginShifted(Vector3 offset) => Impulses.MoveBy(offset);
 
     public static CameraSystem For(Engine engine) => engine.GetService(static e => new CameraSystem(e));
 

@@ -12,6 +12,15 @@ internal sealed class ImpulseField
     public void Add(ImpulseSignal signal, Vector3 position, Vector3 velocity, float radius, float dissipation, float startTime) =>
         impulses.Add(new Impulse(signal, position, velocity, MathF.Max(radius, 0f), MathF.Max(dissipation, 0f), startTime));
 
+    /// <summary>Moves where every impulse started by <paramref name="offset"/>.</summary>
+    public void MoveBy(Vector3 offset)
+    {
+        for (var i = 0; i < impulses.Count; i++)
+        {
+            impulses[i] = impulses[i] with { Position = impulses[i].Position + offset };
+        }
+    }
+
     /// <summary>Forgets impulses whose signal has ended by <paramref name="now"/>.</summary>
     public void Prune(float now)
     {

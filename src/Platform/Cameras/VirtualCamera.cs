@@ -12,7 +12,7 @@ namespace Platform.Cameras;
 /// object and the shakes of impulses within reach; the brain shows the enabled camera with the
 /// highest <see cref="Priority"/> (the one enabled last among equals).
 /// </summary>
-public sealed class VirtualCamera : Behaviour
+public sealed class VirtualCamera : Behaviour, IOriginShiftListener
 {
     /// <summary>Among enabled cameras the highest is live.</summary>
     public int Priority;
@@ -56,6 +56,9 @@ public sealed class VirtualCamera : Behaviour
     }
 
     protected override void OnDisable() => CameraSystem.For(Engine.Current).Remove(this);
+
+    /// <summary>The view of this frame moves with the world until the next camera step makes a new one.</summary>
+    public void OnOriginShifted(Vector3 offset) => State = State.MovedBy(offset);
 
     /// <summary>One frame: follow, aim, then noise and shakes on top. The first frame after enabling goes straight to the targets.</summary>
     internal void UpdateCamera(float deltaTime, ImpulseField impulses, float now)

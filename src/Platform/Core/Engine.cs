@@ -238,6 +238,19 @@ public sealed partial class Engine : IDisposable
     internal T? FindService<T>()
         where T : class => services.TryGetValue(typeof(T), out var existing) ? (T)existing : null;
 
+    /// <summary>Appends every library state made so far that is a <typeparamref name="T"/>.</summary>
+    internal void GetServices<T>(List<T> results)
+        where T : class
+    {
+        foreach (var service in services.Values)
+        {
+            if (service is T match)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
     internal long NextSequence() => ++sequence;
 
     internal void MoveToPersistentScene(SceneObject root)

@@ -17,7 +17,7 @@ namespace Platform.Physics;
 /// properties and its transform's scale when it joins or when a property changes; a scale change
 /// alone, or moving it under another rigid body, takes effect the next time it is enabled.
 /// </remarks>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IOriginShiftListener
 {
     [Serialized]
     private bool isTrigger;
@@ -79,6 +79,15 @@ public abstract class Collider : Behaviour
 
     /// <summary>Where a trigger's shape stood at the last overlap test; null before the first, so a new trigger starts where it is.</summary>
     internal Vector3? LastTriggerPosition { get; set; }
+
+    /// <summary>Where a sweeping trigger was last tested moves with the world: a world shift is no move to sweep along.</summary>
+    public void OnOriginShifted(Vector3 offset)
+    {
+        if (LastTriggerPosition is { } last)
+        {
+            LastTriggerPosition = last + offset;
+        }
+    }
 
     /// <summary>
     /// The shape in the collider's own frame, scaled by the absolute world scale

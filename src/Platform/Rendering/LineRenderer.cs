@@ -9,7 +9,7 @@ namespace Platform.Rendering;
 /// along its length, times the material's base colour. With a <see cref="GapLength"/> it is drawn
 /// as dashes of <see cref="DashLength"/> (dots when the dash is about as long as the width).
 /// </summary>
-public sealed class LineRenderer : Renderer
+public sealed class LineRenderer : Renderer, IOriginShiftListener
 {
     [Serialized]
     private Vector3[] positions = [];
@@ -52,6 +52,20 @@ public sealed class LineRenderer : Renderer
 
     /// <summary>The points in use, valid until the next change.</summary>
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, positionCount);
+
+    /// <summary>World-space points move with the world; local ones already ride on the transform.</summary>
+    public void OnOriginShifted(Vector3 offset)
+    {
+        if (!UseWorldSpace)
+        {
+            return;
+        }
+
+        for (var i = 0; i < positionCount; i++)
+        {
+            positions[i] += offset;
+        }
+    }
 
     public Vector3 GetPosition(int index)
     {

@@ -11,7 +11,7 @@ namespace Platform.Rendering;
 /// random sequence so it never disturbs the game's <see cref="Random"/>. Drawn with its material:
 /// base colour tint, blend mode (alpha or additive), main texture (a soft dot when none).
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed class ParticleSystem : Renderer, IOriginShiftListener
 {
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
@@ -98,6 +98,20 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>The live particles, valid until the next simulation step.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+
+    /// <summary>Particles simulated in the world move with it; local ones already ride on the transform.</summary>
+    public void OnOriginShifted(Vector3 offset)
+    {
+        if (SimulationSpace != ParticleSimulationSpace.World)
+        {
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            particles[i].Position += offset;
+        }
+    }
 
     /// <summary>Starts a new cycle (keeping live particles). Bursts at time 0 fire on the next step.</summary>
     public void Play()
@@ -321,16 +335,16 @@ public sealed class ParticleSystem : Renderer
                 position = direction * (ShapeRadius * MathF.Cbrt(Next()));
                 break;
             case ParticleShape.Cone:
-            {
-                var angle = Next() * MathF.Tau;
-                var r = ShapeRadius * MathF.Sqrt(Next());
-                var across = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
-                position = across * r;
-                var spread = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * (MathF.PI / 180f));
-                var outward = ShapeRadius > 0f ? r / ShapeRadius : Next();
-                direction = Vector3.Normalize(new Vector3(0f, 0f, 1f) + (across * (spread * outward)));
-                break;
-            }
+                {
+                    var angle = Next() * MathF.Tau;
+                    var r = ShapeRadius * MathF.Sqrt(Next());
+                    var across = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
+                    position = across * r;
+                    var spread = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * (MathF.PI / 180f));
+                    var outward = ShapeRadius > 0f ? r / ShapeRadius : Next();
+                    direction = Vector3.Normalize(new Vector3(0f, 0f, 1f) + (across * (spread * outward)));
+                    break;
+                }
 
             case ParticleShape.Box:
                 position = new Vector3((Next() - 0.5f) * ShapeBoxSize.X, (Next() - 0.5f) * ShapeBoxSize.Y, (Next() - 0.5f) * ShapeBoxSize.Z);

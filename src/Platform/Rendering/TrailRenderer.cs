@@ -10,7 +10,7 @@ namespace Platform.Rendering;
 /// at the head to <see cref="EndWidth"/> at the end of life, and the colour is
 /// <see cref="ColorGradient"/> at age / time (0 = head), times the material's base colour.
 /// </summary>
-public sealed class TrailRenderer : Renderer
+public sealed class TrailRenderer : Renderer, IOriginShiftListener
 {
     /// <summary>Most points kept; the oldest go first.</summary>
     public const int MaxPoints = 512;
@@ -123,6 +123,17 @@ public sealed class TrailRenderer : Renderer
     private protected override void Register(RenderWorld world) => world.Trails.Add(this);
 
     private protected override void Unregister(RenderWorld world) => world.Trails.Remove(this);
+
+    /// <summary>The recorded points lie in the world, so they move with it.</summary>
+    public void OnOriginShifted(Vector3 offset)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            positions[(head + i) % positions.Length] += offset;
+        }
+
+        live += offset;
+    }
 
     private Vector3 Newest => positions[(head + count - 1) % positions.Length];
 
