@@ -106,7 +106,7 @@ internal static class AppProcess
         return new AppRun(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         // Tests run inside the dotnet host; using the same one keeps the child on the same runtime.
         var current = Environment.ProcessPath;
