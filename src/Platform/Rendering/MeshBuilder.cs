@@ -1,25 +1,58 @@
 using System.Numerics;
+using Platform.Core;
 
 namespace Platform.Rendering;
 
 /// <summary>
-/// Collects flat-shaded faces for the procedural meshes: every face gets its own vertices and its
-/// face normal, and is turned to face <c>outward</c>, so callers never reason about winding.
+/// Collects flat-shaded faces for procedural meshes: every face gets its own vertices and its
+/// face normal, and is turned to face <c>outward</c>, so callers never reason about winding. A
+/// face carries texture coordinates or a shade (a vertex colour that multiplies into the material
+/// colour: white shows the material as it is, a grey a shade of it); the mesh keeps texture
+/// coordinates when some face gave them and colours when some face was not white.
 /// </summary>
-internal sealed class MeshBuilder
+public sealed class MeshBuilder
 {
     private readonly List<Vector3> vertices = [];
     private readonly List<Vector3> normals = [];
     private readonly List<Vector2> uvs = [];
+    private readonly List<Color> colors = [];
     private readonly List<int> indices = [];
+    private bool textured;
+    private bool shaded;
 
-    /// <summary>Adds triangle (a, b, c) facing the side <paramref name="outward"/> points to; degenerate triangles are skipped.</summary>
+    public int TriangleCount => indices.Count / 3;
+
+    /// <summary>Adds triangle (a, b, c) facing the side <paramref name="outward"/> points to, with texture coordinates; degenerate triangles are skipped.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector3 outward)
+    {
+        if (Add(a, b, c, uvA, uvB, uvC, outward, Color.White))
+        {
+            textured = true;
+        }
+    }
+
+    /// <summary>Adds triangle (a, b, c) facing the side <paramref name="outward"/> points to, in <paramref name="shade"/>; degenerate triangles are skipped.</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color shade)
+    {
+        if (Add(a, b, c, Vector2.Zero, Vector2.Zero, Vector2.Zero, outward, shade))
+        {
+            shaded |= shade != Color.White;
+        }
+    }
+
+    /// <summary>Adds the quad with corners a, b, c, d in order around its edge (either direction), in <paramref name="shade"/>.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color shade)
+    {
+        Triangle(a, b, c, outward, shade);
+        Triangle(a, c, d, outward, shade);
+    }
+
+    private bool Add(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector3 outward, Color shade)
     {
         var n = Mesh.FaceNormal(a, b, c);
         if (n.LengthSquared() < 1e-14f)
         {
-            return;
+            return false;
         }
 
         if (Vector3.Dot(n, outward) < 0f)
@@ -34,18 +67,20 @@ internal sealed class MeshBuilder
         vertices.Add(a);
         vertices.Add(b);
         vertices.Add(c);
-        normals.Add(n);
-        normals.Add(n);
-        normals.Add(n);
         uvs.Add(uvA);
         uvs.Add(uvB);
         uvs.Add(uvC);
-        indices.Add(start);
-        indices.Add(start + 1);
-        indices.Add(start + 2);
+        for (var i = 0; i < 3; i++)
+        {
+            normals.Add(n);
+            colors.Add(shade);
+            indices.Add(start + i);
+        }
+
+        return true;
     }
 
-    /// <summary>Adds the quad with corners a, b, c, d in order around its edge (either direction).</summary>
+    /// <summary>Adds the quad with corners a, b, c, d in order around its edge (either direction), with texture coordinates.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Vector3 outward)
     {
         Triangle(a, b, c, uvA, uvB, uvC, outward);
@@ -94,8 +129,24 @@ internal sealed class MeshBuilder
         }
     }
 
-    public Mesh Build(string name) =>
-        Mesh.Create([.. vertices], [.. indices], [.. normals], [.. uvs], name: name);
+    public Mesh Build(string name) => Build(name, Quaternion.Identity);
+
+    /// <summary>The mesh of the faces so far, every position and normal turned by <paramref name="rotation"/> (a turn keeps the winding).</summary>
+    public Mesh Build(string name, Quaternion rotation)
+    {
+        var positions = vertices.ToArray();
+        var turned = normals.ToArray();
+        if (rotation != Quaternion.Identity)
+        {
+            for (var i = 0; i < positions.Length; i++)
+            {
+                positions[i] = Vector3.Transform(positions[i], rotation);
+                turned[i] = Vector3.Normalize(Vector3.Transform(turned[i], rotation));
+            }
+        }
+
+        return Mesh.Create(positions, [.. indices], turned, textured ? [.. uvs] : null, shaded ? [.. colors] : null, name: name);
+    }
 
     private static Vector3 Around(Vector2 profilePoint, float turn)
     {

@@ -42,7 +42,7 @@ public static class FieldBuilder
 
     private static Mesh GrassMesh(FieldLayout layout)
     {
-        var b = new FacetedMeshBuilder();
+        var b = new MeshBuilder();
         var half = layout.Width * 0.5f;
         var outer = half + layout.Surround;
         var bands = layout.BandCount;
@@ -67,7 +67,7 @@ public static class FieldBuilder
 
     private static Mesh LinesMesh(FieldLayout layout)
     {
-        var b = new FacetedMeshBuilder();
+        var b = new MeshBuilder();
         var half = layout.Width * 0.5f;
         var w = layout.LineWidth * 0.5f;
         foreach (var x in (ReadOnlySpan<float>)[-half, half])
@@ -104,7 +104,7 @@ public static class FieldBuilder
     }
 
     /// <summary>An upward-facing rectangle at height <paramref name="y"/>.</summary>
-    private static void Flat(FacetedMeshBuilder b, float x0, float x1, float z0, float z1, float y, Color shade) =>
+    private static void Flat(MeshBuilder b, float x0, float x1, float z0, float z1, float y, Color shade) =>
         b.Quad(new(x0, y, z0), new(x1, y, z0), new(x1, y, z1), new(x0, y, z1), Vector3.UnitY, shade);
 
     private static Color Shade(float tone) => new(tone, tone, tone, 1f);

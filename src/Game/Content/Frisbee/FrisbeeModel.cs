@@ -85,8 +85,8 @@ public static class FrisbeeModel
     /// <summary>The body and stripe meshes: one surface of revolution cut in two, so the stripe lies in the body's surface without overlapping it.</summary>
     private static (Mesh Body, Mesh Stripe) DiscMeshes()
     {
-        var body = new FacetedMeshBuilder();
-        var stripe = new FacetedMeshBuilder();
+        var body = new MeshBuilder();
+        var stripe = new MeshBuilder();
         for (var i = 0; i + 1 < Profile.Length; i++)
         {
             var p0 = Profile[i];
