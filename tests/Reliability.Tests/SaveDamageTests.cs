@@ -12,23 +12,15 @@ namespace Reliability.Tests;
 public sealed class SaveDamageTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("save-damage-").FullName;
-    private readonly List<LogEntry> log = [];
-    private readonly Action<LogEntry> listener;
-    private readonly bool consoleWasOn = Log.WriteToConsole;
+    private readonly LogCapture capture = new();
 
-    public SaveDamageTests()
-    {
-        listener = log.Add;
-        Log.AddListener(listener);
-        Log.WriteToConsole = false;
-    }
+    private List<LogEntry> Logged => capture.Entries;
 
     private string MainFile => Path.Combine(folder, PersistentStore.DefaultFileName);
 
     public void Dispose()
     {
-        Log.RemoveListener(listener);
-        Log.WriteToConsole = consoleWasOn;
+        capture.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -63,12 +55,12 @@ public sealed class SaveDamageTests : IDisposable
             {
                 // Only the final line break is gone: still the whole newest state.
                 Assert.Equal(2, counter);
-                Assert.Empty(log);
+                Assert.Empty(Logged);
                 continue;
             }
 
             Assert.Equal(withBackup ? 1 : 0, counter);
-            var warning = Assert.Single(log);
+            var warning = Assert.Single(Logged);
             Assert.Equal(LogLevel.Warning, warning.Level);
             Assert.Contains(withBackup ? "restored from the backup" : "defaults", warning.Message, StringComparison.Ordinal);
         }
@@ -106,13 +98,13 @@ public sealed class SaveDamageTests : IDisposable
             File.WriteAllBytes(MainFile, damaged);
             var store = new PersistentStore(MainFile);
 
-            Assert.True(log.Count <= 1, $"round {round}: {log.Count} warnings");
+            Assert.True(Logged.Count <= 1, $"round {round}: {Logged.Count} warnings");
             // Whatever was kept is usable: it saves and reads back the same, without a word.
             store.SetInt("touched", round);
             store.Save();
-            log.Clear();
+            Logged.Clear();
             var again = new PersistentStore(MainFile);
-            Assert.Empty(log);
+            Assert.Empty(Logged);
             Assert.Equal(round, again.GetInt("touched"));
             Assert.Equal(store.GetString("skin"), again.GetString("skin"));
         }
@@ -140,7 +132,7 @@ public sealed class SaveDamageTests : IDisposable
 
         Assert.Equal(5, store.GetInt("coins"));
         Assert.False(store.HasKey(dropped));
-        Assert.Contains("ints.\"" + dropped + "\"", Assert.Single(log).Message, StringComparison.Ordinal);
+        Assert.Contains("ints.\"" + dropped + "\"", Assert.Single(Logged).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -157,7 +149,7 @@ public sealed class SaveDamageTests : IDisposable
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
         Assert.False(store.HasKey("pad"));
-        Assert.Contains("over the limit", Assert.Single(log).Message, StringComparison.Ordinal);
+        Assert.Contains("over the limit", Assert.Single(Logged).Message, StringComparison.Ordinal);
         Assert.True(allocated < 256 * 1024, $"{allocated} bytes allocated to refuse the file");
         Assert.True(File.Exists(MainFile + ".corrupt-1"));
     }
@@ -186,13 +178,13 @@ public sealed class SaveDamageTests : IDisposable
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
         Assert.False(store.HasKey("a"));
-        Assert.Contains("unreadable", Assert.Single(log).Message, StringComparison.Ordinal);
+        Assert.Contains("unreadable", Assert.Single(Logged).Message, StringComparison.Ordinal);
         Assert.True(allocated < (size * 4) + (256 * 1024), $"{allocated} bytes allocated for a file of {size}");
     }
 
     private void ResetFolder()
     {
-        log.Clear();
+        Logged.Clear();
         foreach (var file in Directory.GetFiles(folder))
         {
             File.Delete(file);

@@ -11,24 +11,20 @@ namespace Platform.Tests.Storage;
 public sealed class PersistentStoreEntryTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "prefs-entry-tests-" + Guid.NewGuid().ToString("N"));
-    private readonly List<LogEntry> log = [];
-    private readonly Action<LogEntry> listener;
-    private readonly bool consoleWasOn = Log.WriteToConsole;
+    private readonly LogCapture capture = new();
 
     public PersistentStoreEntryTests()
     {
         Directory.CreateDirectory(folder);
-        listener = log.Add;
-        Log.AddListener(listener);
-        Log.WriteToConsole = false;
     }
+
+    private List<LogEntry> Logged => capture.Entries;
 
     private string MainFile => Path.Combine(folder, PersistentStore.DefaultFileName);
 
     public void Dispose()
     {
-        Log.RemoveListener(listener);
-        Log.WriteToConsole = consoleWasOn;
+        capture.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -63,7 +59,7 @@ public sealed class PersistentStoreEntryTests : IDisposable
 
         Assert.Equal(5, store.GetInt("coins"));
         Assert.False(store.HasKey(badKey));
-        var warning = Assert.Single(log);
+        var warning = Assert.Single(Logged);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(said, warning.Message);
         Assert.Contains(MainFile + ".corrupt-1", warning.Message);
@@ -72,10 +68,10 @@ public sealed class PersistentStoreEntryTests : IDisposable
         // The kept state is written afresh and then loads without a word.
         Assert.True(store.IsDirty);
         store.FlushIfDirty();
-        log.Clear();
+        Logged.Clear();
         var reopened = new PersistentStore(MainFile);
         Assert.Equal(5, reopened.GetInt("coins"));
-        Assert.Empty(log);
+        Assert.Empty(Logged);
     }
 
     [Fact]
@@ -92,7 +88,7 @@ public sealed class PersistentStoreEntryTests : IDisposable
         var store = new PersistentStore(MainFile);
 
         Assert.Equal(5, store.GetInt("coins"));
-        var warning = Assert.Single(log).Message;
+        var warning = Assert.Single(Logged).Message;
         Assert.Contains("bad0", warning);
         Assert.DoesNotContain("bad39", warning);
         Assert.Contains("35 more", warning);
@@ -117,8 +113,8 @@ public sealed class PersistentStoreEntryTests : IDisposable
 
         Assert.True(stored > 0);
         Assert.False(store.HasKey("chunk " + stored));
-        Assert.Equal(LogLevel.Error, Assert.Single(log).Level);
-        Assert.Contains("limit", log[0].Message);
+        Assert.Equal(LogLevel.Error, Assert.Single(Logged).Level);
+        Assert.Contains("limit", Logged[0].Message);
 
         // An existing key cannot grow past the limit either, and keeps its value.
         Assert.False(store.TrySetString("chunk 0", chunk + chunk + chunk));
@@ -126,9 +122,9 @@ public sealed class PersistentStoreEntryTests : IDisposable
 
         store.Save();
         Assert.InRange(new FileInfo(MainFile).Length, PersistentStore.MaxFileBytes / 2, PersistentStore.MaxFileBytes);
-        log.Clear();
+        Logged.Clear();
         var reopened = new PersistentStore(MainFile);
-        Assert.Empty(log);
+        Assert.Empty(Logged);
         Assert.Equal(7, reopened.GetInt("level"));
         Assert.Equal(chunk, reopened.GetString("chunk " + (stored - 1)));
 
@@ -148,7 +144,7 @@ public sealed class PersistentStoreEntryTests : IDisposable
         store.Save();
 
         Assert.Equal("good", new PersistentStore(MainFile).GetString("skin"));
-        Assert.Equal(2, log.Count(e => e.Level == LogLevel.Error));
+        Assert.Equal(2, Logged.Count(e => e.Level == LogLevel.Error));
     }
 
     /// <summary>The text's characters as bytes, with <c>\xNN</c> standing for one raw byte.</summary>
