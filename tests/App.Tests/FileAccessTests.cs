@@ -102,19 +102,7 @@ public sealed class FileAccessTests : IDisposable
 
     private static string ResolveLinks(string path)
     {
-        if (!Path.IsPathRooted(path))
-        {
-            foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-            {
-                var candidate = Path.Combine(folder, path);
-                if (File.Exists(candidate))
-                {
-                    path = candidate;
-                    break;
-                }
-            }
-        }
-
+        path = Path.IsPathRooted(path) ? path : ToolPath.Find(path) ?? path;
         return new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
     }
 }

@@ -15,22 +15,7 @@ internal static partial class FileAccessTrace
 
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
-    public static bool IsInstalled
-    {
-        get
-        {
-            var path = Environment.GetEnvironmentVariable("PATH") ?? "";
-            foreach (var folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (File.Exists(Path.Combine(folder, "strace")))
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
-    }
+    public static bool IsInstalled => ToolPath.Find("strace") is not null;
 
     /// <summary>Runs the app with <paramref name="args"/> in <paramref name="workingDirectory"/> and returns its exit code and the files it touched.</summary>
     public static (int ExitCode, string Stdout, IReadOnlyList<FileCall> Calls) Run(IReadOnlyList<string> args, string workingDirectory, string traceFile)

@@ -14,22 +14,7 @@ internal static class XdoTool
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(45);
 
     /// <summary>True when the command is on the PATH.</summary>
-    public static bool IsInstalled
-    {
-        get
-        {
-            var path = Environment.GetEnvironmentVariable("PATH") ?? "";
-            foreach (var folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (File.Exists(Path.Combine(folder, Command)))
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
-    }
+    public static bool IsInstalled => ToolPath.Find(Command) is not null;
 
     /// <summary>Waits until a window titled <paramref name="title"/> is shown, gives it the keyboard and the pointer, and returns its id.</summary>
     public static string FocusWindow(string title)
