@@ -267,17 +267,8 @@ public sealed class LevelTemplates
         trigger.IsTrigger = true;
         var behaviour = coin.AddComponent<CoinBehaviour>();
         behaviour.PickupLayerMask = new LayerMask(1 << Layers.NameToLayer(GameLayers.Player));
-        var burst = SceneObject.CreateChild(coin.Transform, "Burst").AddComponent<ParticleSystem>();
-        burst.PlayOnStart = false;
-        burst.Looping = false;
-        burst.Shape = ParticleShape.Sphere;
-        burst.Bursts.Add(new ParticleBurst(0f, 14));
-        burst.MaxParticles = 14;
-        burst.StartSpeed = new MinMaxFloat(1.5f, 3f);
-        burst.StartLifetime = new MinMaxFloat(0.3f, 0.5f);
-        burst.StartSize = new MinMaxFloat(0.06f, 0.12f);
-        burst.StartColor = sparkMaterial.Color;
-        burst.GravityModifier = 0.5f;
+        var burst = new SparkBurst(14, new MinMaxFloat(1.5f, 3f), new MinMaxFloat(0.3f, 0.5f), new MinMaxFloat(0.06f, 0.12f), sparkMaterial.Color, 0.5f)
+            .AddTo(coin.Transform, Vector3.Zero);
         behaviour.Particles = burst;
     }
 }

@@ -158,22 +158,9 @@ public sealed class PropModels
         return blade;
     }
 
-    private static void Burst(Transform parent, Vector3 position)
-    {
-        var holder = SceneObject.CreateChild(parent, "Burst");
-        holder.Transform.LocalPosition = position;
-        var particles = holder.AddComponent<ParticleSystem>();
-        particles.PlayOnStart = false;
-        particles.Looping = false;
-        particles.Shape = ParticleShape.Sphere;
-        particles.Bursts.Add(new ParticleBurst(0f, 40));
-        particles.MaxParticles = 40;
-        particles.StartSpeed = new MinMaxFloat(3f, 6f);
-        particles.StartLifetime = new MinMaxFloat(0.6f, 1.1f);
-        particles.StartSize = new MinMaxFloat(0.08f, 0.16f);
-        particles.StartColor = new Color(1f, 0.85f, 0.25f);
-        particles.GravityModifier = 0.8f;
-    }
+    private static void Burst(Transform parent, Vector3 position) =>
+        new SparkBurst(40, new MinMaxFloat(3f, 6f), new MinMaxFloat(0.6f, 1.1f), new MinMaxFloat(0.08f, 0.16f), new Color(1f, 0.85f, 0.25f), 0.8f)
+            .AddTo(parent, position);
 
     private static SceneObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
     {
