@@ -43,6 +43,41 @@ public sealed class UiDemoTests : IDisposable
         Assert.Equal(PanelState.Open, PanelManager.Get<UiDemoInputPanel>()!.State);
     }
 
+    // The labels keep their texts for values seen before: over two scripted drag cycles (values
+    // come round again) each frame's text must still be the one for that frame's value.
+    [Fact]
+    public void Headless_the_stick_and_progress_labels_show_each_frames_value_when_values_come_round_again()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        Assert.True(DemoCatalog.TryBuild("ui", engine));
+        var driver = engine.FindFirstObjectOfType<UiDemoDriver>()!;
+        var input = PanelManager.Get<UiDemoInputPanel>()!;
+        var pressedFrames = 0;
+        var stickTexts = new HashSet<string>();
+        for (var frame = 0; frame < (int)(2.2f * UiDemoDriver.DragCycle * 60f); frame++)
+        {
+            // The label shows the bar as the frame's update found it, before the tweens moved it.
+            var percent = (int)(driver.Progress!.Value * 100f);
+            engine.Step(1f / 60f);
+            Assert.Equal(FormattableString.Invariant($"{percent}% complete"), driver.ProgressLabel!.Text);
+            if (input.IsPressed)
+            {
+                pressedFrames++;
+                var x = MathF.Round(input.Joystick!.Horizontal * 100f) / 100f;
+                var y = MathF.Round(input.Joystick.Vertical * 100f) / 100f;
+                Assert.Equal(FormattableString.Invariant($"stick  {x:+0.00;-0.00;0.00}   {y:+0.00;-0.00;0.00}"), input.StatusLabel!.Text);
+                stickTexts.Add(input.StatusLabel.Text);
+            }
+            else
+            {
+                Assert.Equal("drag anywhere to steer", input.StatusLabel!.Text);
+            }
+        }
+
+        // The drags happened, moved the stick, and showed many texts more than once.
+        Assert.InRange(stickTexts.Count, 10, pressedFrames - 10);
+    }
+
     [Fact]
     public void Headless_a_tap_on_the_button_toggles_the_card()
     {

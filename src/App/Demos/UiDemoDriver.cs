@@ -42,6 +42,7 @@ internal sealed class UiDemoDriver : Behaviour
     private Action<float>? flightSetter;
     private Action? onArrival;
     private int shownPercent = -1;
+    private readonly string?[] percentTexts = new string?[101];
 
     protected override void OnStart()
     {
@@ -184,7 +185,21 @@ internal sealed class UiDemoDriver : Behaviour
         if (percent != shownPercent)
         {
             shownPercent = percent;
-            ProgressLabel.Text = FormattableString.Invariant($"{percent}% complete");
+            ProgressLabel.Text = PercentText(percent);
         }
+    }
+
+    /// <summary>
+    /// The label for a whole percentage. The bar sweeps 0..100 every couple of seconds, which would
+    /// make a new string almost every frame; each text is made once and shown again from then on.
+    /// </summary>
+    private string PercentText(int percent)
+    {
+        if (percent < 0 || percent >= percentTexts.Length)
+        {
+            return FormattableString.Invariant($"{percent}% complete");
+        }
+
+        return percentTexts[percent] ??= FormattableString.Invariant($"{percent}% complete");
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform.Core;
 using Platform.Input;
 using Platform.UI;
@@ -13,6 +14,10 @@ internal sealed class UiDemoInputPanel : Panel
 {
     public TextLabel? StatusLabel;
 
+    /// <summary>Every stick position in hundredths is about 40,000 texts; a few thousand cover the drags seen in practice.</summary>
+    private const int MaximumStickTexts = 4096;
+
+    private readonly Dictionary<(int X, int Y), string> stickTexts = [];
     private int shownX = int.MinValue;
     private int shownY = int.MinValue;
 
@@ -59,8 +64,28 @@ internal sealed class UiDemoInputPanel : Panel
 
         shownX = x;
         shownY = y;
-        StatusLabel.Text = IsPressed
-            ? FormattableString.Invariant($"stick  {x / 100f:+0.00;-0.00;0.00}   {y / 100f:+0.00;-0.00;0.00}")
-            : "drag anywhere to steer";
+        StatusLabel.Text = IsPressed ? StickText(x, y) : "drag anywhere to steer";
+    }
+
+    /// <summary>
+    /// The text for a stick position in hundredths. A drag changes it every frame, so each text is
+    /// made once and kept; a drag goes over the same positions again and again (the scripted one
+    /// repeats exactly), so after the first pass nothing new is made. The store is bounded: past
+    /// it, texts are made without being kept.
+    /// </summary>
+    private string StickText(int x, int y)
+    {
+        if (stickTexts.TryGetValue((x, y), out var text))
+        {
+            return text;
+        }
+
+        text = string.Create(CultureInfo.InvariantCulture, $"stick  {x / 100f:+0.00;-0.00;0.00}   {y / 100f:+0.00;-0.00;0.00}");
+        if (stickTexts.Count < MaximumStickTexts)
+        {
+            stickTexts.Add((x, y), text);
+        }
+
+        return text;
     }
 }

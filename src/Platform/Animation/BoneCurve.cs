@@ -31,6 +31,9 @@ public sealed class BoneCurve
         Bone = bone;
     }
 
+    /// <summary>A key hint that points nowhere, for a first evaluation.</summary>
+    internal const int NoHint = -1;
+
     public bool HasRotation => RotationKeys.Count > 0;
 
     public bool HasPosition => PositionKeys.Count > 0;
@@ -68,6 +71,25 @@ public sealed class BoneCurve
     /// <summary>The local rotation at <paramref name="time"/> seconds of a clip <paramref name="length"/> long.</summary>
     public Quaternion EvaluateRotation(float time, float length, bool looping)
     {
+        var hint = NoHint;
+        return EvaluateRotation(time, length, looping, ref hint);
+    }
+
+    /// <summary>The local position at <paramref name="time"/> seconds of a clip <paramref name="length"/> long.</summary>
+    public Vector3 EvaluatePosition(float time, float length, bool looping)
+    {
+        var hint = NoHint;
+        return EvaluatePosition(time, length, looping, ref hint);
+    }
+
+    /// <summary>
+    /// As <see cref="EvaluateRotation(float, float, bool)"/>, with <paramref name="hint"/> the key
+    /// found last time by this caller (<see cref="NoHint"/> at first): playback mostly stays in one
+    /// segment or moves to the next, so checking there first saves the search. The hint is only a
+    /// guess: any value gives the same result.
+    /// </summary>
+    internal Quaternion EvaluateRotation(float time, float length, bool looping, ref int hint)
+    {
         var keys = RotationKeys;
         var count = keys.Count;
         if (count == 0)
@@ -80,22 +102,23 @@ public sealed class BoneCurve
             return keys[0].Value;
         }
 
-        var segment = Locate(CollectionsMarshal.AsSpan(keys), time, length, looping);
-        var p1 = keys[segment.I1].Value;
-        var p2 = Align(keys[segment.I2].Value, p1);
+        var span = CollectionsMarshal.AsSpan(keys);
+        var segment = Locate(span, time, length, looping, ref hint);
+        var p1 = span[segment.I1].Value;
+        var p2 = Align(span[segment.I2].Value, p1);
         if (!Smooth)
         {
             return Quaternion.Slerp(p1, p2, segment.S);
         }
 
-        var p0 = Align(keys[segment.I0].Value, p1);
-        var p3 = Align(keys[segment.I3].Value, p2);
+        var p0 = Align(span[segment.I0].Value, p1);
+        var p3 = Align(span[segment.I3].Value, p2);
         var v = Hermite(ToVector(p0), ToVector(p1), ToVector(p2), ToVector(p3), segment);
         return Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W));
     }
 
-    /// <summary>The local position at <paramref name="time"/> seconds of a clip <paramref name="length"/> long.</summary>
-    public Vector3 EvaluatePosition(float time, float length, bool looping)
+    /// <summary>As <see cref="EvaluatePosition(float, float, bool)"/>, with a key hint (see <see cref="EvaluateRotation(float, float, bool, ref int)"/>).</summary>
+    internal Vector3 EvaluatePosition(float time, float length, bool looping, ref int hint)
     {
         var keys = PositionKeys;
         var count = keys.Count;
@@ -109,19 +132,20 @@ public sealed class BoneCurve
             return keys[0].Value;
         }
 
-        var segment = Locate(CollectionsMarshal.AsSpan(keys), time, length, looping);
-        var p1 = keys[segment.I1].Value;
-        var p2 = keys[segment.I2].Value;
+        var span = CollectionsMarshal.AsSpan(keys);
+        var segment = Locate(span, time, length, looping, ref hint);
+        var p1 = span[segment.I1].Value;
+        var p2 = span[segment.I2].Value;
         if (!Smooth)
         {
             return Vector3.Lerp(p1, p2, segment.S);
         }
 
         var v = Hermite(
-            new Vector4(keys[segment.I0].Value, 0f),
+            new Vector4(span[segment.I0].Value, 0f),
             new Vector4(p1, 0f),
             new Vector4(p2, 0f),
-            new Vector4(keys[segment.I3].Value, 0f),
+            new Vector4(span[segment.I3].Value, 0f),
             segment);
         return new Vector3(v.X, v.Y, v.Z);
     }
@@ -151,7 +175,7 @@ public sealed class BoneCurve
     /// Finds the keys around <paramref name="time"/>: I1 and I2 bound the segment, I0 and I3 are
     /// their outer neighbours, T0..T3 their times on one unwrapped time line, S the fraction.
     /// </summary>
-    private static Segment Locate<T>(ReadOnlySpan<T> keys, float time, float length, bool looping)
+    private static Segment Locate<T>(ReadOnlySpan<T> keys, float time, float length, bool looping, ref int hint)
         where T : struct, ITimedKey
     {
         var count = keys.Length;
@@ -168,7 +192,7 @@ public sealed class BoneCurve
                 return Segment.Hold(last, keys[last].Time);
             }
 
-            var i = Before(keys, time);
+            var i = Before(keys, time, ref hint);
             var t1 = keys[i].Time;
             var t2 = keys[i + 1].Time;
             // Past the ends the neighbour mirrors the segment: the tangent there is half the chord.
@@ -179,7 +203,7 @@ public sealed class BoneCurve
 
         // On a loop the keys repeat every length: virtual key j is key j mod count, shifted by whole lengths.
         time -= MathF.Floor(time / length) * length;
-        var j = time < keys[0].Time ? -1 : Before(keys, time);
+        var j = time < keys[0].Time ? -1 : Before(keys, time, ref hint);
         var a = VirtualTime(keys, j, length);
         var b = VirtualTime(keys, j + 1, length);
         var s = b > a ? (time - a) / (b - a) : 0f;
@@ -188,12 +212,52 @@ public sealed class BoneCurve
             VirtualTime(keys, j - 1, length), a, b, VirtualTime(keys, j + 2, length), s);
     }
 
+    /// <summary>
+    /// Key <paramref name="index"/> of the endless loop: one of the keys shifted by whole lengths.
+    /// Segments reach at most one loop back or ahead (index -2 .. count + 1, count at least 2), so
+    /// the shift is -1, 0 or 1 length, which is what flooring index / count gives there.
+    /// </summary>
     private static float VirtualTime<T>(ReadOnlySpan<T> keys, int index, float length)
-        where T : struct, ITimedKey =>
-        keys[Wrap(index, keys.Length)].Time + (MathF.Floor((float)index / keys.Length) * length);
+        where T : struct, ITimedKey
+    {
+        var count = keys.Length;
+        if (index < 0)
+        {
+            return keys[index + count].Time - length;
+        }
 
-    /// <summary>The last key index whose time is at or before <paramref name="time"/> (keys sorted, time at or after the first).</summary>
-    private static int Before<T>(ReadOnlySpan<T> keys, float time)
+        return index < count ? keys[index].Time : keys[index - count].Time + length;
+    }
+
+    /// <summary>
+    /// The last key index whose time is at or before <paramref name="time"/> (keys sorted, time at
+    /// or after the first): the hinted key or the one after it when either is that key, else a
+    /// binary search. The answer becomes the next hint.
+    /// </summary>
+    private static int Before<T>(ReadOnlySpan<T> keys, float time, ref int hint)
+        where T : struct, ITimedKey
+    {
+        var last = keys.Length - 1;
+        var h = hint;
+        if ((uint)h <= (uint)last && keys[h].Time <= time)
+        {
+            if (h == last || time < keys[h + 1].Time)
+            {
+                return h;
+            }
+
+            if (h + 1 == last || time < keys[h + 2].Time)
+            {
+                hint = h + 1;
+                return h + 1;
+            }
+        }
+
+        hint = Search(keys, time);
+        return hint;
+    }
+
+    private static int Search<T>(ReadOnlySpan<T> keys, float time)
         where T : struct, ITimedKey
     {
         int lo = 0, hi = keys.Length - 1;
@@ -213,7 +277,8 @@ public sealed class BoneCurve
         return lo;
     }
 
-    private static int Wrap(int index, int count) => ((index % count) + count) % count;
+    /// <summary>Index -2 .. count + 1 (see <see cref="VirtualTime"/>) back into the keys.</summary>
+    private static int Wrap(int index, int count) => index < 0 ? index + count : index < count ? index : index - count;
 
     private static int Insertion<T>(ReadOnlySpan<T> keys, float time, out bool replace)
         where T : struct, ITimedKey

@@ -2,7 +2,8 @@ namespace Platform.Animation;
 
 /// <summary>
 /// Which curve of a clip drives which bone of a skeleton, worked out once per pair and again only
-/// when either of them changes.
+/// when either of them changes, and per bone the keys its curves were last sampled at (one player
+/// samples its clip frame after frame, so the next sample is usually in the same segment).
 /// </summary>
 internal sealed class ClipBinding
 {
@@ -10,8 +11,16 @@ internal sealed class ClipBinding
     private int skeletonVersion;
     private int clipVersion = -1;
     private int[] curveOfBone = [];
+    private int[] rotationHints = [];
+    private int[] positionHints = [];
 
     public AnimationClip Clip { get; }
+
+    /// <summary>Per bone, the rotation key last found (see <see cref="BoneCurve.EvaluateRotation(float, float, bool, ref int)"/>); valid after <see cref="For"/>.</summary>
+    public int[] RotationHints => rotationHints;
+
+    /// <summary>Per bone, the position key last found; valid after <see cref="For"/>.</summary>
+    public int[] PositionHints => positionHints;
 
     public ClipBinding(AnimationClip clip)
     {
@@ -34,7 +43,13 @@ internal sealed class ClipBinding
         if (curveOfBone.Length != target.BoneCount)
         {
             curveOfBone = new int[target.BoneCount];
+            rotationHints = new int[target.BoneCount];
+            positionHints = new int[target.BoneCount];
         }
+
+        // A bone may now be driven by another curve: its old key positions mean nothing there.
+        Array.Fill(rotationHints, BoneCurve.NoHint);
+        Array.Fill(positionHints, BoneCurve.NoHint);
 
         var curves = Clip.Curves;
         for (var b = 0; b < curveOfBone.Length; b++)

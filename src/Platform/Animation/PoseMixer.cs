@@ -46,35 +46,42 @@ internal sealed class PoseMixer
 
         var target = skeleton;
         var clip = binding.Clip;
-        var curveOfBone = binding.For(target);
+        var curveOfBone = binding.For(target).AsSpan();
+        var rotationHints = binding.RotationHints.AsSpan(0, curveOfBone.Length);
+        var positionHints = binding.PositionHints.AsSpan(0, curveOfBone.Length);
+        var restRotations = target.RestRotations[..curveOfBone.Length];
+        var restPositions = target.RestPositions[..curveOfBone.Length];
+        var sums = rotations.AsSpan(0, curveOfBone.Length);
+        var positionSums = positions.AsSpan(0, curveOfBone.Length);
         var length = clip.Length;
         var looping = clip.Looping;
         var curves = clip.Curves;
         for (var b = 0; b < curveOfBone.Length; b++)
         {
-            var rest = target.GetRestRotation(b);
+            var rest = restRotations[b];
             var rotation = rest;
-            var position = target.GetRestPosition(b);
+            var position = restPositions[b];
             var c = curveOfBone[b];
             if (c >= 0)
             {
                 var curve = curves[c];
                 if (curve.HasRotation)
                 {
-                    rotation = curve.EvaluateRotation(time, length, looping);
+                    rotation = curve.EvaluateRotation(time, length, looping, ref rotationHints[b]);
                 }
 
                 if (curve.HasPosition)
                 {
-                    position = curve.EvaluatePosition(time, length, looping);
+                    position = curve.EvaluatePosition(time, length, looping, ref positionHints[b]);
                 }
             }
 
             // Each sample joins the sum on the side of what is there already (the rest pose for the first).
             var q = new Vector4(rotation.X, rotation.Y, rotation.Z, rotation.W);
-            var side = rotations[b] == Vector4.Zero ? new Vector4(rest.X, rest.Y, rest.Z, rest.W) : rotations[b];
-            rotations[b] += q * (Vector4.Dot(q, side) < 0f ? -weight : weight);
-            positions[b] += position * weight;
+            var sum = sums[b];
+            var side = sum == Vector4.Zero ? new Vector4(rest.X, rest.Y, rest.Z, rest.W) : sum;
+            sums[b] = sum + (q * (Vector4.Dot(q, side) < 0f ? -weight : weight));
+            positionSums[b] += position * weight;
         }
 
         totalWeight += weight;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Platform.Core;
 
 namespace Platform.Animation;
@@ -37,6 +38,12 @@ public sealed class Skeleton : Component
     public Vector3 GetRestPosition(int index) => restPositions[index];
 
     public Quaternion GetRestRotation(int index) => restRotations[index];
+
+    /// <summary>Every bone's rest rotation, for the mixer's per-bone loop; valid until a bone is added.</summary>
+    internal ReadOnlySpan<Quaternion> RestRotations => CollectionsMarshal.AsSpan(restRotations);
+
+    /// <summary>Every bone's rest position; valid until a bone is added.</summary>
+    internal ReadOnlySpan<Vector3> RestPositions => CollectionsMarshal.AsSpan(restPositions);
 
     /// <summary>Adds a bone, remembering its current local pose as its rest pose. Returns its index.</summary>
     public int AddBone(Transform bone)

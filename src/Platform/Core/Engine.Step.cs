@@ -124,27 +124,45 @@ public sealed partial class Engine
     }
 
     // The hottest path of a frame. The hook is a type argument rather than a switch or a delegate,
-    // so each walk compiles to its own loop with a direct call.
+    // so each walk compiles to its own loop with a direct call. The guard sits outside the inner
+    // loop: a try region inside it keeps the loop's locals in memory and costs as much as a
+    // small hook. After a throw the walk resumes with the next position.
     private void RunHook<THook>(HookList list)
         where THook : struct, IFrameHook
     {
         list.Apply();
+
+        // Valid for the whole walk: additions wait in the pending list and removals write holes
+        // into this same array, so neither moves nor resizes it.
         var items = list.Items;
         var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var next = 0;
+        var calling = 0;
+        while (next < count)
         {
-            var behaviour = items[i];
-            if (behaviour is null)
-            {
-                continue;
-            }
-
             try
             {
-                THook.Call(behaviour);
+                WalkHooks<THook>(items.AsSpan(0, count), next, ref calling);
+                next = count;
             }
-            catch (Exception e) when (ReportHookException(e, behaviour, THook.Name))
+            catch (Exception e) when (ReportHookException(e, items[calling]!, THook.Name))
             {
+                next = calling + 1;
+            }
+        }
+    }
+
+    /// <summary>Calls the hook on the behaviours from <paramref name="start"/> on, noting in <paramref name="calling"/> the position of each call (the one that threw, after a throw).</summary>
+    private static void WalkHooks<THook>(Span<Behaviour?> items, int start, ref int calling)
+        where THook : struct, IFrameHook
+    {
+        for (var i = start; i < items.Length; i++)
+        {
+            var behaviour = items[i];
+            if (behaviour is not null)
+            {
+                calling = i;
+                THook.Call(behaviour);
             }
         }
     }

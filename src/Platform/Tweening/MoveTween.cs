@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Platform.Core;
 
 namespace Platform.Tweening;
@@ -6,18 +7,18 @@ namespace Platform.Tweening;
 /// <summary>Moves a transform's world or local position in a straight line.</summary>
 internal sealed class MoveTween : Tween<Vector3>
 {
-    private Transform transform = null!;
-    private bool local;
-
     public void Setup(TweenRunner runner, Transform target, Vector3 end, float duration, bool localSpace)
     {
         Setup(runner, target, duration);
         SetupValues(end);
-        transform = target;
-        local = localSpace;
+        InLocalSpace = localSpace;
     }
 
-    private protected override Vector3 ReadCurrent() => local ? transform.LocalPosition : transform.Position;
+    // The target is the transform, set in Setup and cleared only when the tween is pooled (after
+    // which it never moves again); no second reference keeps the most common tween smaller.
+    private Transform Transform => Unsafe.As<Transform>(Target)!;
+
+    private protected override Vector3 ReadCurrent() => InLocalSpace ? Transform.LocalPosition : Transform.Position;
 
     private protected override float Distance() => Vector3.Distance(StartValue, EndValue);
 
@@ -26,7 +27,8 @@ internal sealed class MoveTween : Tween<Vector3>
         // Written out rather than Vector3.Lerp, which measured twice as slow in this loop.
         var start = StartValue;
         var value = start + ((EndValue - start) * eased);
-        if (local)
+        var transform = Transform;
+        if (InLocalSpace)
         {
             transform.LocalPosition = value;
         }
@@ -35,8 +37,6 @@ internal sealed class MoveTween : Tween<Vector3>
             transform.Position = value;
         }
     }
-
-    private protected override void ClearReferences() => transform = null!;
 
     private protected override void ReturnTo(TweenRunner runner) => runner.Moves.Return(this);
 }

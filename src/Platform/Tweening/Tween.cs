@@ -21,7 +21,10 @@ public abstract class Tween
     private Action? onStart;
     private Action? onComplete;
     private double clockStart;
-    private bool hasTarget;
+
+    // The yes/no state in one field: every running tween is read every frame, and a smaller tween
+    // means fewer cache lines streamed per frame.
+    private Flags flags;
 
     private protected Tween()
     {
@@ -39,19 +42,35 @@ public abstract class Tween
     public Ease Ease { get; private set; } = Easing.Default;
 
     /// <summary>When true, <see cref="Speed"/> (units, or degrees, per second) sets the duration at the start.</summary>
-    public bool IsSpeedBased { get; private set; }
+    public bool IsSpeedBased
+    {
+        get => Has(Flags.SpeedBased);
+        private set => Set(Flags.SpeedBased, value);
+    }
 
     /// <summary>Units (degrees for rotations) per second of a speed-based tween.</summary>
     public float Speed { get; private set; }
 
     /// <summary>When true, the tween is killed (and pooled) as soon as it completes.</summary>
-    public bool AutoKill { get; private set; } = true;
+    public bool AutoKill
+    {
+        get => Has(Flags.AutoKill);
+        private set => Set(Flags.AutoKill, value);
+    }
 
     /// <summary>True when the tween runs on real time instead of scaled game time.</summary>
-    public bool IsRealTime { get; private set; }
+    public bool IsRealTime
+    {
+        get => Has(Flags.RealTime);
+        private set => Set(Flags.RealTime, value);
+    }
 
     /// <summary>Not killed: running, waiting for its delay, or kept after completing.</summary>
-    public bool IsActive { get; private set; }
+    public bool IsActive
+    {
+        get => Has(Flags.Active);
+        private set => Set(Flags.Active, value);
+    }
 
     /// <summary>Leaves the running list at the end of the runner's next step.</summary>
     private void Deactivate()
@@ -61,15 +80,37 @@ public abstract class Tween
     }
 
     /// <summary>Past its delay: its start callback has run.</summary>
-    public bool IsStarted { get; private set; }
+    public bool IsStarted
+    {
+        get => Has(Flags.Started);
+        private set => Set(Flags.Started, value);
+    }
 
     /// <summary>Reached its end (and not restarted since).</summary>
-    public bool IsComplete { get; private set; }
+    public bool IsComplete
+    {
+        get => Has(Flags.Complete);
+        private set => Set(Flags.Complete, value);
+    }
 
     /// <summary>Seconds since the start, after the delay, 0 while waiting.</summary>
     public float Elapsed { get; private set; }
 
     internal TweenRunner? Runner { get; private set; }
+
+    /// <summary>For the kinds of <see cref="Tween{T}"/>: the start value was given rather than read at the start.</summary>
+    private protected bool HasExplicitStart
+    {
+        get => Has(Flags.ExplicitStart);
+        set => Set(Flags.ExplicitStart, value);
+    }
+
+    /// <summary>For the kinds that move a transform: in its parent's space rather than the world's.</summary>
+    private protected bool InLocalSpace
+    {
+        get => Has(Flags.LocalSpace);
+        set => Set(Flags.LocalSpace, value);
+    }
 
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it jumps to the end first and completes.</summary>
     public void Kill(bool complete = false)
@@ -193,18 +234,14 @@ public abstract class Tween
     {
         Runner = runner;
         Target = target;
-        // Whether a target was given at all (value tweens have none), not whether it still exists.
-        hasTarget = target is not null;
+
+        // Whether a target was given at all (value tweens have none), not whether it still exists;
+        // auto-kill on, active, and nothing else: not speed-based, on game time, not started.
+        flags = Flags.AutoKill | Flags.Active | (target is not null ? Flags.HasTarget : Flags.None);
         Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         Delay = 0f;
         Speed = 0f;
         Ease = Easing.Default;
-        IsSpeedBased = false;
-        AutoKill = true;
-        IsRealTime = false;
-        IsActive = true;
-        IsStarted = false;
-        IsComplete = false;
         Elapsed = 0f;
         onStart = null;
         onComplete = null;
@@ -215,7 +252,7 @@ public abstract class Tween
     internal void Release(TweenRunner runner)
     {
         Target = null;
-        hasTarget = false;
+        flags &= ~Flags.HasTarget;
         onStart = null;
         onComplete = null;
         Runner = null;
@@ -235,24 +272,25 @@ public abstract class Tween
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Advance(double scaledNow, double realNow)
     {
-        if (!IsActive || IsComplete)
+        var state = flags;
+        if ((state & (Flags.Active | Flags.Complete)) != Flags.Active)
         {
             return;
         }
 
-        if (hasTarget && !Target.Exists())
+        if ((state & Flags.HasTarget) != 0 && !Target.Exists())
         {
             Deactivate();
             return;
         }
 
-        var run = (IsRealTime ? realNow : scaledNow) - clockStart - Delay;
+        var run = ((state & Flags.RealTime) != 0 ? realNow : scaledNow) - clockStart - Delay;
         if (run < 0)
         {
             return;
         }
 
-        if (!IsStarted)
+        if ((state & Flags.Started) == 0)
         {
             Begin();
             if (!IsActive)
@@ -310,5 +348,24 @@ public abstract class Tween
         }
 
         onComplete?.Invoke();
+    }
+
+    private bool Has(Flags flag) => (flags & flag) != 0;
+
+    private void Set(Flags flag, bool on) => flags = on ? flags | flag : flags & ~flag;
+
+    [Flags]
+    private enum Flags : ushort
+    {
+        None = 0,
+        HasTarget = 1,
+        SpeedBased = 2,
+        AutoKill = 4,
+        RealTime = 8,
+        Active = 16,
+        Started = 32,
+        Complete = 64,
+        ExplicitStart = 128,
+        LocalSpace = 256,
     }
 }

@@ -4,8 +4,6 @@ namespace Platform.Tweening;
 public abstract class Tween<T> : Tween
     where T : struct
 {
-    private bool hasExplicitStart;
-
     private protected Tween()
     {
     }
@@ -20,7 +18,7 @@ public abstract class Tween<T> : Tween
     public Tween<T> ChangeStartValue(T value)
     {
         StartValue = value;
-        hasExplicitStart = true;
+        HasExplicitStart = true;
         ValuesChanged();
         return this;
     }
@@ -37,7 +35,7 @@ public abstract class Tween<T> : Tween
     {
         StartValue = start;
         EndValue = end;
-        hasExplicitStart = true;
+        HasExplicitStart = true;
         SetDurationCore(duration);
         ValuesChanged();
         return this;
@@ -46,7 +44,7 @@ public abstract class Tween<T> : Tween
     /// <summary>Prepares a pooled tween for a new use.</summary>
     internal void SetupValues(T end)
     {
-        hasExplicitStart = false;
+        HasExplicitStart = false;
         StartValue = default;
         EndValue = end;
     }
@@ -61,7 +59,7 @@ public abstract class Tween<T> : Tween
 
     private protected sealed override void CaptureStart()
     {
-        if (!hasExplicitStart)
+        if (!HasExplicitStart)
         {
             StartValue = ReadCurrent();
         }

@@ -142,6 +142,40 @@ public sealed class AnimationClipTests
         Assert.True(Rotations.Angle(rig.Head.LocalRotation, Rotations.FromEuler(0f, 45f, 0f)) < 0.01f);
     }
 
+    // A player remembers which keys it sampled last and looks there first; sampling backwards,
+    // jumping several keys, and wrapping round a loop must pose the bones exactly as a fresh
+    // evaluation of the curve at that time would.
+    [Theory]
+    [InlineData(true, new[] { 0.05f, 0.1f, 0.3f, 0.31f, 0.2f, 0.1f, 0.95f, 0.02f, 0.6f, 0.59f, 0.0f, 0.99f, 0.4f })]
+    [InlineData(false, new[] { 0.05f, 0.1f, 0.3f, 0.31f, 0.2f, 0.1f, 1f, 0.02f, 0.6f, 0.59f, 0.0f, 0.75f, 0.4f })]
+    public void A_player_sampling_out_of_order_poses_bones_like_a_fresh_evaluation(bool looping, float[] times)
+    {
+        using var engine = TestEngine.Create();
+        var rig = TestRig.Create();
+        var clip = AnimationClip.Create("Uneven", 1f, looping);
+        float[] keyTimes = [0f, 0.08f, 0.25f, 0.3f, 0.55f, 0.7f, 0.9f];
+        for (var k = 0; k < keyTimes.Length; k++)
+        {
+            clip.Rotate("Chest", keyTimes[k], new Vector3(k * 25f, k * k * 4f, -k * 10f));
+            clip.Move("Hips", keyTimes[k], new Vector3(0f, 1f + (k % 3 * 0.05f), k * 0.02f));
+        }
+
+        var state = rig.Player.Play(clip);
+        state.Speed = 0f;
+        var chest = clip.FindCurve("Chest")!;
+        var hips = clip.FindCurve("Hips")!;
+        foreach (var time in times)
+        {
+            state.Time = time;
+            engine.Step(TestEngine.Frame);
+
+            var expectedRotation = chest.EvaluateRotation(time, clip.Length, looping);
+            var expectedPosition = hips.EvaluatePosition(time, clip.Length, looping);
+            Assert.True(Rotations.Angle(rig.Chest.LocalRotation, expectedRotation) < 0.01f, $"chest at {time}");
+            Assert.True(Vector3.Distance(rig.Hips.LocalPosition, expectedPosition) < 1e-5f, $"hips at {time}");
+        }
+    }
+
     private sealed class VectorComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;

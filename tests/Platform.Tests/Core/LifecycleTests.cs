@@ -158,6 +158,67 @@ public sealed class LifecycleTests
         }
     }
 
+    // Throwers first, last, side by side and alone: each frame every behaviour is called once, in
+    // order, and only the ones that threw are reported.
+    [Theory]
+    [InlineData("TRR")]
+    [InlineData("RRT")]
+    [InlineData("RTTR")]
+    [InlineData("TT")]
+    [InlineData("RTRTR")]
+    public void Throwing_hooks_leave_the_rest_of_the_walk_called_once_in_order(string row)
+    {
+        using var engine = new Engine();
+        var errors = new List<string>();
+        Action<LogEntry> listener = entry =>
+        {
+            if (entry.Level == LogLevel.Error)
+            {
+                errors.Add(entry.Message);
+            }
+        };
+        Log.AddListener(listener);
+        Log.WriteToConsole = false;
+        try
+        {
+            var expected = new List<string>();
+            var throwers = new List<string>();
+            for (var i = 0; i < row.Length; i++)
+            {
+                var name = $"{row[i]}{i}";
+                var obj = new SceneObject(name);
+                if (row[i] == 'T')
+                {
+                    obj.AddComponent<ThrowingRecorder>();
+                    throwers.Add(name);
+                }
+                else
+                {
+                    obj.AddComponent<Recorder>();
+                }
+
+                expected.Add($"{name}.Update");
+            }
+
+            engine.Step(TestEngine.Frame);
+            log.Clear();
+            errors.Clear();
+            engine.Step(TestEngine.Frame);
+
+            Assert.Equal(expected, log.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)));
+            Assert.Equal(throwers.Count, errors.Count);
+            for (var i = 0; i < throwers.Count; i++)
+            {
+                Assert.Contains($"'{throwers[i]}'", errors[i]);
+            }
+        }
+        finally
+        {
+            Log.RemoveListener(listener);
+            Log.WriteToConsole = true;
+        }
+    }
+
     [Fact]
     public void Rethrow_option_lets_hook_exceptions_escape_the_step()
     {
@@ -208,5 +269,14 @@ public sealed class LifecycleTests
     private sealed class Thrower : Behaviour
     {
         protected override void OnUpdate() => throw new InvalidOperationException("broken");
+    }
+
+    private sealed class ThrowingRecorder : Recorder
+    {
+        protected override void OnUpdate()
+        {
+            base.OnUpdate();
+            throw new InvalidOperationException("broken");
+        }
     }
 }

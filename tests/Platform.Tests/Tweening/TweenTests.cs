@@ -172,6 +172,36 @@ public sealed class TweenTests
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), image.Color);
     }
 
+    // A pooled tween comes back with nothing of its last use: not its given start value, its
+    // local space, its real-time clock, its kept state or its speed.
+    [Fact]
+    public void A_move_from_the_pool_forgets_everything_its_last_use_set()
+    {
+        using var engine = TestEngine.Create();
+        var parent = new SceneObject("parent").Transform;
+        parent.Position = new Vector3(100, 0, 0);
+        var t = SceneObject.CreateChild(parent, "child").Transform;
+        var first = t.LocalMoveTo(new Vector3(0, 4, 0), 1f).SetEase(Ease.Linear).SetSpeedBased().SetRealTime();
+        first.ChangeStartValue(new Vector3(0, -4, 0));
+        first.Complete();
+        engine.Step(Frame); // completed with auto-kill: back in the pool
+
+        t.Position = new Vector3(101, 0, 0);
+        var second = t.MoveTo(new Vector3(111, 0, 0), 1f).SetEase(Ease.Linear);
+        Time.TimeScale = 0f;
+        engine.Step(Frame);
+        Assert.Equal(101f, t.Position.X, 3); // game time stood still, so it did not move on a real clock
+        Time.TimeScale = 1f;
+        engine.Steps(5, Frame);
+
+        Assert.Same(first, second);
+        Assert.False(second.IsSpeedBased);
+        Assert.False(second.IsRealTime);
+        Assert.True(second.AutoKill);
+        Assert.Equal(new Vector3(101, 0, 0), second.StartValue); // read at the start, in world space
+        Assert.Equal(106f, t.Position.X, 3);
+    }
+
     [Fact]
     public void Killing_a_targets_tweens_stops_them_where_they_are_without_completing_and_spares_others()
     {
