@@ -140,11 +140,19 @@ public sealed class ScorePanel : Panel
     /// <summary>One label's text for a number, remade only when the number, the format or the label changes.</summary>
     private sealed class Readout
     {
+        // Numbers are formatted this many at a time, from the first one outside those made, so a
+        // score counting up does not make a new text on every point.
+        private const int AheadCount = 128;
+
         private string? format;
         private CompositeFormat? parsed;
         private TextLabel? label;
         private string? text;
         private int value;
+
+        // The texts of the numbers from first on, for the current format.
+        private string[] texts = [];
+        private int first;
 
         public void Show(TextLabel? target, string composite, int number)
         {
@@ -157,6 +165,7 @@ public sealed class ScorePanel : Panel
             {
                 format = composite;
                 parsed = CompositeFormat.Parse(composite);
+                texts = [];
             }
             else if (number == value && ReferenceEquals(label, target) && ReferenceEquals(target.Text, text))
             {
@@ -165,8 +174,32 @@ public sealed class ScorePanel : Panel
 
             value = number;
             label = target;
-            text = string.Format(CultureInfo.InvariantCulture, parsed, number);
+            text = Text(number);
             target.Text = text;
+        }
+
+        private string Text(int number)
+        {
+            if ((long)number - first is var offset && (offset < 0 || offset >= texts.Length))
+            {
+                if (number > int.MaxValue - AheadCount)
+                {
+                    return string.Format(CultureInfo.InvariantCulture, parsed!, number);
+                }
+
+                first = number;
+                if (texts.Length == 0)
+                {
+                    texts = new string[AheadCount];
+                }
+
+                for (var i = 0; i < texts.Length; i++)
+                {
+                    texts[i] = string.Format(CultureInfo.InvariantCulture, parsed!, first + i);
+                }
+            }
+
+            return texts[(int)((long)number - first)];
         }
     }
 }
