@@ -131,11 +131,15 @@ public sealed class ScorePanel : Panel
             return tweener;
         }
 
-        // Made once per number and kept: the closures below are not made again.
-        return Tweens.To(() => get(this), v => set(this, v), to, ScoreTweenDuration)
+        return Start(from, to, get, set);
+    }
+
+    // Made once per number and kept. Apart from Count, because captured parameters cost their
+    // closure at the entry of the method that captures them, even on the path that reuses the tween.
+    private Tween<int> Start(int from, int to, Func<ScorePanel, int> get, Action<ScorePanel, int> set) =>
+        Tweens.To(() => get(this), v => set(this, v), to, ScoreTweenDuration)
             .SetAutoKill(false)
             .ChangeStartValue(from);
-    }
 
     /// <summary>One label's text for a number, remade only when the number, the format or the label changes.</summary>
     private sealed class Readout
