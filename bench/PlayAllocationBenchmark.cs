@@ -44,7 +44,19 @@ internal static class PlayAllocationBenchmark
                 return Play(engine, frames, "headless");
             }
 
-            using var raylibWindow = new RaylibWindow("play benchmark", 540, 960);
+            RaylibWindow raylibWindow;
+            try
+            {
+                raylibWindow = new RaylibWindow("play benchmark", 540, 960);
+            }
+            catch (InvalidOperationException e)
+            {
+                // No display (or no OpenGL): say so in one line instead of a stack trace.
+                Console.Error.WriteLine($"error: play benchmark: {e.Message}");
+                return 1;
+            }
+
+            using var opened = raylibWindow;
             using var backend = new RaylibBackend(raylibWindow, withAudio: false);
             using var windowed = new Engine(new EngineOptions { DataDirectory = data.FullName, Backend = backend });
             return Play(windowed, frames, $"window {raylibWindow.Width} x {raylibWindow.Height}, no audio device");
