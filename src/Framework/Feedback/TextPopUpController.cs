@@ -32,7 +32,7 @@ public sealed class TextPopUpController
     private readonly Dictionary<int, Stack<TextPopUp>> idle = [];
 
     // The template of each copy made while reuse is on, by the copy's instance id.
-    private readonly Dictionary<int, int> templateIds = [];
+    private readonly Dictionary<int, TextPopUp> templates = [];
     private Action<TextPopUp>? putAway;
 
     /// <summary>Copies <paramref name="textPopUpTemplate"/> as a child of <paramref name="container"/> (a scene root when absent), keeping the template's local placement.</summary>
@@ -158,7 +158,7 @@ public sealed class TextPopUpController
                 idle.Add(id, new Stack<TextPopUp>());
             }
 
-            templateIds[copy.InstanceId] = id;
+            templates[copy.InstanceId] = template;
         }
 
         return copy;
@@ -181,7 +181,7 @@ public sealed class TextPopUpController
             // Destroyed with its container or its scene while put away.
             if (!popUp.Exists())
             {
-                templateIds.Remove(popUp.InstanceId);
+                templates.Remove(popUp.InstanceId);
                 continue;
             }
 
@@ -220,12 +220,21 @@ public sealed class TextPopUpController
     private void PutAway(TextPopUp popUp)
     {
         popUp.Settle();
-        if (!templateIds.TryGetValue(popUp.InstanceId, out var id) || !idle.TryGetValue(id, out var stack))
+        if (!templates.TryGetValue(popUp.InstanceId, out var template) || !template.Exists() ||
+            !idle.TryGetValue(template.InstanceId, out var stack))
         {
+            templates.Remove(popUp.InstanceId);
             EngineObject.Destroy(popUp.SceneObject);
             return;
         }
 
+        // Put away at the template's pose, so nothing of where it was shown (a screen point, which
+        // depends on the window's size) stays in the scene.
+        var transform = popUp.Transform;
+        var original = template.Transform;
+        transform.LocalPosition = original.LocalPosition;
+        transform.LocalRotation = original.LocalRotation;
+        transform.LocalScale = original.LocalScale;
         popUp.SceneObject.SetActive(false);
         stack.Push(popUp);
     }

@@ -205,13 +205,16 @@ public sealed class TextPopUpTests
         Assert.Equal(authored.Color, again.TextField.Color);
         Assert.Equal(authored.OutlineColor, again.TextField.OutlineColor);
 
-        // It rises and fades again, and is put away again at its end.
+        // It rises and fades again, and is put away again at its end, at the template's pose:
+        // nothing of the screen point it was shown at stays in the scene.
         var start = again.Transform.LocalPosition;
         engine.Steps(30);
         Assert.InRange(again.TextField.Alpha, 0.05f, 0.95f);
+        Assert.InRange(again.Transform.LocalPosition.Y, start.Y + 0.01f, start.Y + template.settings.UpDistance);
         engine.Steps(32);
-        Assert.Equal(start.Y + template.settings.UpDistance, again.Transform.LocalPosition.Y, 3);
         Assert.False(again.SceneObject.ActiveSelf);
+        Assert.Equal(template.Transform.LocalPosition, again.Transform.LocalPosition);
+        Assert.Equal(template.Transform.LocalScale, again.Transform.LocalScale);
     }
 
     [Fact]
