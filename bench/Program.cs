@@ -10,7 +10,8 @@ namespace Bench;
 /// with <c>dotnet run -c Release --project bench</c>; add <c>alloc</c> for the allocation figures
 /// alone, <c>anim</c> for animation sampling and mixing, <c>render</c> for the window backend's
 /// benchmark (needs a display), <c>ui</c> for the UI and tweening ones, <c>soak</c> for the long
-/// autoplayed run (<c>anim</c>, <c>game</c>, <c>soak</c> and <c>ui</c> take a count after the name). Anything else is refused
+/// autoplayed run, <c>play</c> (or <c>play-window</c>) for allocations in play and the level change;
+/// the names in <see cref="Counted"/> take a count after them. Anything else is refused
 /// with a usage line and exit code 2.
 /// </summary>
 public static class Program
@@ -18,11 +19,14 @@ public static class Program
     private const int Count = 10_000;
 
     /// <summary>The benchmark sets a first argument can name; a number instead gives the rounds of the default set.</summary>
-    public static readonly string[] Names = ["alloc", "anim", "game", "render", "soak", "ui"];
+    public static readonly string[] Names = ["alloc", "anim", "game", "play", "play-window", "render", "soak", "ui"];
+
+    /// <summary>The names that take a count after them.</summary>
+    public static readonly string[] Counted = ["anim", "game", "play", "play-window", "soak", "ui"];
 
     public static int Main(string[] args)
     {
-        if (args.Length > 2 || (args.Length == 2 && args[0] is not ("ui" or "game" or "soak" or "anim")))
+        if (args.Length > 2 || (args.Length == 2 && Array.IndexOf(Counted, args[0]) < 0))
         {
             return Usage($"unexpected argument '{args[^1]}'");
         }
@@ -62,6 +66,8 @@ public static class Program
                 return SoakBenchmark.Run(count ?? 100_000);
             case "alloc":
                 return AllocationBenchmarks.Run();
+            case "play" or "play-window":
+                return PlayAllocationBenchmark.Run(count ?? 4000, window: args[0] == "play-window");
         }
 
         var rounds = 400;
@@ -84,7 +90,7 @@ public static class Program
     private static int Usage(string problem)
     {
         Console.Error.WriteLine($"error: {problem}");
-        Console.Error.WriteLine($"usage: bench [ROUNDS] | bench NAME [COUNT], with NAME one of {string.Join(", ", Names)} (COUNT for anim, game, soak and ui)");
+        Console.Error.WriteLine($"usage: bench [ROUNDS] | bench NAME [COUNT], with NAME one of {string.Join(", ", Names)} (COUNT for {string.Join(", ", Counted)})");
         return 2;
     }
 

@@ -24,12 +24,17 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private readonly Dictionary<int, Loaded> fonts = [];
     private readonly int[] codepoints = BuildCodepoints();
+
+    // The file's path as the library takes it, encoded once: sizes are loaded during play, as
+    // texts grow and shrink, and each load would otherwise make the path anew.
+    private readonly byte[] nativePath;
     private readonly Font fallback;
     private long uses;
 
     public FontLibrary(string? path)
     {
         Path = path is not null && File.Exists(path) ? path : null;
+        nativePath = Path is null ? [] : Encoding.UTF8.GetBytes(Path + "\0");
         fallback = RaylibApi.GetFontDefault();
     }
 
@@ -132,8 +137,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         Font font;
         fixed (int* points = codepoints)
         {
-            var path = Encoding.UTF8.GetBytes(Path + "\0");
-            fixed (byte* p = path)
+            fixed (byte* p = nativePath)
             {
                 font = RaylibApi.LoadFontEx((sbyte*)p, pixels, points, codepoints.Length);
             }

@@ -36,6 +36,11 @@ public sealed class AudioManager : ComponentSingleton<AudioManager>
     private AudioSource? sfxAudioSource;
 
     private readonly List<AudioClip> recentlyPlayedAudioClips = [];
+
+    // The one-shot refusals under way, released by one routine that lives as long as the manager
+    // is active: a routine per one-shot would cost two objects for every sound played.
+    private readonly List<Refusal> refusals = [];
+    private Routine? refusalRelease;
     private bool musicMuted;
     private bool sfxMuted;
     private float lastPlaybackTime;
@@ -121,6 +126,38 @@ public sealed class AudioManager : ComponentSingleton<AudioManager>
         recentlyPlayedAudioClips.Remove(audioClip);
     }
 
+    /// <summary>As <see cref="RestrictPlayback"/>, without a routine of its own.</summary>
+    private void Refuse(AudioClip audioClip, float time)
+    {
+        recentlyPlayedAudioClips.Add(audioClip);
+        refusals.Add(new Refusal(audioClip, Time.RealtimeSinceStartup + (double)time, Time.FrameCount));
+        if (refusalRelease is null || refusalRelease.IsDone)
+        {
+            refusalRelease = StartRoutine(ReleaseRefusals());
+        }
+    }
+
+    /// <summary>Each frame, gives back the clips whose refusal is over, from the frame after the one-shot on.</summary>
+    private IEnumerator ReleaseRefusals()
+    {
+        while (true)
+        {
+            yield return null;
+            var now = (double)Time.RealtimeSinceStartup;
+            var frame = Time.FrameCount;
+            for (var i = 0; i < refusals.Count; i++)
+            {
+                var refusal = refusals[i];
+                if (frame > refusal.Frame && now >= refusal.Until)
+                {
+                    recentlyPlayedAudioClips.Remove(refusal.Clip);
+                    refusals.RemoveAt(i);
+                    i--;
+                }
+            }
+        }
+    }
+
     /// <summary>
     /// Plays <paramref name="audioClip"/> once over whatever the type's source plays, at
     /// <paramref name="volumeScale"/>, unless it comes within <see cref="allAudioMinTimeBetweenPlayback"/>
@@ -153,7 +190,7 @@ public sealed class AudioManager : ComponentSingleton<AudioManager>
                 break;
         }
 
-        StartRoutine(RestrictPlayback(audioClip, oneAudioMinTimeBetweenPlayback));
+        Refuse(audioClip, oneAudioMinTimeBetweenPlayback);
     }
 
     /// <summary>The throttled one-shot at the type's source's current volume; other type values do nothing.</summary>
@@ -303,4 +340,7 @@ public sealed class AudioManager : ComponentSingleton<AudioManager>
         : throw new InvalidOperationException($"AudioManager on '{Name}' has no {role} audio source: author it before the manager is created.");
 
     private static float Lerp(float from, float to, float fraction) => from + ((to - from) * Math.Clamp(fraction, 0f, 1f));
+
+    /// <summary>A clip refused as a one-shot until a real time, from the frame it was played in.</summary>
+    private readonly record struct Refusal(AudioClip Clip, double Until, int Frame);
 }

@@ -131,20 +131,32 @@ public sealed class ScorePanel : Panel
             return tweener;
         }
 
-        // Made once per number and kept: the closures below are not made again.
-        return Tweens.To(() => get(this), v => set(this, v), to, ScoreTweenDuration)
+        return Start(from, to, get, set);
+    }
+
+    // Made once per number and kept. Apart from Count, because captured parameters cost their
+    // closure at the entry of the method that captures them, even on the path that reuses the tween.
+    private Tween<int> Start(int from, int to, Func<ScorePanel, int> get, Action<ScorePanel, int> set) =>
+        Tweens.To(() => get(this), v => set(this, v), to, ScoreTweenDuration)
             .SetAutoKill(false)
             .ChangeStartValue(from);
-    }
 
     /// <summary>One label's text for a number, remade only when the number, the format or the label changes.</summary>
     private sealed class Readout
     {
+        // Numbers are formatted this many at a time, from the first one outside those made, so a
+        // score counting up does not make a new text on every point.
+        private const int AheadCount = 128;
+
         private string? format;
         private CompositeFormat? parsed;
         private TextLabel? label;
         private string? text;
         private int value;
+
+        // The texts of the numbers from first on, for the current format.
+        private string[] texts = [];
+        private int first;
 
         public void Show(TextLabel? target, string composite, int number)
         {
@@ -157,6 +169,7 @@ public sealed class ScorePanel : Panel
             {
                 format = composite;
                 parsed = CompositeFormat.Parse(composite);
+                texts = [];
             }
             else if (number == value && ReferenceEquals(label, target) && ReferenceEquals(target.Text, text))
             {
@@ -165,8 +178,32 @@ public sealed class ScorePanel : Panel
 
             value = number;
             label = target;
-            text = string.Format(CultureInfo.InvariantCulture, parsed, number);
+            text = Text(number);
             target.Text = text;
+        }
+
+        private string Text(int number)
+        {
+            if ((long)number - first is var offset && (offset < 0 || offset >= texts.Length))
+            {
+                if (number > int.MaxValue - AheadCount)
+                {
+                    return string.Format(CultureInfo.InvariantCulture, parsed!, number);
+                }
+
+                first = number;
+                if (texts.Length == 0)
+                {
+                    texts = new string[AheadCount];
+                }
+
+                for (var i = 0; i < texts.Length; i++)
+                {
+                    texts[i] = string.Format(CultureInfo.InvariantCulture, parsed!, first + i);
+                }
+            }
+
+            return texts[(int)((long)number - first)];
         }
     }
 }

@@ -17,6 +17,10 @@ public sealed class TextPopUp : Behaviour
 
     private TextLabel? textField;
     private Action? destroySelf;
+
+    // Set while the pop-up belongs to a controller that reuses its copies: called instead of the
+    // destroy when the fade ends.
+    private Action<TextPopUp>? putAway;
     private bool showing;
     private float shownAlpha;
     private float outlineAlpha;
@@ -69,7 +73,30 @@ public sealed class TextPopUp : Behaviour
         ? textField
         : throw new InvalidOperationException($"Text pop-up '{Name}' has no text label on its object.");
 
-    private void DestroySelf() => Destroy(SceneObject);
+    private void DestroySelf()
+    {
+        if (putAway is not null)
+        {
+            putAway(this);
+            return;
+        }
+
+        Destroy(SceneObject);
+    }
+
+    /// <summary>Makes the end of the fade hand this pop-up to <paramref name="action"/> instead of destroying its object.</summary>
+    internal void PutAwayWith(Action<TextPopUp> action) => putAway = action;
+
+    /// <summary>Ends the pop-up's animation now and forgets that it was shown, ready to show again.</summary>
+    internal void Settle()
+    {
+        showing = false;
+        Transform.KillTweens();
+        if (textField.Exists())
+        {
+            textField.KillTweens();
+        }
+    }
 
     /// <summary>The animation of a pop-up, with the values it has when not authored.</summary>
     [Serializable]

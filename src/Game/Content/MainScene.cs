@@ -185,7 +185,11 @@ public static class MainScene
             Confetti(EffectsManager.ConfettiType.Confetti_3),
             Confetti(EffectsManager.ConfettiType.Confetti_4),
         ];
-        FeedbackTemplates.UseTextPopUps(effects, new SceneObject(nameof(PopUpManager)).AddComponent<PopUpManager>());
+        var popUps = new SceneObject(nameof(PopUpManager)).AddComponent<PopUpManager>();
+        FeedbackTemplates.UseTextPopUps(effects, popUps);
+
+        // Every catch and coin shows a word; the ended ones are shown again rather than copied anew.
+        popUps.TextPopUpController.reusePopUps = true;
 
         // World texts keep their authored size whatever canvas scaling the copy inherits.
         var world = effects.worldSpaceTextPopUpTemplate;

@@ -50,6 +50,8 @@ public sealed class PersistentStore
 
     private static readonly JavaScriptEncoder TextEncoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
+    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
+
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
 
@@ -64,6 +66,20 @@ public sealed class PersistentStore
     // Measures one entry as the file would hold it; reused so that changes allocate nothing.
     private readonly ArrayBufferWriter<byte> measureBuffer = new(256);
     private Utf8JsonWriter? measureWriter;
+
+    // The save's file text, its writer and the sorted keys, kept between saves so that a save in
+    // steady play allocates nothing.
+    private readonly ArrayBufferWriter<byte> saveBuffer = new(1024);
+    private Utf8JsonWriter? saveWriter;
+    private string[] sortedKeys = [];
+
+    // Paths of the save, worked out once: the main file's folder, the temp and backup files, and
+    // the same as NUL-ended UTF-8 for the C library's calls.
+    private readonly string folder = string.Empty;
+    private readonly string tempPath = string.Empty;
+    private readonly string backupPath = string.Empty;
+    private readonly byte[] nativeTempPath = [];
+    private readonly byte[] nativeFolder = [];
 
     // The contents when the scratch began, put back at its end; null outside a scratch.
     private Dictionary<string, int>? scratchInts;
@@ -85,8 +101,13 @@ public sealed class PersistentStore
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         FilePath = Path.GetFullPath(filePath);
-        Directory.CreateDirectory(FolderOf(FilePath));
-        RemoveStrayTemp(FilePath + TempSuffix);
+        folder = FolderOf(FilePath);
+        tempPath = FilePath + TempSuffix;
+        backupPath = FilePath + BackupSuffix;
+        nativeTempPath = NulTerminated(tempPath);
+        nativeFolder = NulTerminated(folder);
+        Directory.CreateDirectory(folder);
+        RemoveStrayTemp(tempPath);
         Load(FilePath);
     }
 
@@ -272,7 +293,6 @@ public sealed class PersistentStore
             return;
         }
 
-        var temp = FilePath + TempSuffix;
         try
         {
             var bytes = Serialize();
@@ -282,30 +302,31 @@ public sealed class PersistentStore
                 throw new IOException($"the contents would take {bytes.Length} bytes, over the limit of {MaxFileBytes}");
             }
 
-            var folder = FolderOf(FilePath);
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Made again when it was taken away during the run (creating an existing one would
+            // only cost a throwaway object per save).
+            if (!Directory.Exists(folder))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                Directory.CreateDirectory(folder);
             }
+
+            WriteTempToDisk(bytes);
 
             // Rotation by renames: each rename replaces its target in one step, so between them the
             // backup holds the old state complete, and a load without a main file restores it.
             if (mainFileIsGood && File.Exists(FilePath))
             {
-                File.Move(FilePath, FilePath + BackupSuffix, overwrite: true);
+                File.Move(FilePath, backupPath, overwrite: true);
             }
 
-            File.Move(temp, FilePath, overwrite: true);
-            FlushFolder(folder);
+            File.Move(tempPath, FilePath, overwrite: true);
+            FlushFolder(nativeFolder);
             mainFileIsGood = true;
             IsDirty = false;
             lastSaveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
+            TryDelete(tempPath);
             if (!lastSaveFailed)
             {
                 Log.Error($"prefs: could not save {FilePath}: {e.Message}; will try again at the next change or quit");
@@ -328,7 +349,9 @@ public sealed class PersistentStore
     /// Flushes a folder's entries (a rename inside it) to disk where the OS allows opening a folder;
     /// elsewhere does nothing. Returns true when the flush happened.
     /// </summary>
-    internal static bool FlushFolder(string folder)
+    internal static bool FlushFolder(string folder) => FlushFolder(NulTerminated(folder));
+
+    private static bool FlushFolder(byte[] nativeFolder)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
         {
@@ -337,7 +360,7 @@ public sealed class PersistentStore
 
         try
         {
-            var fd = Native.Open(Encoding.UTF8.GetBytes(folder + "\0"), 0);
+            var fd = Native.Open(nativeFolder, 0);
             if (fd < 0)
             {
                 return false;
@@ -352,6 +375,72 @@ public sealed class PersistentStore
             return false;
         }
     }
+
+    private static byte[] NulTerminated(string path) => Encoding.UTF8.GetBytes(path + "\0");
+
+    /// <summary>
+    /// Writes the temp file whole and flushes it to disk. On Linux through the C library on the
+    /// path encoded once, since a file stream costs a few objects and a buffer on every save; on
+    /// other systems through a file stream.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be created, written or flushed.</exception>
+    private void WriteTempToDisk(ReadOnlySpan<byte> bytes)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            using var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+            return;
+        }
+
+        int fd;
+        do
+        {
+            fd = Native.OpenFile(nativeTempPath, Native.WriteCreateTruncate, Native.ReadWriteForAll);
+        }
+        while (fd < 0 && Marshal.GetLastPInvokeError() == Native.Interrupted);
+
+        if (fd < 0)
+        {
+            throw NativeFailure("create", Marshal.GetLastPInvokeError());
+        }
+
+        try
+        {
+            var done = 0;
+            while (done < bytes.Length)
+            {
+                var wrote = Native.Write(fd, in bytes[done], bytes.Length - done);
+                if (wrote < 0)
+                {
+                    var error = Marshal.GetLastPInvokeError();
+                    if (error == Native.Interrupted)
+                    {
+                        continue;
+                    }
+
+                    throw NativeFailure("write", error);
+                }
+
+                done += (int)wrote;
+            }
+
+            // Files that cannot be flushed (special files, read-only mounts) are not an error, as
+            // for a file stream's flush to disk.
+            if (Native.Fsync(fd) != 0 && Marshal.GetLastPInvokeError() is var flushError && !Native.IsUnflushable(flushError))
+            {
+                throw NativeFailure("flush", flushError);
+            }
+        }
+        finally
+        {
+            Native.Close(fd);
+        }
+    }
+
+    private IOException NativeFailure(string what, int error) =>
+        new($"could not {what} '{tempPath}': {Marshal.GetPInvokeErrorMessage(error)}");
 
     private static string FolderOf(string file) => Path.GetDirectoryName(file) ?? throw new ArgumentException($"{file} has no folder", nameof(file));
 
@@ -733,38 +822,59 @@ public sealed class PersistentStore
     private void RefuseChange(string key, long grown) =>
         Log.Error($"prefs: refused to store \"{key}\": the save would grow to about {grown} bytes, over the limit of {MaxFileBytes} that loading accepts; the previous value is kept");
 
-    /// <summary>Keys in ordinal order, so the same contents always give the same bytes.</summary>
-    private byte[] Serialize()
+    /// <summary>
+    /// The file's text, keys in ordinal order so the same contents always give the same bytes;
+    /// valid until the next save.
+    /// </summary>
+    private ReadOnlySpan<byte> Serialize()
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = "\n", Encoder = TextEncoder }))
+        saveBuffer.ResetWrittenCount();
+        var writer = saveWriter ??= new Utf8JsonWriter(saveBuffer, new JsonWriterOptions { Indented = true, NewLine = "\n", Encoder = TextEncoder });
+        writer.Reset(saveBuffer);
+        writer.WriteStartObject();
+        writer.WriteStartObject("ints");
+        var keys = SortedKeys(ints);
+        foreach (var key in keys)
         {
-            writer.WriteStartObject();
-            writer.WriteStartObject("ints");
-            var intKeys = new string[ints.Count];
-            ints.Keys.CopyTo(intKeys, 0);
-            Array.Sort(intKeys, StringComparer.Ordinal);
-            foreach (var key in intKeys)
-            {
-                writer.WriteNumber(key, ints[key]);
-            }
-
-            writer.WriteEndObject();
-            writer.WriteStartObject("strings");
-            var stringKeys = new string[strings.Count];
-            strings.Keys.CopyTo(stringKeys, 0);
-            Array.Sort(stringKeys, StringComparer.Ordinal);
-            foreach (var key in stringKeys)
-            {
-                writer.WriteString(key, strings[key]);
-            }
-
-            writer.WriteEndObject();
-            writer.WriteEndObject();
+            writer.WriteNumber(key, ints[key]);
         }
 
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        keys.Clear();
+        writer.WriteEndObject();
+        writer.WriteStartObject("strings");
+        keys = SortedKeys(strings);
+        foreach (var key in keys)
+        {
+            writer.WriteString(key, strings[key]);
+        }
+
+        keys.Clear();
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        saveBuffer.GetSpan(1)[0] = (byte)'\n';
+        saveBuffer.Advance(1);
+        return saveBuffer.WrittenSpan;
+    }
+
+    /// <summary>The keys sorted in the reused key array; the caller clears the span after use, so no removed key stays reachable.</summary>
+    private Span<string> SortedKeys<TValue>(Dictionary<string, TValue> source)
+    {
+        var count = source.Count;
+        if (sortedKeys.Length < count)
+        {
+            sortedKeys = new string[Math.Max(count, sortedKeys.Length * 2)];
+        }
+
+        var i = 0;
+        foreach (var key in source.Keys)
+        {
+            sortedKeys[i++] = key;
+        }
+
+        var keys = sortedKeys.AsSpan(0, count);
+        keys.Sort(OrdinalOrder);
+        return keys;
     }
 
     /// <summary>Renames a bad file to the first free <c>.corrupt-N</c> name; null when that fails.</summary>
@@ -812,11 +922,32 @@ public sealed class PersistentStore
         }
     }
 
-    /// <summary>The few POSIX calls needed to flush a folder, which .NET cannot open as a file.</summary>
+    /// <summary>
+    /// The few POSIX calls needed to flush a folder, which .NET cannot open as a file, and, on
+    /// Linux, to write the temp file without a file stream.
+    /// </summary>
     private static class Native
     {
+        /// <summary>Linux's O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC.</summary>
+        public const int WriteCreateTruncate = 0x1 | 0x40 | 0x200 | 0x80000;
+
+        /// <summary>0666, narrowed by the process's umask as for any file the runtime creates.</summary>
+        public const int ReadWriteForAll = 0x1B6;
+
+        /// <summary>EINTR: a signal cut the call short; it is made again.</summary>
+        public const int Interrupted = 4;
+
         [DllImport("libc", EntryPoint = "open", SetLastError = true)]
         public static extern int Open(byte[] path, int flags);
+
+        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        public static extern int OpenFile(byte[] path, int flags, int mode);
+
+        [DllImport("libc", EntryPoint = "write", SetLastError = true)]
+        public static extern nint Write(int fd, in byte buffer, nint count);
+
+        /// <summary>EINVAL, EROFS, EOPNOTSUPP on Linux: the file cannot be flushed, which is no failure of the write.</summary>
+        public static bool IsUnflushable(int error) => error is 22 or 30 or 95;
 
         [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
         public static extern int Fsync(int fd);

@@ -79,6 +79,28 @@ public sealed class ScorePanelTests
         Assert.Equal("Score 005", panel.ScoreText.Text);
     }
 
+    [Theory]
+    [InlineData(new[] { 3, 200, 0, 129, 128, -5, int.MaxValue, int.MinValue, 7 })]
+    [InlineData(new[] { int.MinValue, 5, int.MaxValue - 1, 2 })]
+    public void Every_score_shows_its_own_number_as_it_jumps_far_and_back(int[] values)
+    {
+        // The texts are made in batches ahead of the score: a jump out of a batch, back below it
+        // or to the ends of the range still shows the number itself.
+        using var engine = TestEngine.Create();
+        var (panel, scores) = Panel(tween: false, scoreFormat: "Score {0:000}");
+        engine.Step(TestEngine.Frame);
+
+        foreach (var value in values)
+        {
+            scores.Score = value;
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Score {0:000}", value), panel.ScoreText!.Text);
+        }
+
+        panel.ScoreTextFormat = "{0} pts";
+        scores.Score = values[0];
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} pts", values[0]), panel.ScoreText!.Text);
+    }
+
     [Fact]
     public void The_panel_defaults_are_the_authored_ones()
     {

@@ -174,4 +174,67 @@ public sealed class TextPopUpTests
 
         public int GetHashCode(Vector2 obj) => 0;
     }
+
+    [Fact]
+    public void With_reuse_an_ended_pop_up_is_put_away_and_shown_again_as_a_fresh_copy_would_be()
+    {
+        using var engine = TestEngine.Create();
+        var scene = new FeedbackScene();
+        scene.Controller.reusePopUps = true;
+        engine.Step(TestEngine.Frame);
+        var template = scene.Standard;
+        var authored = template.GetComponent<Platform.UI.TextLabel>()!;
+        var gold = new Color(1f, 0.8f, 0.2f);
+        var first = scene.Controller.PopUp("+5", gold, new Vector3(1f, 0.5f, 6f), template, scene.Content);
+        engine.Steps(62);
+
+        // Ended: put away, not destroyed, and no longer shown.
+        Assert.True(first.Exists());
+        Assert.False(first.SceneObject.ActiveSelf);
+
+        var coin = new Vector3(-1f, 1f, 5f);
+        var again = scene.Controller.PopUp("+1", coin, template, scene.Content);
+
+        Assert.Same(first, again);
+        Assert.True(again.SceneObject.ActiveInHierarchy);
+        Assert.Same(scene.Content, again.Transform.Parent);
+        Assert.Equal(scene.Content.ChildCount - 1, again.Transform.GetSiblingIndex());
+        Assert.Equal(scene.ScreenPoint(coin), FeedbackScene.Flat(again.Transform.Position), new VectorClose(0.01f));
+        Assert.Equal(template.Transform.LocalScale, again.Transform.LocalScale);
+        Assert.Equal("+1", again.TextField!.Text);
+        Assert.Equal(authored.Color, again.TextField.Color);
+        Assert.Equal(authored.OutlineColor, again.TextField.OutlineColor);
+
+        // It rises and fades again, and is put away again at its end, at the template's pose:
+        // nothing of the screen point it was shown at stays in the scene.
+        var start = again.Transform.LocalPosition;
+        engine.Steps(30);
+        Assert.InRange(again.TextField.Alpha, 0.05f, 0.95f);
+        Assert.InRange(again.Transform.LocalPosition.Y, start.Y + 0.01f, start.Y + template.settings.UpDistance);
+        engine.Steps(32);
+        Assert.False(again.SceneObject.ActiveSelf);
+        Assert.Equal(template.Transform.LocalPosition, again.Transform.LocalPosition);
+        Assert.Equal(template.Transform.LocalScale, again.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void With_reuse_pop_ups_put_away_with_a_destroyed_container_are_not_shown_again()
+    {
+        using var engine = TestEngine.Create();
+        var scene = new FeedbackScene();
+        scene.Controller.reusePopUps = true;
+        engine.Step(TestEngine.Frame);
+        var inner = SceneObject.CreateChild(scene.Content, "Inner").AddComponent<Platform.UI.RectTransform>();
+        var gone = scene.Controller.PopUp("a", new Vector3(0f, 0f, 4f), scene.Standard, inner);
+        engine.Steps(62);
+        EngineObject.Destroy(inner.SceneObject);
+        engine.Step(TestEngine.Frame);
+
+        var next = scene.Controller.PopUp("b", new Vector3(0f, 0f, 4f), scene.Standard, scene.Content);
+
+        Assert.False(gone.Exists());
+        Assert.True(next.Exists());
+        Assert.Same(scene.Content, next.Transform.Parent);
+        Assert.Equal("b", next.TextField!.Text);
+    }
 }

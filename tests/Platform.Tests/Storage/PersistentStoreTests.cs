@@ -294,6 +294,54 @@ public sealed class PersistentStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_file_is_indented_json_with_keys_in_ordinal_order_and_a_final_line_break()
+    {
+        var store = new PersistentStore(MainFile);
+        store.SetInt("b", 2);
+        store.SetInt("B", -7);
+        store.SetInt("a", 1);
+        store.SetString("skin", "sunset \"beach\" \u00e9");
+        store.Save();
+
+        Assert.Equal(
+            "{\n  \"ints\": {\n    \"B\": -7,\n    \"a\": 1,\n    \"b\": 2\n  },\n  \"strings\": {\n    \"skin\": \"sunset \\\"beach\\\" \u00e9\"\n  }\n}\n",
+            File.ReadAllText(MainFile, Encoding.UTF8));
+    }
+
+    [Fact]
+    public void Each_save_writes_only_the_contents_of_its_moment_as_they_grow_and_shrink()
+    {
+        // The store keeps its writing buffers between saves: none may carry text or keys over.
+        var store = new PersistentStore(MainFile);
+        var expected = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var rounds = new[] { 40, 3, 0, 25, 1 };
+        foreach (var count in rounds)
+        {
+            store.DeleteAll();
+            expected.Clear();
+            for (var i = 0; i < count; i++)
+            {
+                var key = $"key{(i * 7) % 40}";
+                store.SetInt(key, i);
+                expected[key] = i;
+            }
+
+            store.Save();
+
+            var text = new StringBuilder("{\n  \"ints\": {");
+            var first = true;
+            foreach (var (key, value) in expected)
+            {
+                text.Append(first ? "\n" : ",\n").Append("    \"").Append(key).Append("\": ").Append(value);
+                first = false;
+            }
+
+            text.Append(expected.Count == 0 ? "},\n" : "\n  },\n").Append("  \"strings\": {}\n}\n");
+            Assert.Equal(text.ToString(), File.ReadAllText(MainFile, Encoding.UTF8));
+        }
+    }
+
+    [Fact]
     public void Deleted_keys_stay_deleted_in_the_file()
     {
         var store = new PersistentStore(MainFile);
