@@ -9,8 +9,8 @@ namespace Bench;
 /// run, so figures compare on a noisy machine, followed by the steady-state allocation figures. Run
 /// with <c>dotnet run -c Release --project bench</c>; add <c>alloc</c> for the allocation figures
 /// alone, <c>render</c> for the window backend's benchmark (needs a display), <c>ui</c> for the UI
-/// and tweening ones, <c>soak</c> for the long autoplayed run (<c>game</c>, <c>soak</c> and <c>ui</c> take a
-/// count after the name). Anything else is refused
+/// and tweening ones, <c>soak</c> for the long autoplayed run, <c>startup</c> for start-up times of
+/// child processes (<c>game</c>, <c>soak</c>, <c>startup</c> and <c>ui</c> take a count after the name). Anything else is refused
 /// with a usage line and exit code 2.
 /// </summary>
 public static class Program
@@ -18,11 +18,11 @@ public static class Program
     private const int Count = 10_000;
 
     /// <summary>The benchmark sets a first argument can name; a number instead gives the rounds of the default set.</summary>
-    public static readonly string[] Names = ["alloc", "game", "render", "soak", "ui"];
+    public static readonly string[] Names = ["alloc", "game", "render", "soak", "startup", "ui"];
 
     public static int Main(string[] args)
     {
-        if (args.Length > 2 || (args.Length == 2 && args[0] is not ("ui" or "game" or "soak")))
+        if (args.Length > 2 || (args.Length == 2 && args[0] is not ("ui" or "game" or "soak" or "startup")))
         {
             return Usage($"unexpected argument '{args[^1]}'");
         }
@@ -58,6 +58,8 @@ public static class Program
                 return GameBenchmark.Run(count ?? 20_000);
             case "soak":
                 return SoakBenchmark.Run(count ?? 100_000);
+            case "startup":
+                return StartupBenchmark.Run(count ?? 10);
             case "alloc":
                 return AllocationBenchmarks.Run();
         }
@@ -82,7 +84,7 @@ public static class Program
     private static int Usage(string problem)
     {
         Console.Error.WriteLine($"error: {problem}");
-        Console.Error.WriteLine($"usage: bench [ROUNDS] | bench NAME [COUNT], with NAME one of {string.Join(", ", Names)} (COUNT for game, soak and ui)");
+        Console.Error.WriteLine($"usage: bench [ROUNDS] | bench NAME [COUNT], with NAME one of {string.Join(", ", Names)} (COUNT for game, soak, startup and ui)");
         return 2;
     }
 
