@@ -22,6 +22,18 @@ public static class SynthSounds
     private static readonly Lazy<float[]> ClickSamples = new(RenderClick);
     private static readonly Lazy<float[]> MusicSamples = new(CalmMusicScore.Render);
 
+    /// <summary>
+    /// Starts rendering every sound on the thread pool, the long music track first, so the
+    /// rendering overlaps the rest of start-up; a sound asked for before it is done waits for it
+    /// (and one already rendered is not rendered again). Safe to call more than once.
+    /// </summary>
+    public static void RenderInBackground()
+    {
+        // The recipes are pure functions of their seeds, so where and when they run changes no sample.
+        _ = Task.Run(RenderMusic);
+        _ = Task.Run(RenderEffects);
+    }
+
     /// <summary>Air rushing past: a thrown frisbee (mono, about 0.6 s).</summary>
     public static AudioClip Whoosh() => AudioClip.Create("Whoosh", WhooshSamples.Value, 1, Frequency);
 
@@ -45,6 +57,16 @@ public static class SynthSounds
 
     /// <summary>A calm chord-and-arpeggio piece that loops without a seam (stereo, <see cref="CalmMusicScore.Seconds"/> long).</summary>
     public static AudioClip CalmMusic() => AudioClip.Create("Calm music", MusicSamples.Value, 2, Frequency);
+
+    private static void RenderMusic() => _ = MusicSamples.Value;
+
+    private static void RenderEffects()
+    {
+        foreach (var sound in (ReadOnlySpan<Lazy<float[]>>)[ClickSamples, WhooshSamples, PopSamples, HitSamples, ChimeSamples, FanfareSamples, ThudSamples])
+        {
+            _ = sound.Value;
+        }
+    }
 
     private static float[] RenderWhoosh()
     {

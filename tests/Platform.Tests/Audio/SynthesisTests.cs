@@ -190,6 +190,19 @@ public sealed class SynthesisTests
         Assert.True(samples.SequenceEqual(SynthSounds.CalmMusic().Samples));
     }
 
+    [Fact]
+    public void Sounds_rendered_in_the_background_equal_a_render_on_the_spot()
+    {
+        using var engine = TestEngine.Create();
+
+        // Twice, as a second start-up in the same process would: nothing renders twice or mixes.
+        SynthSounds.RenderInBackground();
+        SynthSounds.RenderInBackground();
+        var music = SynthSounds.CalmMusic();
+
+        Assert.True(music.Samples.SequenceEqual(CalmMusicScore.Render()));
+    }
+
     private static float Peak(ReadOnlySpan<float> samples)
     {
         var peak = 0f;
