@@ -9,10 +9,15 @@ namespace Bench;
 /// game's window to its first frame. Each is timed from the process start to the line it writes
 /// when its first frame is done (the hello world's one line), and to its exit; reported as medians,
 /// with (b)/(a) and (d)−(c). Every game run gets a fresh data directory. Uses the builds of the
-/// bench's own configuration: <c>dotnet run -c Release --project bench -- startup [runs]</c>.
+/// bench's own configuration: <c>dotnet run -c Release --project bench -- startup [runs]</c>. To time
+/// another build of the game (a ReadyToRun publish, an older build), name its executable in the
+/// environment variable <see cref="GameVariable"/>.
 /// </summary>
 internal static class StartupBenchmark
 {
+    /// <summary>Environment variable naming a game executable to time instead of the build beside the bench.</summary>
+    public const string GameVariable = "FRISBEE_RELAY_STARTUP_GAME";
+
     private const int TimeoutMilliseconds = 60_000;
 
 #if DEBUG
@@ -30,7 +35,8 @@ internal static class StartupBenchmark
         }
 
         var hello = Executable(root, "bench/Hello", "Hello");
-        var game = Executable(root, "src/App", "FrisbeeRelay");
+        var other = Environment.GetEnvironmentVariable(GameVariable);
+        var game = string.IsNullOrEmpty(other) ? Executable(root, "src/App", "FrisbeeRelay") : Path.GetFullPath(other);
         var bare = Executable(root, "bench/BareWindow", "BareWindow");
         foreach (var program in (ReadOnlySpan<string>)[hello, game, bare])
         {
@@ -43,6 +49,7 @@ internal static class StartupBenchmark
 
         var display = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         Console.WriteLine($"start-up, {runs} runs of each, alternating, {Configuration} builds, medians in ms");
+        Console.WriteLine($"  game: {game}");
         Console.WriteLine("  first = process start to the first frame's mark (hello world: to its line); exit = to the process's exit");
         if (!display)
         {
