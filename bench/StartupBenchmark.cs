@@ -72,7 +72,17 @@ internal static class StartupBenchmark
         {
             foreach (var c in cases)
             {
-                var (first, exit) = Launch(c);
+                var (first, exit) = Launch(c, out var lostDisplay);
+
+                // A shared virtual screen now and then refuses a connection; such a run is tried
+                // again, as the app-process tests do, rather than ending the benchmark.
+                for (var retry = 0; first < 0 && lostDisplay && retry < 3; retry++)
+                {
+                    Console.Error.WriteLine($"  {c.Name}: the display refused the window; trying again");
+                    Thread.Sleep(2000);
+                    (first, exit) = Launch(c, out lostDisplay);
+                }
+
                 if (first < 0)
                 {
                     return 1;
@@ -102,9 +112,13 @@ internal static class StartupBenchmark
         return 0;
     }
 
-    /// <summary>One run: milliseconds to the first-frame mark and to the exit; -1 when the program failed (said on stderr).</summary>
-    private static (double First, double Exit) Launch(Case c)
+    /// <summary>
+    /// One run: milliseconds to the first-frame mark and to the exit; -1 when the program failed (said
+    /// on stderr), with <paramref name="lostDisplay"/> true when it failed to reach the display.
+    /// </summary>
+    private static (double First, double Exit) Launch(Case c, out bool lostDisplay)
     {
+        lostDisplay = false;
         string? dataDirectory = null;
         var start = new ProcessStartInfo(c.Program)
         {
@@ -181,6 +195,7 @@ internal static class StartupBenchmark
                     foreach (var line in errors)
                     {
                         Console.Error.WriteLine("  " + line);
+                        lostDisplay |= line.Contains("display", StringComparison.OrdinalIgnoreCase);
                     }
                 }
 
