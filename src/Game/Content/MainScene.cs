@@ -34,9 +34,6 @@ public static class MainScene
     public static Scene Build(Engine engine, string settingsPath, string levelDirectory, string skinsPath)
     {
         ArgumentNullException.ThrowIfNull(engine);
-
-        // The music takes longest of everything built here; it renders while the rest is read and built.
-        SynthSounds.RenderInBackground();
         var settings = SettingsFile.Load(settingsPath);
         StartupTrace.Mark("settings read");
         var levels = LevelFiles.LoadAll(levelDirectory);

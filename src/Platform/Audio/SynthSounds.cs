@@ -22,18 +22,6 @@ public static class SynthSounds
     private static readonly Lazy<float[]> ClickSamples = new(RenderClick);
     private static readonly Lazy<float[]> MusicSamples = new(CalmMusicScore.Render);
 
-    /// <summary>
-    /// Starts rendering every sound on the thread pool, the long music track first, so the
-    /// rendering overlaps the rest of start-up; a sound asked for before it is done waits for it
-    /// (and one already rendered is not rendered again). Safe to call more than once.
-    /// </summary>
-    public static void RenderInBackground()
-    {
-        // The recipes are pure functions of their seeds, so where and when they run changes no sample.
-        _ = Task.Run(RenderMusic);
-        _ = Task.Run(RenderEffects);
-    }
-
     /// <summary>Air rushing past: a thrown frisbee (mono, about 0.6 s).</summary>
     public static AudioClip Whoosh() => AudioClip.Create("Whoosh", WhooshSamples.Value, 1, Frequency);
 
@@ -56,17 +44,13 @@ public static class SynthSounds
     public static AudioClip Click() => AudioClip.Create("Click", ClickSamples.Value, 1, Frequency);
 
     /// <summary>A calm chord-and-arpeggio piece that loops without a seam (stereo, <see cref="CalmMusicScore.Seconds"/> long).</summary>
-    public static AudioClip CalmMusic() => AudioClip.Create("Calm music", MusicSamples.Value, 2, Frequency);
-
-    private static void RenderMusic() => _ = MusicSamples.Value;
-
-    private static void RenderEffects()
-    {
-        foreach (var sound in (ReadOnlySpan<Lazy<float[]>>)[ClickSamples, WhooshSamples, PopSamples, HitSamples, ChimeSamples, FanfareSamples, ThudSamples])
-        {
-            _ = sound.Value;
-        }
-    }
+    /// <remarks>
+    /// The clip's length is known at once; its samples, which take longest of all the sounds to
+    /// render, are made when first prepared or read: a sound device prepares them when the music
+    /// first plays, and a run without one never renders them.
+    /// </remarks>
+    public static AudioClip CalmMusic() =>
+        AudioClip.CreateDeferred("Calm music", MusicSamples, SynthBuffer.FramesFor(CalmMusicScore.Seconds, Frequency), 2, Frequency);
 
     private static float[] RenderWhoosh()
     {

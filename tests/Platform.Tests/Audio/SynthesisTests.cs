@@ -171,6 +171,7 @@ public sealed class SynthesisTests
         using var engine = TestEngine.Create();
         var music = SynthSounds.CalmMusic();
         var samples = music.Samples;
+        Assert.Equal(samples.Length / 2, music.FrameCount);
 
         Assert.True(music.Length >= 30f);
         Assert.Equal(2, music.Channels);
@@ -191,16 +192,23 @@ public sealed class SynthesisTests
     }
 
     [Fact]
-    public void Sounds_rendered_in_the_background_equal_a_render_on_the_spot()
+    public void Music_prepared_in_the_background_equals_a_render_on_the_spot()
     {
         using var engine = TestEngine.Create();
 
-        // Twice, as a second start-up in the same process would: nothing renders twice or mixes.
-        SynthSounds.RenderInBackground();
-        SynthSounds.RenderInBackground();
-        var music = SynthSounds.CalmMusic();
+        // Two clips over the same samples, as a second start-up in the same process would make.
+        var first = SynthSounds.CalmMusic();
+        var second = SynthSounds.CalmMusic();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!(first.PrepareSamples() & second.PrepareSamples()) && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(5);
+        }
 
-        Assert.True(music.Samples.SequenceEqual(CalmMusicScore.Render()));
+        Assert.True(first.PrepareSamples() && second.PrepareSamples());
+        var fresh = CalmMusicScore.Render();
+        Assert.True(first.Samples.SequenceEqual(fresh));
+        Assert.True(second.Samples.SequenceEqual(fresh));
     }
 
     private static float Peak(ReadOnlySpan<float> samples)
