@@ -10,7 +10,8 @@ namespace Bench;
 /// with <c>dotnet run -c Release --project bench</c>; add <c>alloc</c> for the allocation figures
 /// alone, <c>anim</c> for animation sampling and mixing, <c>render</c> for the window backend's
 /// benchmark (needs a display), <c>ui</c> for the UI and tweening ones, <c>soak</c> for the long
-/// autoplayed run, <c>play</c> (or <c>play-window</c>) for allocations in play and the level change;
+/// autoplayed run, <c>play</c> (or <c>play-window</c>) for allocations in play and the level change, <c>startup</c>
+/// for start-up times of child processes;
 /// the names in <see cref="Counted"/> take a count after them. Anything else is refused
 /// with a usage line and exit code 2.
 /// </summary>
@@ -19,10 +20,10 @@ public static class Program
     private const int Count = 10_000;
 
     /// <summary>The benchmark sets a first argument can name; a number instead gives the rounds of the default set.</summary>
-    public static readonly string[] Names = ["alloc", "anim", "game", "play", "play-window", "render", "soak", "ui"];
+    public static readonly string[] Names = ["alloc", "anim", "game", "play", "play-window", "render", "soak", "startup", "ui"];
 
     /// <summary>The names that take a count after them.</summary>
-    public static readonly string[] Counted = ["anim", "game", "play", "play-window", "soak", "ui"];
+    public static readonly string[] Counted = ["anim", "game", "play", "play-window", "soak", "startup", "ui"];
 
     public static int Main(string[] args)
     {
@@ -64,6 +65,8 @@ public static class Program
                 return GameBenchmark.Run(count ?? 20_000);
             case "soak":
                 return SoakBenchmark.Run(count ?? 100_000);
+            case "startup":
+                return StartupBenchmark.Run(count ?? 10);
             case "alloc":
                 return AllocationBenchmarks.Run();
             case "play" or "play-window":

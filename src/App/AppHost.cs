@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform.Core;
+using Platform.Diagnostics;
 using Platform.Raylib;
 using Platform.Storage;
 
@@ -30,6 +31,7 @@ public static class AppHost
     /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        StartupTrace.Mark("main");
         var parsed = CommandLine.Parse(args, DemoCatalog.Names);
         switch (parsed.Action)
         {
@@ -226,6 +228,7 @@ public static class AppHost
             try
             {
                 window = new RaylibWindow(WindowTitle, options.Width, options.Height);
+                StartupTrace.Mark("window open");
             }
             catch (InvalidOperationException e)
             {
@@ -245,14 +248,21 @@ public static class AppHost
     private static GameSummary RunHeadless(AppOptions options, string dataDirectory, FrameStatistics? statistics, ReplaySession? session)
     {
         using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory });
+        StartupTrace.Mark("engine");
         session?.Begin();
         BuildScene(engine, options);
+        StartupTrace.Mark("scene built");
         var deltaTime = options.FixedDeltaTime ?? HeadlessDeltaTime;
         var limit = options.Frames ?? 0;
         var frames = 0;
         while (frames < limit && !engine.QuitRequested)
         {
             Step(engine, session is null ? deltaTime : session.FrameTime(deltaTime), statistics);
+            if (frames == 0)
+            {
+                StartupTrace.Mark(StartupTrace.FirstFrame);
+            }
+
             frames++;
         }
 
@@ -267,11 +277,14 @@ public static class AppHost
     {
         screenshotError = null;
         using var backend = new RaylibBackend(window);
+        StartupTrace.Mark("backend");
         using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Backend = backend });
+        StartupTrace.Mark("engine");
         session?.Begin();
         var memory = new WindowMemory(window, engine.Store);
         memory.Restore(options.SizeGiven);
         BuildScene(engine, options);
+        StartupTrace.Mark("scene built");
         var screenshot = options.ScreenshotPath;
         var frameTimes = new FrameTimeFilter();
         var frames = 0;
@@ -284,6 +297,11 @@ public static class AppHost
 
             var deltaTime = options.FixedDeltaTime ?? frameTimes.Next(window.FrameTime);
             Step(engine, session is null ? deltaTime : session.FrameTime(deltaTime), statistics);
+            if (frames == 0)
+            {
+                StartupTrace.Mark(StartupTrace.FirstFrame);
+            }
+
             memory.Follow();
             frames++;
         }

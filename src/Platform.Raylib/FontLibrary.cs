@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -9,15 +8,12 @@ using RayColor = Raylib_cs.Color;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Text in a TrueType face found through fontconfig (a bold sans, e.g. DejaVu Sans Bold), rasterised
+/// Text in a TrueType face found by <see cref="FontFiles"/> (a bold sans, e.g. DejaVu Sans Bold), rasterised
 /// once per pixel size so text stays crisp at any size and after a resize; the library's built-in
 /// bitmap font when no face is installed. Sizes not used for a while are unloaded.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
-    /// <summary>The face asked of fontconfig.</summary>
-    public const string Pattern = "DejaVu Sans:bold";
-
     private const int MinSize = 6;
     private const int MaxSize = 256;
     private const int MaxLoaded = 24;
@@ -40,42 +36,6 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     /// <summary>The TrueType file in use, or null when the built-in font stands in.</summary>
     public string? Path { get; }
-
-    /// <summary>The file fontconfig names for <see cref="Pattern"/>, or null when there is no fontconfig or no such face.</summary>
-    public static string? Locate()
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add(Pattern);
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(3000) || process.ExitCode != 0)
-            {
-                return null;
-            }
-
-            var extension = System.IO.Path.GetExtension(output);
-            var usable = extension.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || extension.Equals(".otf", StringComparison.OrdinalIgnoreCase);
-            return usable && File.Exists(output) ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-    }
 
     /// <summary>Draws <paramref name="text"/> with its box's top-left corner at <paramref name="topLeft"/> in the library's top-down pixels.</summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, RayColor color)

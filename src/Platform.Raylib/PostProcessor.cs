@@ -14,24 +14,26 @@ namespace Platform.Raylib;
 /// </summary>
 internal sealed class PostProcessor : IDisposable
 {
+    // Uniform indices, in the order each program's uniforms are listed in the shader library.
+    private const int BrightThreshold = 0;
+    private const int BlurDirection = 0;
+    private const int BloomGlow = 0;
+    private const int BloomIntensity = 1;
+    private const int GradingExposure = 0;
+    private const int GradingContrast = 1;
+    private const int GradingSaturation = 2;
+    private const int GradingFilter = 3;
+    private const int GradingWeight = 4;
+    private const int VignetteTint = 0;
+    private const int VignetteIntensity = 1;
+    private const int VignetteSmoothness = 2;
+    private const int VignetteAspect = 3;
+    private const int BlurCenter = 0;
+    private const int BlurStrength = 1;
+    private const int BlurClear = 2;
+    private const int BlurWeight = 3;
+
     private readonly ShaderLibrary shaders;
-    private readonly int brightThreshold;
-    private readonly int blurDirection;
-    private readonly int bloomGlow;
-    private readonly int bloomIntensity;
-    private readonly int gradingExposure;
-    private readonly int gradingContrast;
-    private readonly int gradingSaturation;
-    private readonly int gradingFilter;
-    private readonly int gradingWeight;
-    private readonly int vignetteTint;
-    private readonly int vignetteIntensity;
-    private readonly int vignetteSmoothness;
-    private readonly int vignetteAspect;
-    private readonly int blurCenter;
-    private readonly int blurStrength;
-    private readonly int blurClear;
-    private readonly int blurWeight;
     private RenderTexture2D scene;
     private RenderTexture2D ping;
     private RenderTexture2D pong;
@@ -43,23 +45,6 @@ internal sealed class PostProcessor : IDisposable
     public PostProcessor(ShaderLibrary shaders)
     {
         this.shaders = shaders;
-        brightThreshold = ShaderLibrary.Location(shaders.Bright, "threshold");
-        blurDirection = ShaderLibrary.Location(shaders.Blur, "direction");
-        bloomGlow = ShaderLibrary.Location(shaders.BloomCombine, "glowTexture");
-        bloomIntensity = ShaderLibrary.Location(shaders.BloomCombine, "intensity");
-        gradingExposure = ShaderLibrary.Location(shaders.Grading, "exposure");
-        gradingContrast = ShaderLibrary.Location(shaders.Grading, "contrast");
-        gradingSaturation = ShaderLibrary.Location(shaders.Grading, "saturation");
-        gradingFilter = ShaderLibrary.Location(shaders.Grading, "colorFilter");
-        gradingWeight = ShaderLibrary.Location(shaders.Grading, "weight");
-        vignetteTint = ShaderLibrary.Location(shaders.Vignette, "tint");
-        vignetteIntensity = ShaderLibrary.Location(shaders.Vignette, "intensity");
-        vignetteSmoothness = ShaderLibrary.Location(shaders.Vignette, "smoothness");
-        vignetteAspect = ShaderLibrary.Location(shaders.Vignette, "aspect");
-        blurCenter = ShaderLibrary.Location(shaders.RadialBlur, "center");
-        blurStrength = ShaderLibrary.Location(shaders.RadialBlur, "strength");
-        blurClear = ShaderLibrary.Location(shaders.RadialBlur, "clearRadius");
-        blurWeight = ShaderLibrary.Location(shaders.RadialBlur, "weight");
     }
 
     /// <summary>Effect passes run in the last frame.</summary>
@@ -109,42 +94,45 @@ internal sealed class PostProcessor : IDisposable
         switch (effect)
         {
             case Bloom bloom:
-                ShaderLibrary.Set(shaders.Bright, brightThreshold, bloom.Threshold);
-                Pass(source, glowA, shaders.Bright);
+                shaders.Bright.Set(BrightThreshold, bloom.Threshold);
+                Pass(source, glowA, shaders.Bright.Shader);
                 var reach = Math.Max(1f, bloom.Radius * glowA.Texture.Height / 4f);
-                ShaderLibrary.Set(shaders.Blur, blurDirection, new Vector2(reach / glowA.Texture.Width, 0f));
-                Pass(glowA, glowB, shaders.Blur);
-                ShaderLibrary.Set(shaders.Blur, blurDirection, new Vector2(0f, reach / glowA.Texture.Height));
-                Pass(glowB, glowA, shaders.Blur);
-                ShaderLibrary.Set(shaders.BloomCombine, bloomIntensity, bloom.Intensity * bloom.Weight);
+                shaders.Blur.Set(BlurDirection, new Vector2(reach / glowA.Texture.Width, 0f));
+                Pass(glowA, glowB, shaders.Blur.Shader);
+                shaders.Blur.Set(BlurDirection, new Vector2(0f, reach / glowA.Texture.Height));
+                Pass(glowB, glowA, shaders.Blur.Shader);
+                shaders.BloomCombine.Set(BloomIntensity, bloom.Intensity * bloom.Weight);
                 RaylibApi.BeginTextureMode(target);
-                RaylibApi.BeginShaderMode(shaders.BloomCombine);
-                RaylibApi.SetShaderValueTexture(shaders.BloomCombine, bloomGlow, glowA.Texture);
+                RaylibApi.BeginShaderMode(shaders.BloomCombine.Shader);
+                shaders.BloomCombine.SetTexture(BloomGlow, glowA.Texture);
                 Draw(source, width, height);
                 RaylibApi.EndShaderMode();
                 RaylibApi.EndTextureMode();
                 return true;
             case ColorGrading grading:
-                ShaderLibrary.Set(shaders.Grading, gradingExposure, grading.Exposure);
-                ShaderLibrary.Set(shaders.Grading, gradingContrast, grading.Contrast);
-                ShaderLibrary.Set(shaders.Grading, gradingSaturation, grading.Saturation);
-                ShaderLibrary.Set(shaders.Grading, gradingFilter, RaylibMath.Rgb(grading.ColorFilter));
-                ShaderLibrary.Set(shaders.Grading, gradingWeight, Math.Clamp(grading.Weight, 0f, 1f));
-                Pass(source, target, shaders.Grading);
+                var grade = shaders.Grading;
+                grade.Set(GradingExposure, grading.Exposure);
+                grade.Set(GradingContrast, grading.Contrast);
+                grade.Set(GradingSaturation, grading.Saturation);
+                grade.Set(GradingFilter, RaylibMath.Rgb(grading.ColorFilter));
+                grade.Set(GradingWeight, Math.Clamp(grading.Weight, 0f, 1f));
+                Pass(source, target, grade.Shader);
                 return true;
             case Vignette vignette:
-                ShaderLibrary.Set(shaders.Vignette, vignetteTint, RaylibMath.Rgb(vignette.Color));
-                ShaderLibrary.Set(shaders.Vignette, vignetteIntensity, Math.Clamp(vignette.Intensity * vignette.Weight, 0f, 1f));
-                ShaderLibrary.Set(shaders.Vignette, vignetteSmoothness, Math.Clamp(vignette.Smoothness, 0.01f, 1f));
-                ShaderLibrary.Set(shaders.Vignette, vignetteAspect, (float)width / Math.Max(1, height));
-                Pass(source, target, shaders.Vignette);
+                var edge = shaders.Vignette;
+                edge.Set(VignetteTint, RaylibMath.Rgb(vignette.Color));
+                edge.Set(VignetteIntensity, Math.Clamp(vignette.Intensity * vignette.Weight, 0f, 1f));
+                edge.Set(VignetteSmoothness, Math.Clamp(vignette.Smoothness, 0.01f, 1f));
+                edge.Set(VignetteAspect, (float)width / Math.Max(1, height));
+                Pass(source, target, edge.Shader);
                 return true;
             case RadialBlur blur:
-                ShaderLibrary.Set(shaders.RadialBlur, blurCenter, blur.Center);
-                ShaderLibrary.Set(shaders.RadialBlur, blurStrength, blur.Strength);
-                ShaderLibrary.Set(shaders.RadialBlur, blurClear, Math.Clamp(blur.ClearRadius, 0f, 0.99f));
-                ShaderLibrary.Set(shaders.RadialBlur, blurWeight, Math.Clamp(blur.Weight, 0f, 1f));
-                Pass(source, target, shaders.RadialBlur);
+                var speed = shaders.RadialBlur;
+                speed.Set(BlurCenter, blur.Center);
+                speed.Set(BlurStrength, blur.Strength);
+                speed.Set(BlurClear, Math.Clamp(blur.ClearRadius, 0f, 0.99f));
+                speed.Set(BlurWeight, Math.Clamp(blur.Weight, 0f, 1f));
+                Pass(source, target, speed.Shader);
                 return true;
             default:
                 return false;

@@ -110,13 +110,19 @@ internal sealed unsafe class RaylibAudio : IDisposable
             if (state.PlayId != source.PlayId || !state.HasMain)
             {
                 StopMain(state);
-                state.PlayId = source.PlayId;
-                if (TryTakeVoice(source.Clip, out var voice))
+
+                // A clip whose samples are still being made (the long music) starts a few frames
+                // late, when they are there, rather than holding a frame up while they render.
+                if (source.Clip.PrepareSamples())
                 {
-                    state.Main = voice;
-                    state.HasMain = true;
-                    RaylibApi.SetSoundVolume(voice, volume);
-                    RaylibApi.PlaySound(voice);
+                    state.PlayId = source.PlayId;
+                    if (TryTakeVoice(source.Clip, out var voice))
+                    {
+                        state.Main = voice;
+                        state.HasMain = true;
+                        RaylibApi.SetSoundVolume(voice, volume);
+                        RaylibApi.PlaySound(voice);
+                    }
                 }
             }
             else

@@ -49,7 +49,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         this.window = window;
         cache = new GpuCache();
         shaders = new ShaderLibrary();
-        fonts = new FontLibrary(FontLibrary.Locate());
+        fonts = new FontLibrary(FontFiles.Locate());
         screen = new ScreenDrawing(fonts, cache);
         worldDrawing = new WorldDrawing(cache);
         scene = new SceneRenderer(shaders, cache, worldDrawing);

@@ -7,8 +7,8 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Platform.Raylib;
 
 /// <summary>
-/// The compiled programs and their uniform locations, loaded once with the backend, plus the
-/// per-frame uniforms (camera position, fog, lights) that the lit and unlit programs share.
+/// The compiled programs and their uniform locations: the scene's (lit, unlit, sky) loaded with the
+/// backend, the effect passes' on their first use; plus the per-frame uniforms (camera position, fog, lights) that the lit and unlit programs share.
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
@@ -24,12 +24,14 @@ internal sealed class ShaderLibrary : IDisposable
         Lit = Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
         Unlit = Load(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, "unlit");
         Sky = Load(ShaderSources.ScreenVertex, ShaderSources.SkyFragment, "sky");
-        Bright = Load(ShaderSources.ScreenVertex, ShaderSources.BrightFragment, "bloom threshold");
-        Blur = Load(ShaderSources.ScreenVertex, ShaderSources.BlurFragment, "blur");
-        BloomCombine = Load(ShaderSources.ScreenVertex, ShaderSources.BloomCombineFragment, "bloom");
-        Grading = Load(ShaderSources.ScreenVertex, ShaderSources.GradingFragment, "colour grading");
-        Vignette = Load(ShaderSources.ScreenVertex, ShaderSources.VignetteFragment, "vignette");
-        RadialBlur = Load(ShaderSources.ScreenVertex, ShaderSources.RadialBlurFragment, "radial blur");
+
+        // The effect passes compile when a frame first runs them (a few of them may never run).
+        Bright = new ShaderProgram(ShaderSources.ScreenVertex, ShaderSources.BrightFragment, "bloom threshold", "threshold");
+        Blur = new ShaderProgram(ShaderSources.ScreenVertex, ShaderSources.BlurFragment, "blur", "direction");
+        BloomCombine = new ShaderProgram(ShaderSources.ScreenVertex, ShaderSources.BloomCombineFragment, "bloom", "glowTexture", "intensity");
+        Grading = new ShaderProgram(ShaderSources.ScreenVertex, ShaderSources.GradingFragment, "colour grading", "exposure", "contrast", "saturation", "colorFilter", "weight");
+        Vignette = new ShaderProgram(ShaderSources.ScreenVertex, ShaderSources.VignetteFragment, "vignette", "tint", "intensity", "smoothness", "aspect");
+        RadialBlur = new ShaderProgram(ShaderSources.ScreenVertex, ShaderSources.RadialBlurFragment, "radial blur", "center", "strength", "clearRadius", "weight");
 
         LitBaseColor = Location(Lit, "baseColor");
         LitEmission = Location(Lit, "emission");
@@ -49,12 +51,23 @@ internal sealed class ShaderLibrary : IDisposable
     public Shader Lit { get; }
     public Shader Unlit { get; }
     public Shader Sky { get; }
-    public Shader Bright { get; }
-    public Shader Blur { get; }
-    public Shader BloomCombine { get; }
-    public Shader Grading { get; }
-    public Shader Vignette { get; }
-    public Shader RadialBlur { get; }
+    /// <summary>Bloom's bright pass; uniform 0 is the threshold.</summary>
+    public ShaderProgram Bright { get; }
+
+    /// <summary>Bloom's one-direction blur; uniform 0 is the step.</summary>
+    public ShaderProgram Blur { get; }
+
+    /// <summary>Bloom's combine pass; uniforms: glow texture, intensity.</summary>
+    public ShaderProgram BloomCombine { get; }
+
+    /// <summary>Colour grading; uniforms: exposure, contrast, saturation, colour filter, weight.</summary>
+    public ShaderProgram Grading { get; }
+
+    /// <summary>Vignette; uniforms: tint, intensity, smoothness, aspect.</summary>
+    public ShaderProgram Vignette { get; }
+
+    /// <summary>Radial (speed) blur; uniforms: centre, strength, clear radius, weight.</summary>
+    public ShaderProgram RadialBlur { get; }
 
     public int LitBaseColor { get; }
     public int LitEmission { get; }
@@ -100,9 +113,14 @@ internal sealed class ShaderLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var shader in (ReadOnlySpan<Shader>)[Lit, Unlit, Sky, Bright, Blur, BloomCombine, Grading, Vignette, RadialBlur])
+        foreach (var shader in (ReadOnlySpan<Shader>)[Lit, Unlit, Sky])
         {
             RaylibApi.UnloadShader(shader);
+        }
+
+        foreach (var program in (ReadOnlySpan<ShaderProgram>)[Bright, Blur, BloomCombine, Grading, Vignette, RadialBlur])
+        {
+            program.Dispose();
         }
     }
 
@@ -122,7 +140,9 @@ internal sealed class ShaderLibrary : IDisposable
         return new Vector4(mode, settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity);
     }
 
-    private static Shader Load(string vertex, string fragment, string what)
+    /// <summary>Compiles one program from its sources.</summary>
+    /// <exception cref="InvalidOperationException">It did not compile (the library fell back to its default program).</exception>
+    public static Shader Load(string vertex, string fragment, string what)
     {
         var shader = RaylibApi.LoadShaderFromMemory(vertex, fragment);
         if (!RaylibApi.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Audio;
 using Platform.Cameras;
 using Platform.Core;
+using Platform.Diagnostics;
 using Platform.Rendering;
 using Platform.UI;
 using Vozazuzirev.Core;
@@ -34,8 +35,11 @@ public static class MainScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         var settings = SettingsFile.Load(settingsPath);
+        StartupTrace.Mark("settings read");
         var levels = LevelFiles.LoadAll(levelDirectory);
+        StartupTrace.Mark("levels read");
         var skins = SkinsFile.Load(skinsPath);
+        StartupTrace.Mark("skins read");
         GameLayers.Define();
         Assets.Register(Settings.AssetName, settings);
         return engine.LoadScene(Name, _ => Populate(levels, skins));
@@ -54,6 +58,7 @@ public static class MainScene
         new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
         BuildOptions();
         BuildAudio();
+        StartupTrace.Mark("audio");
         var skinsManager = new SceneObject(nameof(SkinsManager)).AddComponent<SkinsManager>();
         skinsManager.Configure(GameSkins.CreateTagManager(), skins, GameSkins.BlendSeconds);
         new SceneObject("Fog").AddComponent<SkinColorSetterFogBehaviour>().FogCT = GameSkins.Horizon;
@@ -62,16 +67,20 @@ public static class MainScene
         // control asks; the skins in play are always the shipped ones.
         new SceneObject(nameof(SkinsSerializeManager)).AddComponent<SkinsSerializeManager>();
         new SceneObject(nameof(TargetManager)).AddComponent<TargetManager>();
+        StartupTrace.Mark("managers");
 
         BuildCameras(out var shaker);
         BuildEffects(shaker);
         BuildFeedback();
+        StartupTrace.Mark("cameras, effects, feedback");
 
         var screens = GameCanvas.Build();
         new SceneObject(nameof(InputManager)).AddComponent<InputManager>();
         BuildPlayerInput(screens);
+        StartupTrace.Mark("canvas");
 
         BuildLevelGeneration(levels);
+        StartupTrace.Mark("level generation");
         new SceneObject(nameof(LevelController)).AddComponent<LevelController>();
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Serialization;
@@ -28,6 +29,10 @@ public static class SettingsFile
 
     private static readonly string[] RootFields = FieldNames(typeof(SettingsData));
     private static readonly string[] RangeFields = FieldNames(typeof(SettingsData.RangeData));
+
+    // The engine's JSON rules over the generated shape of the file.
+    private static readonly JsonTypeInfo<SettingsData> DataShape =
+        (JsonTypeInfo<SettingsData>)JsonUtility.CreateOptions(SettingsJsonContext.Default).GetTypeInfo(typeof(SettingsData));
 
     /// <summary>The shipped file beside the application.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "settings.json");
@@ -80,7 +85,7 @@ public static class SettingsFile
         SettingsData data;
         try
         {
-            data = JsonUtility.FromJson<SettingsData>(json);
+            data = JsonUtility.FromJson(json, DataShape);
         }
         catch (JsonFormatException e)
         {

@@ -38,12 +38,15 @@ public sealed class SynthBuffer
         Channels = channels;
         Frequency = frequency;
         Loop = loop;
-        FrameCount = Math.Max(1, (int)MathF.Round(seconds * frequency));
+        FrameCount = FramesFor(seconds, frequency);
         samples = new float[FrameCount * channels];
         noiseState = seed == 0 ? 1u : seed;
     }
 
     public int Channels { get; }
+
+    /// <summary>The frame count of a buffer <paramref name="seconds"/> long at <paramref name="frequency"/>, known before it is made.</summary>
+    public static int FramesFor(float seconds, int frequency) => Math.Max(1, (int)MathF.Round(seconds * frequency));
 
     /// <summary>Sample frames per second.</summary>
     public int Frequency { get; }

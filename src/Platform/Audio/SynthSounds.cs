@@ -44,7 +44,13 @@ public static class SynthSounds
     public static AudioClip Click() => AudioClip.Create("Click", ClickSamples.Value, 1, Frequency);
 
     /// <summary>A calm chord-and-arpeggio piece that loops without a seam (stereo, <see cref="CalmMusicScore.Seconds"/> long).</summary>
-    public static AudioClip CalmMusic() => AudioClip.Create("Calm music", MusicSamples.Value, 2, Frequency);
+    /// <remarks>
+    /// The clip's length is known at once; its samples, which take longest of all the sounds to
+    /// render, are made when first prepared or read: a sound device prepares them when the music
+    /// first plays, and a run without one never renders them.
+    /// </remarks>
+    public static AudioClip CalmMusic() =>
+        AudioClip.CreateDeferred("Calm music", MusicSamples, SynthBuffer.FramesFor(CalmMusicScore.Seconds, Frequency), 2, Frequency);
 
     private static float[] RenderWhoosh()
     {

@@ -91,7 +91,11 @@ public sealed partial class SceneObject : EngineObject
 
     /// <summary>Adds a component of type <typeparamref name="T"/>. On an active object in a scene its creation and enable hooks run now.</summary>
     public T AddComponent<T>()
-        where T : Component, new() => (T)AddComponent(typeof(T));
+        where T : Component, new()
+    {
+        ComponentFactory.Know<T>();
+        return (T)AddComponent(typeof(T));
+    }
 
     /// <summary>Adds a component by type; see <see cref="AddComponent{T}"/>. A transform type replaces the current transform.</summary>
     public Component AddComponent(Type type)

@@ -30,7 +30,7 @@ public static class JsonUtility
     /// <summary>Deepest nesting of objects and arrays accepted or written.</summary>
     public const int MaxDepth = 64;
 
-    private static readonly JsonSerializerOptions Options = CreateOptions();
+    private static readonly JsonSerializerOptions Options = CreateOptions(new DefaultJsonTypeInfoResolver { Modifiers = { FieldContract.Apply } });
 
     /// <summary>The JSON text of <paramref name="obj"/>'s fields; indented with two spaces when <paramref name="pretty"/>.</summary>
     /// <exception cref="JsonFormatException">The value cannot be written, e.g. it refers to itself or nests too deep.</exception>
@@ -84,6 +84,68 @@ public static class JsonUtility
         }
 
         return value;
+    }
+
+    /// <summary>
+    /// As <see cref="FromJson{T}(string)"/>, with the shape of <typeparamref name="T"/> taken from
+    /// <paramref name="typeInfo"/>, made by a source-generated context through
+    /// <see cref="CreateOptions(IJsonTypeInfoResolver)"/>: no reflection over the type, so the first
+    /// read costs little at start-up. The context must include fields; the text is read by the same
+    /// rules and its problems reported the same way.
+    /// </summary>
+    /// <exception cref="JsonFormatException">The text is malformed, too long or deep, is <c>null</c>, or a value has the wrong type.</exception>
+    public static T FromJson<T>(string json, JsonTypeInfo<T> typeInfo)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(typeInfo);
+        CheckLength(json);
+        T? value;
+        try
+        {
+            value = JsonSerializer.Deserialize(json, typeInfo);
+        }
+        catch (Exception e) when (IsSerializerFailure(e))
+        {
+            throw Wrap(e, "cannot read " + typeof(T).Name);
+        }
+
+        if (value is null)
+        {
+            throw new JsonFormatException("$", $"expected {typeof(T).Name}, got null");
+        }
+
+        return value;
+    }
+
+    /// <summary>
+    /// Options that read and write text by this class's rules (limits, number handling, the engine's
+    /// value types), with type shapes from <paramref name="resolver"/>, typically a source-generated
+    /// context; read-only once made.
+    /// </summary>
+    public static JsonSerializerOptions CreateOptions(IJsonTypeInfoResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        var options = new JsonSerializerOptions
+        {
+            MaxDepth = MaxDepth,
+            IncludeFields = true,
+            PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+            ReadCommentHandling = JsonCommentHandling.Disallow,
+            AllowTrailingCommas = false,
+            AllowDuplicateProperties = false,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            TypeInfoResolver = resolver,
+        };
+        options.Converters.Add(new Vector2JsonConverter());
+        options.Converters.Add(new Vector3JsonConverter());
+        options.Converters.Add(new Vector4JsonConverter());
+        options.Converters.Add(new QuaternionJsonConverter());
+        options.Converters.Add(new ColorJsonConverter());
+        options.Converters.Add(new LayerMaskJsonConverter());
+        options.MakeReadOnly();
+        return options;
     }
 
     /// <summary>
@@ -147,31 +209,6 @@ public static class JsonUtility
         {
             return false;
         }
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            MaxDepth = MaxDepth,
-            IncludeFields = true,
-            PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
-            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-            ReadCommentHandling = JsonCommentHandling.Disallow,
-            AllowTrailingCommas = false,
-            AllowDuplicateProperties = false,
-            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldContract.Apply } },
-        };
-        options.Converters.Add(new Vector2JsonConverter());
-        options.Converters.Add(new Vector3JsonConverter());
-        options.Converters.Add(new Vector4JsonConverter());
-        options.Converters.Add(new QuaternionJsonConverter());
-        options.Converters.Add(new ColorJsonConverter());
-        options.Converters.Add(new LayerMaskJsonConverter());
-        options.MakeReadOnly();
-        return options;
     }
 
     private static void CheckLength(string json)

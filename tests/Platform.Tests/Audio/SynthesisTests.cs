@@ -171,6 +171,7 @@ public sealed class SynthesisTests
         using var engine = TestEngine.Create();
         var music = SynthSounds.CalmMusic();
         var samples = music.Samples;
+        Assert.Equal(samples.Length / 2, music.FrameCount);
 
         Assert.True(music.Length >= 30f);
         Assert.Equal(2, music.Channels);
@@ -188,6 +189,26 @@ public sealed class SynthesisTests
         Assert.True(MathF.Abs(samples[0] - samples[^2]) <= 4f * meanStep, $"{samples[0]} after {samples[^2]}, mean step {meanStep}");
         Assert.True(MathF.Abs(samples[1] - samples[^1]) <= 4f * meanStep);
         Assert.True(samples.SequenceEqual(SynthSounds.CalmMusic().Samples));
+    }
+
+    [Fact]
+    public void Music_prepared_in_the_background_equals_a_render_on_the_spot()
+    {
+        using var engine = TestEngine.Create();
+
+        // Two clips over the same samples, as a second start-up in the same process would make.
+        var first = SynthSounds.CalmMusic();
+        var second = SynthSounds.CalmMusic();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!(first.PrepareSamples() & second.PrepareSamples()) && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(5);
+        }
+
+        Assert.True(first.PrepareSamples() && second.PrepareSamples());
+        var fresh = CalmMusicScore.Render();
+        Assert.True(first.Samples.SequenceEqual(fresh));
+        Assert.True(second.Samples.SequenceEqual(fresh));
     }
 
     private static float Peak(ReadOnlySpan<float> samples)
