@@ -20,7 +20,7 @@ public sealed class DefaultProvider : ObjectProvider
 
     // Template identity to the last piece number it was chosen at; piece number to the choice.
     private readonly Dictionary<int, int> occurrency = [];
-    private readonly Dictionary<int, SceneObject> map = [];
+    private readonly List<SceneObject> map = [];
 
     /// <summary>The ordinary pieces (the authored list itself).</summary>
     public List<SceneObject> Pieces => pieces;
@@ -80,7 +80,7 @@ public sealed class DefaultProvider : ObjectProvider
         {
             var owner = provider.Exists() ? provider : throw new InvalidOperationException("The default selector was not initialised with a provider.");
             var number = pieceNumber;
-            if (!owner.map.TryGetValue(number, out var result))
+            if (!PieceSelection.TryGetStored(owner.map, number, out var result))
             {
                 result = PieceSelection.Fill(
                     owner.map, owner.occurrency, owner.specialPieces, owner.pieces, number,

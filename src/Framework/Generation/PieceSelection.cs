@@ -18,15 +18,24 @@ internal static class PieceSelection
         Piece,
     }
 
+    /// <summary>The template stored for <paramref name="number"/> (the entry at number - 1); false when not filled yet or below 1.</summary>
+    public static bool TryGetStored(List<SceneObject> map, int number, out SceneObject stored)
+    {
+        var filled = number >= 1 && number <= map.Count;
+        stored = filled ? map[number - 1] : null!;
+        return filled;
+    }
+
     /// <summary>
-    /// Fills <paramref name="map"/> for every number from its count + 1 up to <paramref name="number"/>
+    /// Fills <paramref name="map"/> (number n at entry n - 1: the table is dense from 1, and a long
+    /// run keeps one reference per number rather than a dictionary entry) for every number from its count + 1 up to <paramref name="number"/>
     /// with <paramref name="randomState"/> installed as the generator's state, then stores the
     /// advanced state back and restores the global one (also when the fill fails). Returns the
     /// template for <paramref name="number"/>, or null when it is below 1.
     /// </summary>
     /// <exception cref="InvalidOperationException">A number has no candidate, or a listed template is absent.</exception>
     public static SceneObject? Fill(
-        Dictionary<int, SceneObject> map,
+        List<SceneObject> map,
         Dictionary<int, int> occurrency,
         List<SpecialPiece> specials,
         List<SceneObject> ordinary,
@@ -46,7 +55,7 @@ internal static class PieceSelection
                 candidates.Sort(ByDistanceThenIndexDescending.Instance);
                 var choice = candidates[Choose(candidates, rule)].Template!;
                 occurrency[choice.InstanceId] = i;
-                map[i] = choice;
+                map.Add(choice);
             }
         }
         finally
@@ -55,7 +64,7 @@ internal static class PieceSelection
             Random.State = global;
         }
 
-        return map.TryGetValue(number, out var result) ? result : null;
+        return TryGetStored(map, number, out var result) ? result : null;
     }
 
     private static void Gather(Dictionary<int, int> occurrency, List<SpecialPiece> specials, List<SceneObject> ordinary, int number, List<PieceWithDistance> candidates, string owner)

@@ -17,7 +17,7 @@ public sealed class LevelProvider : Provider<LevelProvider, LevelSelectorAdapter
 
     // Template identity to the last level number it was chosen at; level number to the choice.
     private readonly Dictionary<int, int> occurrency = [];
-    private readonly Dictionary<int, SceneObject> map = [];
+    private readonly List<SceneObject> map = [];
 
     /// <summary>The level templates in play order (the authored list itself).</summary>
     public List<SceneObject> Levels => levels;
@@ -97,7 +97,7 @@ public sealed class LevelProvider : Provider<LevelProvider, LevelSelectorAdapter
         public SceneObject? Select(int level)
         {
             var owner = initialized ? provider! : throw new InvalidOperationException("The level selector was not initialised with a provider.");
-            if (owner.map.TryGetValue(level, out var stored))
+            if (PieceSelection.TryGetStored(owner.map, level, out var stored))
             {
                 return stored;
             }
