@@ -9,7 +9,9 @@ namespace Bench;
 /// run, so figures compare on a noisy machine, followed by the steady-state allocation figures. Run
 /// with <c>dotnet run -c Release --project bench</c>; add <c>alloc</c> for the allocation figures
 /// alone, <c>render</c> for the window backend's benchmark (needs a display), <c>ui</c> for the UI
-/// and tweening ones, <c>soak</c> for the long autoplayed run (<c>game</c>, <c>soak</c> and <c>ui</c> take a
+/// and tweening ones, <c>soak</c> for the long autoplayed run, <c>physics</c> for the headless game
+/// against its physics alone, <c>window</c> for the game's window frame against a bare library loop
+/// (needs a display) (<c>game</c>, <c>physics</c>, <c>soak</c>, <c>ui</c> and <c>window</c> take a
 /// count after the name). Anything else is refused
 /// with a usage line and exit code 2.
 /// </summary>
@@ -18,11 +20,11 @@ public static class Program
     private const int Count = 10_000;
 
     /// <summary>The benchmark sets a first argument can name; a number instead gives the rounds of the default set.</summary>
-    public static readonly string[] Names = ["alloc", "game", "render", "soak", "ui"];
+    public static readonly string[] Names = ["alloc", "game", "physics", "render", "soak", "ui", "window"];
 
     public static int Main(string[] args)
     {
-        if (args.Length > 2 || (args.Length == 2 && args[0] is not ("ui" or "game" or "soak")))
+        if (args.Length > 2 || (args.Length == 2 && args[0] is not ("ui" or "game" or "soak" or "physics" or "window")))
         {
             return Usage($"unexpected argument '{args[^1]}'");
         }
@@ -60,6 +62,10 @@ public static class Program
                 return SoakBenchmark.Run(count ?? 100_000);
             case "alloc":
                 return AllocationBenchmarks.Run();
+            case "physics":
+                return PhysicsBaselineBenchmark.Run(count ?? 6000);
+            case "window":
+                return WindowFrameBenchmark.RunOrRefuse(count ?? 1200);
         }
 
         var rounds = 400;
@@ -82,7 +88,7 @@ public static class Program
     private static int Usage(string problem)
     {
         Console.Error.WriteLine($"error: {problem}");
-        Console.Error.WriteLine($"usage: bench [ROUNDS] | bench NAME [COUNT], with NAME one of {string.Join(", ", Names)} (COUNT for game, soak and ui)");
+        Console.Error.WriteLine($"usage: bench [ROUNDS] | bench NAME [COUNT], with NAME one of {string.Join(", ", Names)} (COUNT for game, physics, soak, ui and window)");
         return 2;
     }
 
