@@ -132,6 +132,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         }
 
         DrawScreenPasses(engine, world, width, height);
+        fonts.EndFrame();
         if (captureNext)
         {
             captureNext = false;
