@@ -66,7 +66,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// <summary>True when a sound device is open.</summary>
     public bool AudioReady => audio is { IsReady: true };
 
-    /// <summary>Meshes drawn in the last frame.</summary>
+    /// <summary>Meshes drawn in the last frame (those in the camera's view).</summary>
     public int MeshesDrawn => scene.MeshesDrawn;
 
     /// <summary>Post-processing passes run in the last frame (0 when the frame was drawn straight).</summary>

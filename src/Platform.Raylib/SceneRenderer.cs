@@ -9,6 +9,7 @@ using Color = Platform.Core.Color;
 using Material = Platform.Rendering.Material;
 using RayColor = Raylib_cs.Color;
 using RayMaterial = Raylib_cs.Material;
+using RayMesh = Raylib_cs.Mesh;
 
 namespace Platform.Raylib;
 
@@ -33,6 +34,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int skyZenith;
     private readonly int skyHorizon;
     private RayMaterial meshMaterial;
+    private ViewFrustum frustum;
     private bool additive;
 
     public SceneRenderer(ShaderLibrary shaders, GpuCache cache, WorldDrawing world)
@@ -51,7 +53,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         skyHorizon = ShaderLibrary.Location(shaders.Sky, "horizonColor");
     }
 
-    /// <summary>Meshes drawn in the last frame (for the benchmark and diagnostics).</summary>
+    /// <summary>Meshes drawn in the last frame, those outside the camera's view left out (for the benchmark and diagnostics).</summary>
     public int MeshesDrawn { get; private set; }
 
     /// <summary>Draws the 3D scene from <paramref name="camera"/> into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -61,7 +63,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         camera.PixelHeight = height;
         DrawSky(settings, camera, width, height);
         var previousProjection = Rlgl.GetMatrixProjection();
-        Begin3D(camera);
+        frustum = Begin3D(camera);
         SetLights(scene, settings, camera);
         world.Begin(camera);
 
@@ -109,15 +111,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RaylibApi.EndShaderMode();
     }
 
-    private static void Begin3D(Camera camera)
+    /// <summary>Sets the camera's matrices and 3D state; returns the view volume those matrices draw.</summary>
+    private static ViewFrustum Begin3D(Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
         var projection = RaylibMath.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
+        var view = RaylibMath.EyeFromWorld(camera);
         Rlgl.SetMatrixProjection(RaylibMath.ForLibrary(projection));
-        Rlgl.SetMatrixModelView(RaylibMath.ForLibrary(RaylibMath.EyeFromWorld(camera)));
+        Rlgl.SetMatrixModelView(RaylibMath.ForLibrary(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return new ViewFrustum(view * projection);
     }
 
     private static void End3D(Matrix4x4 previousProjection)
@@ -181,6 +186,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
 
+            // Often most of the field is behind the camera or beside the view; those meshes cannot
+            // put a pixel on screen, and each draw call costs the same whether it does or not.
+            var toWorld = renderer.Transform.LocalToWorldMatrix;
+            if (!cache.TryGetMesh(renderer.Mesh, out var gpu, out var bounds) || !frustum.Intersects(bounds, toWorld))
+            {
+                continue;
+            }
+
             var material = renderer.SharedMaterial;
             if (material.Exists() && material.Blend != BlendMode.Opaque)
             {
@@ -188,7 +201,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawMesh(renderer);
+            DrawMesh(renderer, gpu, toWorld);
         }
 
         // Sprites are cards with soft edges: always blended, so they join the far-to-near list.
@@ -204,11 +217,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawMesh(MeshRenderer renderer)
     {
-        if (!cache.TryGetMesh(renderer.Mesh!, out var gpu))
+        if (cache.TryGetMesh(renderer.Mesh!, out var gpu))
         {
-            return;
+            DrawMesh(renderer, gpu, renderer.Transform.LocalToWorldMatrix);
         }
+    }
 
+    private void DrawMesh(MeshRenderer renderer, RayMesh gpu, in Matrix4x4 toWorld)
+    {
         var material = renderer.SharedMaterial;
         Color baseColor;
         Color emission;
@@ -243,7 +259,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        RaylibApi.DrawMesh(gpu, meshMaterial, RaylibMath.ForLibrary(renderer.Transform.LocalToWorldMatrix));
+        RaylibApi.DrawMesh(gpu, meshMaterial, RaylibMath.ForLibrary(toWorld));
         if (doubleSided)
         {
             Rlgl.EnableBackfaceCulling();
