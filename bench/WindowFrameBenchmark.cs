@@ -76,6 +76,7 @@ internal static class WindowFrameBenchmark
             var ours = new List<double>(frames);
             var theirs = new List<double>(frames);
             var skipped = 0;
+            var skyBehind = 0;
             var bareWarm = false;
             while (ours.Count < frames)
             {
@@ -91,6 +92,7 @@ internal static class WindowFrameBenchmark
                     else
                     {
                         ours.Add(elapsed);
+                        skyBehind += backend.SkyDrawnBehind ? 1 : 0;
                     }
                 }
 
@@ -114,7 +116,7 @@ internal static class WindowFrameBenchmark
             theirs.Sort();
             Console.WriteLine($"window: level {busiest + 1} '{level.Name}' ({level.TeamMates.Count} team-mates, {level.Interceptors.Count} interceptors, {level.Fences.Count} fences, {level.Coins.Count} coins), built-in player, {window.Width} x {window.Height}, vsync off, no frame cap");
             Console.WriteLine($"  draw list: {bare.Meshes} meshes of {bare.Vertices} vertices, {bare.Materials} distinct materials, 1 lit program; the game's frame drew {backend.MeshesDrawn} meshes and ran {backend.PostProcessPasses} post-processing passes");
-            Console.WriteLine($"  game frame (step, render, present): median {Percentile(ours, 0.5),7:0.000} ms   p99 {Percentile(ours, 0.99),7:0.000} ms   ({ours.Count} steady frames, {skipped} around level changes left out)");
+            Console.WriteLine($"  game frame (step, render, present): median {Percentile(ours, 0.5),7:0.000} ms   p99 {Percentile(ours, 0.99),7:0.000} ms   ({ours.Count} steady frames, {skipped} around level changes left out; sky drawn behind the meshes in {skyBehind})");
             Console.WriteLine($"  bare library loop:                  median {Percentile(theirs, 0.5),7:0.000} ms   p99 {Percentile(theirs, 0.99),7:0.000} ms   ({theirs.Count} frames)");
             Console.WriteLine($"  ratio: median {Percentile(ours, 0.5) / Percentile(theirs, 0.5):0.00}x   p99 {Percentile(ours, 0.99) / Percentile(theirs, 0.99):0.00}x");
             return 0;

@@ -23,19 +23,21 @@ internal sealed unsafe class GpuCache : IDisposable
     private int frames;
 
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false when it is empty or invalid (then nothing is drawn).</summary>
-    public bool TryGetMesh(Platform.Rendering.Mesh mesh, out RayMesh gpu) => TryGetMesh(mesh, out gpu, out _);
+    public bool TryGetMesh(Platform.Rendering.Mesh mesh, out RayMesh gpu) => TryGetMesh(mesh, out gpu, out _, out _);
 
     /// <summary>
     /// The GPU mesh for <paramref name="mesh"/> and the box around the vertices that were uploaded
     /// (local space), which is what the GPU draws even if the mesh's own bounds were not kept up to
-    /// date; false when it is empty or invalid (then nothing is drawn).
+    /// date, and whether every uploaded vertex colour is fully opaque (true without vertex colours);
+    /// false when it is empty or invalid (then nothing is drawn).
     /// </summary>
-    public bool TryGetMesh(Platform.Rendering.Mesh mesh, out RayMesh gpu, out Bounds bounds)
+    public bool TryGetMesh(Platform.Rendering.Mesh mesh, out RayMesh gpu, out Bounds bounds, out bool opaqueColors)
     {
         if (meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
             gpu = entry.Mesh;
             bounds = entry.Bounds;
+            opaqueColors = entry.OpaqueColors;
             return entry.Valid;
         }
 
@@ -48,6 +50,7 @@ internal sealed unsafe class GpuCache : IDisposable
         meshes[mesh] = entry;
         gpu = entry.Mesh;
         bounds = entry.Bounds;
+        opaqueColors = entry.OpaqueColors;
         return entry.Valid;
     }
 
@@ -158,7 +161,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private static MeshEntry Upload(Platform.Rendering.Mesh mesh)
     {
-        var entry = new MeshEntry { Version = mesh.Version };
+        var entry = new MeshEntry { Version = mesh.Version, OpaqueColors = true };
         if (mesh.VertexCount == 0 || mesh.TriangleCount == 0 || !mesh.Validate(out var problem))
         {
             return entry;
@@ -208,6 +211,7 @@ internal sealed unsafe class GpuCache : IDisposable
                 gpu.Colors[(i * 4) + 1] = c.G;
                 gpu.Colors[(i * 4) + 2] = c.B;
                 gpu.Colors[(i * 4) + 3] = c.A;
+                entry.OpaqueColors &= c.A == 255;
             }
         }
 
@@ -227,6 +231,7 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         public RayMesh Mesh;
         public Bounds Bounds;
+        public bool OpaqueColors;
         public int Version;
         public bool Valid;
     }

@@ -69,6 +69,9 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// <summary>Meshes drawn in the last frame (those in the camera's view).</summary>
     public int MeshesDrawn => scene.MeshesDrawn;
 
+    /// <summary>True when the last frame drew the sky behind its opaque meshes, so only the pixels they left were shaded.</summary>
+    public bool SkyDrawnBehind => scene.SkyDrawnBehind;
+
     /// <summary>Post-processing passes run in the last frame (0 when the frame was drawn straight).</summary>
     public int PostProcessPasses { get; private set; }
 
