@@ -11,13 +11,15 @@ namespace Bench;
 /// holding the same bodies. The game plays (built-in player, fixed 1/60 s step) on the busiest
 /// level of the season, replayed, and then the season from level 1; after every frame, outside the
 /// timing, each body in its physics world is written down (shapes, trigger flags, layers, kind,
-/// pose) together with the time step and time scale. The baseline then builds the same bodies in a
+/// pose, joints; kinematic limbs whose colliders are off while they are animated count too, as the
+/// world moves them every step) together with the time step and time scale. The baseline then builds the same bodies in a
 /// fresh engine of its own, through the engine's own physics components, with no behaviours at
 /// all, and steps it frame by frame with the kinematic and static bodies put where the game had
 /// them, bodies joining and leaving when they did in the game. The engine's physics world (not the
 /// physics library alone) is the floor because the game's triggers, kinematic sweeps and layer
 /// filter are features of that world: a bare library loop would skip work the game cannot.
-/// Run with <c>dotnet run -c Release --project bench -- physics [frames]</c>.
+/// Run with <c>dotnet run -c Release --project bench -- physics [frames]</c>; with the environment
+/// variable <c>BENCH_PROFILE</c> set it also prints where the game's frames go, phase by phase.
 /// </summary>
 internal static class PhysicsBaselineBenchmark
 {
@@ -25,6 +27,9 @@ internal static class PhysicsBaselineBenchmark
 
     // Frames of play before recording, so the runtime's optimised code and the pools are warm.
     private const int WarmUpFrames = 1200;
+
+    /// <summary>Set (to anything) to also print where the game's frames go, phase by phase.</summary>
+    public const string ProfileVariable = "BENCH_PROFILE";
 
     public static int Run(int frames)
     {
@@ -61,13 +66,14 @@ internal static class PhysicsBaselineBenchmark
     {
         var recording = new Recording(frames);
         var game = PlayGame(frames, startLevel, replay, recording);
+        recording.ResolveJoints();
 
         // Once untimed in an engine of its own, so the baseline's code is as warm as the game's.
         ReplayPhysics(recording);
         var physics = ReplayPhysics(recording);
 
         Console.WriteLine($"physics: headless game against its physics alone, {what}, {frames} frames of 1/60 s after {WarmUpFrames} warm-up frames");
-        Console.WriteLine($"  bodies: {recording.Bodies.Count} seen ({recording.MostPresent} at most at once; {recording.Describe()}), {game.Won} levels won, {game.Lost} lost while measuring");
+        Console.WriteLine($"  bodies: {recording.Bodies.Count} seen ({recording.MostPresent} at most at once; {recording.Describe()}; {recording.JointCount()} joints), {game.Won} levels won, {game.Lost} lost while measuring");
         Print("game", game.Times);
         Print("physics only", physics);
         Console.WriteLine($"  ratio: median {Median(game.Times) / Median(physics):0.00}x, whole run {Sum(game.Times) / Sum(physics):0.00}x");
@@ -98,6 +104,7 @@ internal static class PhysicsBaselineBenchmark
             }
 
             recording.Begin();
+            var profile = Environment.GetEnvironmentVariable(ProfileVariable) is not null ? new PhaseProfile(engine, frames) : null;
             var times = new double[frames];
             var wonBefore = RunTally.Instance!.Won;
             var lostBefore = RunTally.Instance.Lost;
@@ -106,10 +113,15 @@ internal static class PhysicsBaselineBenchmark
                 // The time step is what the coming frame will use; read before it, as the game may change it while stepping.
                 recording.BeginFrame(Time.FixedDeltaTime, Time.TimeScale);
                 var start = Stopwatch.GetTimestamp();
+                profile?.BeginFrame(start);
                 engine.Step(Step);
-                times[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var end = Stopwatch.GetTimestamp();
+                times[frame] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+                profile?.EndFrame(end);
                 recording.EndFrame(engine);
             }
+
+            profile?.Print();
 
             return (times, RunTally.Instance.Won - wonBefore, RunTally.Instance.Lost - lostBefore);
         }
@@ -161,6 +173,78 @@ internal static class PhysicsBaselineBenchmark
         }
 
         return sum;
+    }
+
+    /// <summary>
+    /// Where the game's frames go: a timestamp at the end of each of the engine's system phases
+    /// (marks added after the game's own systems), so each span is the work between two marks.
+    /// </summary>
+    private sealed class PhaseProfile
+    {
+        private static readonly string[] Names =
+        [
+            "time, input",
+            "fixed steps (fixed hooks, physics, contacts)",
+            "starts, update systems (UI, interpolation)",
+            "update hooks, routines, tweens",
+            "animation",
+            "late update hooks, late systems",
+            "end of frame routines, destroys, store",
+        ];
+
+        private readonly long[] marks = new long[Names.Length];
+        private readonly double[][] spans;
+        private long start;
+        private int frame;
+
+        public PhaseProfile(Engine engine, int frames)
+        {
+            spans = new double[Names.Length][];
+            for (var i = 0; i < spans.Length; i++)
+            {
+                spans[i] = new double[frames];
+            }
+
+            engine.AddSystem(FramePhase.Input, () => marks[0] = Stopwatch.GetTimestamp());
+            engine.AddSystem(FramePhase.Physics, () => marks[1] = Stopwatch.GetTimestamp());
+            engine.AddSystem(FramePhase.Update, () => marks[2] = Stopwatch.GetTimestamp());
+            engine.AddSystem(FramePhase.Tweens, () => marks[3] = Stopwatch.GetTimestamp());
+            engine.AddSystem(FramePhase.Animation, () => marks[4] = Stopwatch.GetTimestamp());
+            engine.AddSystem(FramePhase.LateUpdate, () => marks[5] = Stopwatch.GetTimestamp());
+        }
+
+        public void BeginFrame(long timestamp)
+        {
+            start = timestamp;
+            Array.Clear(marks);
+        }
+
+        public void EndFrame(long timestamp)
+        {
+            marks[^1] = timestamp;
+            var previous = start;
+            for (var i = 0; i < marks.Length; i++)
+            {
+                // A frame without a fixed step has no physics mark: its span is empty.
+                var mark = marks[i] == 0 ? previous : marks[i];
+                spans[i][frame] = Stopwatch.GetElapsedTime(previous, mark).TotalMilliseconds;
+                previous = mark;
+            }
+
+            frame++;
+        }
+
+        public void Print()
+        {
+            Console.WriteLine("  where the game's frames go (mean and median per frame):");
+            for (var i = 0; i < Names.Length; i++)
+            {
+                var values = spans[i].AsSpan(0, frame).ToArray();
+                var mean = Sum(values) / values.Length;
+                Array.Sort(values);
+                Console.WriteLine($"    {Names[i] + ":",-48} mean {mean * 1000.0,7:0.0} us   median {values[values.Length / 2] * 1000.0,7:0.0} us");
+            }
+        }
     }
 
     /// <summary>Gravity and the layer collision matrix of the game's physics world.</summary>
@@ -232,6 +316,12 @@ internal static class PhysicsBaselineBenchmark
         Convex,
     }
 
+    /// <summary>A joint of a recorded body as first seen; <see cref="Connected"/> is resolved to a body index when the recording is read.</summary>
+    private sealed record JointShot(bool Hinge, object? Connected, Vector3 Anchor, bool EnableCollision, Vector3 Axis, bool UseLimits, float Min, float Max, float SwingLimit)
+    {
+        public int ConnectedIndex { get; set; } = -1;
+    }
+
     /// <summary>A body of the game's physics world as first seen: its rigid body's settings (none for a static collider) and colliders.</summary>
     private sealed class BodyShot
     {
@@ -248,6 +338,8 @@ internal static class PhysicsBaselineBenchmark
         public CollisionDetectionMode Detection { get; init; }
 
         public required ColliderShot[] Colliders { get; init; }
+
+        public JointShot[] Joints { get; init; } = [];
     }
 
     /// <summary>One body in one frame: which, where, and whether it was kinematic, static or dynamic then.</summary>
@@ -258,6 +350,7 @@ internal static class PhysicsBaselineBenchmark
     {
         private readonly Dictionary<object, int> bodyIndex = new(ReferenceEqualityComparer.Instance);
         private readonly List<Collider> colliders = [];
+        private readonly List<Rigidbody> rigidbodies = [];
         private readonly HashSet<object> seenThisFrame = new(ReferenceEqualityComparer.Instance);
         private readonly List<int> frameStarts = new(frames + 1);
         private readonly List<float> fixedSteps = new(frames);
@@ -297,30 +390,43 @@ internal static class PhysicsBaselineBenchmark
             var scenes = engine.Scenes;
             for (var s = 0; s < scenes.Count; s++)
             {
+                // Rigid bodies first: a kinematic one may have no collider switched on (a limb
+                // while its ragdoll is off) and is still a body the world moves every step.
+                rigidbodies.Clear();
+                scenes[s].FindObjectsOfType(rigidbodies);
+                foreach (var rigidbody in rigidbodies)
+                {
+                    Write(rigidbody.Body);
+                }
+
                 colliders.Clear();
                 scenes[s].FindObjectsOfType(colliders);
                 foreach (var collider in colliders)
                 {
-                    var physicsBody = collider.Body;
-                    if (physicsBody is null || physicsBody.Removed || !seenThisFrame.Add(physicsBody))
-                    {
-                        continue;
-                    }
-
-                    if (!bodyIndex.TryGetValue(physicsBody, out var index))
-                    {
-                        index = Bodies.Count;
-                        bodyIndex.Add(physicsBody, index);
-                        Bodies.Add(Shoot(physicsBody));
-                    }
-
-                    var transform = physicsBody.Transform;
-                    Poses.Add(new BodyPose(index, transform.Position, transform.Rotation, physicsBody.Body.MotionType));
+                    Write(collider.Body);
                 }
             }
 
             MostPresent = Math.Max(MostPresent, seenThisFrame.Count);
             frameStarts.Add(Poses.Count);
+        }
+
+        private void Write(PhysicsBody? physicsBody)
+        {
+            if (physicsBody is null || physicsBody.Removed || !seenThisFrame.Add(physicsBody))
+            {
+                return;
+            }
+
+            if (!bodyIndex.TryGetValue(physicsBody, out var index))
+            {
+                index = Bodies.Count;
+                bodyIndex.Add(physicsBody, index);
+                Bodies.Add(Shoot(physicsBody));
+            }
+
+            var transform = physicsBody.Transform;
+            Poses.Add(new BodyPose(index, transform.Position, transform.Rotation, physicsBody.Body.MotionType));
         }
 
         public string Describe()
@@ -360,6 +466,23 @@ internal static class PhysicsBaselineBenchmark
             }
 
             var owner = physicsBody.Owner;
+            var joints = new List<JointShot>();
+            if (owner is not null)
+            {
+                foreach (var component in owner.SceneObject.Components)
+                {
+                    switch (component)
+                    {
+                        case HingeJoint hinge:
+                            joints.Add(new JointShot(true, hinge.ConnectedBody?.Body, hinge.Anchor, hinge.EnableCollision, hinge.Axis, hinge.UseLimits, hinge.MinAngle, hinge.MaxAngle, 0f));
+                            break;
+                        case BallSocketJoint socket:
+                            joints.Add(new JointShot(false, socket.ConnectedBody?.Body, socket.Anchor, socket.EnableCollision, socket.TwistAxis, false, socket.MinTwist, socket.MaxTwist, socket.SwingLimit));
+                            break;
+                    }
+                }
+            }
+
             return owner is null
                 ? new BodyShot { Layer = body.SceneObject.Layer, HasRigidbody = false, Colliders = shots }
                 : new BodyShot
@@ -371,7 +494,34 @@ internal static class PhysicsBaselineBenchmark
                     Interpolation = owner.Interpolation,
                     Detection = owner.CollisionDetectionMode,
                     Colliders = shots,
+                    Joints = [.. joints],
                 };
+        }
+
+        /// <summary>Resolves each joint's connected body to its index; joints to bodies never seen in the world are left out.</summary>
+        public void ResolveJoints()
+        {
+            foreach (var body in Bodies)
+            {
+                foreach (var joint in body.Joints)
+                {
+                    joint.ConnectedIndex = joint.Connected is not null && bodyIndex.TryGetValue(joint.Connected, out var index) ? index : -1;
+                }
+            }
+        }
+
+        public int JointCount()
+        {
+            var count = 0;
+            foreach (var body in Bodies)
+            {
+                foreach (var joint in body.Joints)
+                {
+                    count += joint.ConnectedIndex >= 0 ? 1 : 0;
+                }
+            }
+
+            return count;
         }
     }
 
@@ -424,6 +574,44 @@ internal static class PhysicsBaselineBenchmark
                     AddCollider(host, collider);
                 }
             }
+
+            // Joints last, once every body they connect exists.
+            for (var i = 0; i < count; i++)
+            {
+                foreach (var shot in recording.Bodies[i].Joints)
+                {
+                    if (shot.ConnectedIndex < 0 || rigidbodies[shot.ConnectedIndex] is not { } connected)
+                    {
+                        continue;
+                    }
+
+                    if (shot.Hinge)
+                    {
+                        var hinge = objects[i].AddComponent<HingeJoint>();
+                        hinge.Axis = shot.Axis;
+                        hinge.UseLimits = shot.UseLimits;
+                        hinge.MinAngle = shot.Min;
+                        hinge.MaxAngle = shot.Max;
+                        Connect(hinge, shot, connected);
+                    }
+                    else
+                    {
+                        var socket = objects[i].AddComponent<BallSocketJoint>();
+                        socket.TwistAxis = shot.Axis;
+                        socket.SwingLimit = shot.SwingLimit;
+                        socket.MinTwist = shot.Min;
+                        socket.MaxTwist = shot.Max;
+                        Connect(socket, shot, connected);
+                    }
+                }
+            }
+        }
+
+        private static void Connect(Joint joint, JointShot shot, Rigidbody connected)
+        {
+            joint.Anchor = shot.Anchor;
+            joint.EnableCollision = shot.EnableCollision;
+            joint.ConnectedBody = connected;
         }
 
         /// <summary>Before frame <paramref name="frame"/>'s step: the time step, which bodies are in the world, and the poses of those the game moves.</summary>
