@@ -75,6 +75,7 @@ internal static class WindowFrameBenchmark
             using var bare = new BareLoop();
             var ours = new List<double>(frames);
             var theirs = new List<double>(frames);
+            var theirsInView = new List<double>(frames);
             var skipped = 0;
             var skyBehind = 0;
             var bareWarm = false;
@@ -100,25 +101,35 @@ internal static class WindowFrameBenchmark
                 for (var i = 0; i < BlockFrames; i++)
                 {
                     var start = Stopwatch.GetTimestamp();
-                    bare.Frame();
+                    bare.Frame(inViewOnly: false);
                     theirs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 }
 
-                // The first bare block warms the library's path before anything of it is counted.
+                for (var i = 0; i < BlockFrames; i++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    bare.Frame(inViewOnly: true);
+                    theirsInView.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
+
+                // The first bare blocks warm the library's path before anything of them is counted.
                 if (!bareWarm)
                 {
                     bareWarm = true;
                     theirs.Clear();
+                    theirsInView.Clear();
                 }
             }
 
             ours.Sort();
             theirs.Sort();
+            theirsInView.Sort();
             Console.WriteLine($"window: level {busiest + 1} '{level.Name}' ({level.TeamMates.Count} team-mates, {level.Interceptors.Count} interceptors, {level.Fences.Count} fences, {level.Coins.Count} coins), built-in player, {window.Width} x {window.Height}, vsync off, no frame cap");
             Console.WriteLine($"  draw list: {bare.Meshes} meshes of {bare.Vertices} vertices, {bare.Materials} distinct materials, 1 lit program; the game's frame drew {backend.MeshesDrawn} meshes and ran {backend.PostProcessPasses} post-processing passes");
             Console.WriteLine($"  game frame (step, render, present): median {Percentile(ours, 0.5),7:0.000} ms   p99 {Percentile(ours, 0.99),7:0.000} ms   ({ours.Count} steady frames, {skipped} around level changes left out; sky drawn behind the meshes in {skyBehind})");
             Console.WriteLine($"  bare library loop:                  median {Percentile(theirs, 0.5),7:0.000} ms   p99 {Percentile(theirs, 0.99),7:0.000} ms   ({theirs.Count} frames)");
             Console.WriteLine($"  ratio: median {Percentile(ours, 0.5) / Percentile(theirs, 0.5):0.00}x   p99 {Percentile(ours, 0.99) / Percentile(theirs, 0.99):0.00}x");
+            Console.WriteLine($"  for comparison, the bare loop drawing only the meshes in view ({bare.MeshesInView} of them): median {Percentile(theirsInView, 0.5),7:0.000} ms   p99 {Percentile(theirsInView, 0.99),7:0.000} ms; ratio median {Percentile(ours, 0.5) / Percentile(theirsInView, 0.5):0.00}x   p99 {Percentile(ours, 0.99) / Percentile(theirsInView, 0.99):0.00}x");
             return 0;
         }
         finally
@@ -130,7 +141,11 @@ internal static class WindowFrameBenchmark
     private static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
 
     /// <summary>One mesh of the game's draw list, in the library's terms.</summary>
-    private readonly record struct Item(RayMesh Mesh, int Material, Matrix4x4 Transform, Vector4 Color, Vector3 Emission, bool Lit, bool DoubleSided, bool Blended);
+    private readonly record struct Item(RayMesh Mesh, int Material, Matrix4x4 Transform, Vector4 Color, Vector3 Emission, bool Lit, bool DoubleSided, bool Blended)
+    {
+        /// <summary>Order in which the game's list held the mesh, to pick the ones in view.</summary>
+        public int Index { get; init; }
+    }
 
     /// <summary>The game's meshes drawn straight through the library: the floor the game's frame is measured against.</summary>
     private sealed class BareLoop : IDisposable
@@ -143,6 +158,7 @@ internal static class WindowFrameBenchmark
         private readonly List<RayMaterial> materials = [];
         private readonly Dictionary<Material, int> materialIndex = new(ReferenceEqualityComparer.Instance);
         private readonly List<Item> items = [];
+        private readonly List<Item> inView = [];
         private readonly Vector3[] lightDirections = new Vector3[2];
         private readonly Vector3[] lightColors = new Vector3[2];
         private Matrix4x4 projection;
@@ -161,6 +177,8 @@ internal static class WindowFrameBenchmark
 
         public int Materials => materialIndex.Count;
 
+        public int MeshesInView => inView.Count;
+
         public long Vertices { get; private set; }
 
         /// <summary>Takes the game's current draw list, camera and lights; uploads what it has not seen yet. Outside the timing.</summary>
@@ -173,11 +191,15 @@ internal static class WindowFrameBenchmark
             view = RaylibMath.ForLibrary(RaylibMath.EyeFromWorld(camera));
             clear = RaylibMath.ToRay(camera.BackgroundColor);
             items.Clear();
+            inView.Clear();
             materialIndex.Clear();
             Vertices = 0;
             var mask = camera.CullingMask.Value;
             var opaque = new List<Item>();
             var blended = new List<(float Distance, Item Item)>();
+            var worldToClip = RaylibMath.EyeFromWorld(camera) * RaylibMath.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
+            var frustum = new ViewFrustum(worldToClip);
+            var visible = new HashSet<int>();
             var eye = camera.Transform.Position;
             for (var i = 0; i < world.Meshes.Count; i++)
             {
@@ -211,6 +233,12 @@ internal static class WindowFrameBenchmark
                     material.Exists() && material.DoubleSided,
                     material.Exists() && material.Blend != BlendMode.Opaque);
                 Vertices += renderer.Mesh.VertexCount;
+                if (frustum.Intersects(renderer.Mesh.Bounds, renderer.Transform.LocalToWorldMatrix))
+                {
+                    visible.Add(opaque.Count + blended.Count);
+                }
+
+                item = item with { Index = opaque.Count + blended.Count };
                 if (item.Blended)
                 {
                     blended.Add((Vector3.DistanceSquared(eye, renderer.Transform.Position), item));
@@ -235,11 +263,21 @@ internal static class WindowFrameBenchmark
                 items.Add(item);
             }
 
+            foreach (var item in items)
+            {
+                if (visible.Contains(item.Index))
+                {
+                    inView.Add(item);
+                }
+            }
+
             SetFrameUniforms(world, settings, camera);
         }
 
-        public void Frame()
+        /// <summary>One frame of the taken list: every mesh, or only those in the camera's view.</summary>
+        public void Frame(bool inViewOnly)
         {
+            var items = inViewOnly ? inView : this.items;
             RaylibApi.BeginDrawing();
             RaylibApi.ClearBackground(clear);
             Rlgl.DrawRenderBatchActive();
