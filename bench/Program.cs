@@ -11,7 +11,8 @@ namespace Bench;
 /// alone, <c>anim</c> for animation sampling and mixing, <c>render</c> for the window backend's
 /// benchmark (needs a display), <c>ui</c> for the UI and tweening ones, <c>soak</c> for the long
 /// autoplayed run, <c>play</c> (or <c>play-window</c>) for allocations in play and the level change, <c>startup</c>
-/// for start-up times of child processes;
+/// for start-up times of child processes, <c>physics</c> for the headless game against its physics
+/// alone, <c>window</c> for the game's window frame against a bare library loop (needs a display);
 /// the names in <see cref="Counted"/> take a count after them. Anything else is refused
 /// with a usage line and exit code 2.
 /// </summary>
@@ -20,10 +21,10 @@ public static class Program
     private const int Count = 10_000;
 
     /// <summary>The benchmark sets a first argument can name; a number instead gives the rounds of the default set.</summary>
-    public static readonly string[] Names = ["alloc", "anim", "game", "play", "play-window", "render", "soak", "startup", "ui"];
+    public static readonly string[] Names = ["alloc", "anim", "game", "physics", "play", "play-window", "render", "soak", "startup", "ui", "window"];
 
     /// <summary>The names that take a count after them.</summary>
-    public static readonly string[] Counted = ["anim", "game", "play", "play-window", "soak", "startup", "ui"];
+    public static readonly string[] Counted = ["anim", "game", "physics", "play", "play-window", "soak", "startup", "ui", "window"];
 
     public static int Main(string[] args)
     {
@@ -71,6 +72,10 @@ public static class Program
                 return AllocationBenchmarks.Run();
             case "play" or "play-window":
                 return PlayAllocationBenchmark.Run(count ?? 4000, window: args[0] == "play-window");
+            case "physics":
+                return PhysicsBaselineBenchmark.Run(count ?? 6000);
+            case "window":
+                return WindowFrameBenchmark.RunOrRefuse(count ?? 1200);
         }
 
         var rounds = 400;

@@ -9,8 +9,10 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Text in a TrueType face found by <see cref="FontFiles"/> (a bold sans, e.g. DejaVu Sans Bold), rasterised
-/// once per pixel size so text stays crisp at any size and after a resize; the library's built-in
-/// bitmap font when no face is installed. Sizes not used for a while are unloaded.
+/// once per pixel size a text keeps, so steady text stays crisp at any size and after a resize; while
+/// a text's size changes from frame to frame a slightly larger atlas stands in (see
+/// <see cref="FontAtlasSizes"/>). The library's built-in bitmap font when no face is installed.
+/// Sizes not used for a while are unloaded.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
@@ -20,6 +22,7 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private readonly Dictionary<int, Loaded> fonts = [];
     private readonly int[] codepoints = BuildCodepoints();
+    private readonly FontAtlasSizes sizes = new(MinSize, MaxSize);
 
     // The file's path as the library takes it, encoded once: sizes are loaded during play, as
     // texts grow and shrink, and each load would otherwise make the path anew.
@@ -61,6 +64,9 @@ internal sealed unsafe class FontLibrary : IDisposable
         return WithUtf8(text, (font, size, spacing), static (utf8, s) => RaylibApi.MeasureTextEx(s.font, (sbyte*)utf8, s.size, s.spacing));
     }
 
+    /// <summary>Once per drawn frame, after the last text: sizes asked for in a row settle by frames.</summary>
+    public void EndFrame() => sizes.EndFrame();
+
     public void Dispose()
     {
         foreach (var loaded in fonts.Values)
@@ -80,7 +86,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         spacing = 0f;
-        var pixels = Math.Clamp((int)MathF.Round(size), MinSize, MaxSize);
+        var pixels = sizes.Choose((int)MathF.Round(size));
         uses++;
         if (fonts.TryGetValue(pixels, out var loaded))
         {
@@ -111,6 +117,7 @@ internal sealed unsafe class FontLibrary : IDisposable
 
         RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[pixels] = new Loaded { Font = font, LastUse = uses };
+        sizes.MarkLoaded(pixels);
         return font;
     }
 
@@ -130,6 +137,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         if (fonts.Remove(oldest, out var gone))
         {
             RaylibApi.UnloadFont(gone.Font);
+            sizes.MarkUnloaded(oldest);
         }
     }
 

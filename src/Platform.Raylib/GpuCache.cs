@@ -23,11 +23,21 @@ internal sealed unsafe class GpuCache : IDisposable
     private int frames;
 
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false when it is empty or invalid (then nothing is drawn).</summary>
-    public bool TryGetMesh(Platform.Rendering.Mesh mesh, out RayMesh gpu)
+    public bool TryGetMesh(Platform.Rendering.Mesh mesh, out RayMesh gpu) => TryGetMesh(mesh, out gpu, out _, out _);
+
+    /// <summary>
+    /// The GPU mesh for <paramref name="mesh"/> and the box around the vertices that were uploaded
+    /// (local space), which is what the GPU draws even if the mesh's own bounds were not kept up to
+    /// date, and whether every uploaded vertex colour is fully opaque (true without vertex colours);
+    /// false when it is empty or invalid (then nothing is drawn).
+    /// </summary>
+    public bool TryGetMesh(Platform.Rendering.Mesh mesh, out RayMesh gpu, out Bounds bounds, out bool opaqueColors)
     {
         if (meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
             gpu = entry.Mesh;
+            bounds = entry.Bounds;
+            opaqueColors = entry.OpaqueColors;
             return entry.Valid;
         }
 
@@ -39,6 +49,8 @@ internal sealed unsafe class GpuCache : IDisposable
         entry = Upload(mesh);
         meshes[mesh] = entry;
         gpu = entry.Mesh;
+        bounds = entry.Bounds;
+        opaqueColors = entry.OpaqueColors;
         return entry.Valid;
     }
 
@@ -149,7 +161,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private static MeshEntry Upload(Platform.Rendering.Mesh mesh)
     {
-        var entry = new MeshEntry { Version = mesh.Version };
+        var entry = new MeshEntry { Version = mesh.Version, OpaqueColors = true };
         if (mesh.VertexCount == 0 || mesh.TriangleCount == 0 || !mesh.Validate(out var problem))
         {
             return entry;
@@ -171,8 +183,12 @@ internal sealed unsafe class GpuCache : IDisposable
         gpu.Normals = (float*)RaylibApi.MemAlloc((uint)(vertices.Length * 3 * sizeof(float)));
         gpu.TexCoords = (float*)RaylibApi.MemAlloc((uint)(vertices.Length * 2 * sizeof(float)));
         gpu.Indices = (ushort*)RaylibApi.MemAlloc((uint)(triangles.Length * sizeof(ushort)));
+        var min = vertices[0];
+        var max = vertices[0];
         for (var i = 0; i < vertices.Length; i++)
         {
+            min = System.Numerics.Vector3.Min(min, vertices[i]);
+            max = System.Numerics.Vector3.Max(max, vertices[i]);
             gpu.Vertices[(i * 3) + 0] = vertices[i].X;
             gpu.Vertices[(i * 3) + 1] = vertices[i].Y;
             gpu.Vertices[(i * 3) + 2] = vertices[i].Z;
@@ -195,6 +211,7 @@ internal sealed unsafe class GpuCache : IDisposable
                 gpu.Colors[(i * 4) + 1] = c.G;
                 gpu.Colors[(i * 4) + 2] = c.B;
                 gpu.Colors[(i * 4) + 3] = c.A;
+                entry.OpaqueColors &= c.A == 255;
             }
         }
 
@@ -205,6 +222,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
         RaylibApi.UploadMesh(ref gpu, false);
         entry.Mesh = gpu;
+        entry.Bounds = Bounds.FromMinMax(min, max);
         entry.Valid = true;
         return entry;
     }
@@ -212,6 +230,8 @@ internal sealed unsafe class GpuCache : IDisposable
     private struct MeshEntry
     {
         public RayMesh Mesh;
+        public Bounds Bounds;
+        public bool OpaqueColors;
         public int Version;
         public bool Valid;
     }

@@ -66,8 +66,11 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// <summary>True when a sound device is open.</summary>
     public bool AudioReady => audio is { IsReady: true };
 
-    /// <summary>Meshes drawn in the last frame.</summary>
+    /// <summary>Meshes drawn in the last frame (those in the camera's view).</summary>
     public int MeshesDrawn => scene.MeshesDrawn;
+
+    /// <summary>True when the last frame drew the sky behind its opaque meshes, so only the pixels they left were shaded.</summary>
+    public bool SkyDrawnBehind => scene.SkyDrawnBehind;
 
     /// <summary>Post-processing passes run in the last frame (0 when the frame was drawn straight).</summary>
     public int PostProcessPasses { get; private set; }
@@ -132,6 +135,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         }
 
         DrawScreenPasses(engine, world, width, height);
+        fonts.EndFrame();
         if (captureNext)
         {
             captureNext = false;

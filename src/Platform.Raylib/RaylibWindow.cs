@@ -24,8 +24,12 @@ public sealed class RaylibWindow : IDisposable
     /// <param name="title">Window title.</param>
     /// <param name="width">Asked width in pixels; shrunk with the height to fit the monitor.</param>
     /// <param name="height">Asked height in pixels.</param>
+    /// <param name="vsync">
+    /// Wait for the display's refresh when presenting. Benchmarks turn it off (with a target frame
+    /// rate above anything reachable) so a frame's time is its work, not the refresh.
+    /// </param>
     /// <exception cref="InvalidOperationException">No window could be opened (no display, no OpenGL).</exception>
-    public RaylibWindow(string title, int width, int height)
+    public RaylibWindow(string title, int width, int height, bool vsync = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -38,7 +42,7 @@ public sealed class RaylibWindow : IDisposable
         // log, to stderr and the in-game console, as stdout belongs to the summary line.
         LibraryLog.Install();
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RaylibApi.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         RaylibApi.InitWindow(width, height, title);
         if (!RaylibApi.IsWindowReady())
         {

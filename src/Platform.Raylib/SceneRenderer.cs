@@ -9,6 +9,7 @@ using Color = Platform.Core.Color;
 using Material = Platform.Rendering.Material;
 using RayColor = Raylib_cs.Color;
 using RayMaterial = Raylib_cs.Material;
+using RayMesh = Raylib_cs.Mesh;
 
 namespace Platform.Raylib;
 
@@ -23,6 +24,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuCache cache;
     private readonly WorldDrawing world;
     private readonly List<DrawItem> transparent = [];
+    private readonly List<OpaqueDraw> opaque = [];
     private readonly Vector3[] lightDirections = new Vector3[2];
     private readonly Vector3[] lightColors = new Vector3[2];
     private readonly int skyResolution;
@@ -33,6 +35,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int skyZenith;
     private readonly int skyHorizon;
     private RayMaterial meshMaterial;
+    private ViewFrustum frustum;
     private bool additive;
 
     public SceneRenderer(ShaderLibrary shaders, GpuCache cache, WorldDrawing world)
@@ -51,21 +54,44 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         skyHorizon = ShaderLibrary.Location(shaders.Sky, "horizonColor");
     }
 
-    /// <summary>Meshes drawn in the last frame (for the benchmark and diagnostics).</summary>
+    /// <summary>Meshes drawn in the last frame, those outside the camera's view left out (for the benchmark and diagnostics).</summary>
     public int MeshesDrawn { get; private set; }
+
+    /// <summary>True when the last frame drew the sky behind its opaque meshes rather than under them (for the benchmark and diagnostics).</summary>
+    public bool SkyDrawnBehind { get; private set; }
 
     /// <summary>Draws the 3D scene from <paramref name="camera"/> into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(RenderWorld scene, RenderSettings settings, Camera camera, int width, int height, ScreenDrawing screen)
     {
         camera.PixelWidth = width;
         camera.PixelHeight = height;
-        DrawSky(settings, camera, width, height);
+        var projection = RaylibMath.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
+        var view = RaylibMath.EyeFromWorld(camera);
+        frustum = new ViewFrustum(view * projection);
+        var solidOpaque = CollectOpaque(scene, camera);
+
+        // The sky fills every pixel, and shading it is a good part of a frame's fill work. Drawn
+        // after the opaque meshes, behind them, only the pixels they left are shaded; the picture
+        // is the same as long as none of them lets the sky show through (an "opaque" material
+        // whose colour, texture or vertex colours have alpha below 1 would be blended over it).
+        SkyDrawnBehind = solidOpaque;
+        SetSky(settings, camera, width, height);
+        if (!SkyDrawnBehind)
+        {
+            DrawSkyOnScreen(width, height);
+        }
+
         var previousProjection = Rlgl.GetMatrixProjection();
-        Begin3D(camera);
+        Begin3D(projection, view);
         SetLights(scene, settings, camera);
         world.Begin(camera);
 
-        DrawOpaque(scene, camera);
+        DrawOpaque();
+        if (SkyDrawnBehind)
+        {
+            DrawSkyBehind(projection, view);
+        }
+
         BeginUnlit();
         DrawShadows(scene);
         DrawTransparent(scene, camera);
@@ -90,7 +116,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RaylibApi.MemFree(meshMaterial.Maps);
     }
 
-    private void DrawSky(RenderSettings settings, Camera camera, int width, int height)
+    private void SetSky(RenderSettings settings, Camera camera, int width, int height)
     {
         var rotation = camera.Transform.Rotation;
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f));
@@ -104,17 +130,54 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         ShaderLibrary.Set(sky, skyTan, new Vector2(tan * camera.Aspect, tan));
         ShaderLibrary.Set(sky, skyZenith, zenith);
         ShaderLibrary.Set(sky, skyHorizon, horizon);
-        RaylibApi.BeginShaderMode(sky);
+    }
+
+    /// <summary>The sky over the whole target, before anything else (2D, no depth).</summary>
+    private void DrawSkyOnScreen(int width, int height)
+    {
+        RaylibApi.BeginShaderMode(shaders.Sky);
         RaylibApi.DrawRectangle(0, 0, width, height, RayColor.White);
         RaylibApi.EndShaderMode();
     }
 
-    private static void Begin3D(Camera camera)
+    /// <summary>
+    /// The sky as a screen-filling quad on the far plane, after the opaque meshes: the depth test
+    /// (less or equal, the library's) keeps it to the pixels they left, and it writes no depth.
+    /// The sky program colours by pixel position, so its pixels are those of <see cref="DrawSkyOnScreen"/>.
+    /// </summary>
+    private void DrawSkyBehind(Matrix4x4 projection, Matrix4x4 view)
     {
         Rlgl.DrawRenderBatchActive();
-        var projection = RaylibMath.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        RaylibApi.BeginShaderMode(shaders.Sky);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        RaylibApi.EndShaderMode();
         Rlgl.SetMatrixProjection(RaylibMath.ForLibrary(projection));
-        Rlgl.SetMatrixModelView(RaylibMath.ForLibrary(RaylibMath.EyeFromWorld(camera)));
+        Rlgl.SetMatrixModelView(RaylibMath.ForLibrary(view));
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Sets the camera's matrices and 3D state.</summary>
+    private static void Begin3D(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(RaylibMath.ForLibrary(projection));
+        Rlgl.SetMatrixModelView(RaylibMath.ForLibrary(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -167,16 +230,29 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         lightColors[slot] = light is null ? Vector3.Zero : RaylibMath.Rgb(light.Color) * light.Intensity;
     }
 
-    private void DrawOpaque(RenderWorld scene, Camera camera)
+    /// <summary>
+    /// Sorts the frame's meshes and sprites in view into the opaque list and the far-to-near list;
+    /// true when nothing opaque in view can let what is behind it show through.
+    /// </summary>
+    private bool CollectOpaque(RenderWorld scene, Camera camera)
     {
         transparent.Clear();
-        MeshesDrawn = 0;
+        opaque.Clear();
+        var solid = true;
         var cameraPosition = camera.Transform.Position;
         var mask = camera.CullingMask.Value;
         for (var i = 0; i < scene.Meshes.Count; i++)
         {
             var renderer = scene.Meshes[i];
             if (!renderer.Mesh.Exists() || (mask & (1 << renderer.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            // Often most of the field is behind the camera or beside the view; those meshes cannot
+            // put a pixel on screen, and each draw call costs the same whether it does or not.
+            var toWorld = renderer.Transform.LocalToWorldMatrix;
+            if (!cache.TryGetMesh(renderer.Mesh, out var gpu, out var bounds, out var opaqueColors) || !frustum.Intersects(bounds, toWorld))
             {
                 continue;
             }
@@ -188,7 +264,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawMesh(renderer);
+            solid &= opaqueColors && (!material.Exists() || (material.Color.A >= 1f && !material.MainTexture.Exists()));
+            opaque.Add(new OpaqueDraw(renderer, gpu, toWorld));
         }
 
         // Sprites are cards with soft edges: always blended, so they join the far-to-near list.
@@ -200,15 +277,33 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 transparent.Add(new DrawItem(Vector3.DistanceSquared(cameraPosition, sprite.Transform.Position), DrawKind.Sprite, i));
             }
         }
+
+        return solid;
+    }
+
+    private void DrawOpaque()
+    {
+        MeshesDrawn = 0;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var draw = opaque[i];
+            DrawMesh(draw.Renderer, draw.Mesh, draw.ToWorld);
+        }
+
+        // The list holds engine objects only until the frame is drawn.
+        opaque.Clear();
     }
 
     private void DrawMesh(MeshRenderer renderer)
     {
-        if (!cache.TryGetMesh(renderer.Mesh!, out var gpu))
+        if (cache.TryGetMesh(renderer.Mesh!, out var gpu))
         {
-            return;
+            DrawMesh(renderer, gpu, renderer.Transform.LocalToWorldMatrix);
         }
+    }
 
+    private void DrawMesh(MeshRenderer renderer, RayMesh gpu, in Matrix4x4 toWorld)
+    {
         var material = renderer.SharedMaterial;
         Color baseColor;
         Color emission;
@@ -243,7 +338,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        RaylibApi.DrawMesh(gpu, meshMaterial, RaylibMath.ForLibrary(renderer.Transform.LocalToWorldMatrix));
+        RaylibApi.DrawMesh(gpu, meshMaterial, RaylibMath.ForLibrary(toWorld));
         if (doubleSided)
         {
             Rlgl.EnableBackfaceCulling();
@@ -337,6 +432,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private readonly record struct DrawItem(float DistanceSquared, DrawKind Kind, int Index);
+
+    private readonly record struct OpaqueDraw(MeshRenderer Renderer, RayMesh Mesh, Matrix4x4 ToWorld);
 
     private sealed class FarFirst : IComparer<DrawItem>
     {

@@ -11,6 +11,8 @@ public sealed class BenchArgumentsTests
     [InlineData("ui 0", "error: '0' is not a count of at least 1")]
     [InlineData("alloc 3", "error: unexpected argument '3'")]
     [InlineData("game 10 20", "error: unexpected argument '20'")]
+    [InlineData("physics none", "error: 'none' is not a count of at least 1")]
+    [InlineData("window 0", "error: '0' is not a count of at least 1")]
     public void Unknown_names_and_bad_counts_are_refused_with_the_usage(string line, string error)
     {
         var (exitCode, stdout, stderr) = ChildProcess.Run(ChildProcess.StartInfo("Bench.dll", line.Split(' ')));
@@ -21,10 +23,12 @@ public sealed class BenchArgumentsTests
         Assert.Contains("usage: bench", stderr, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void The_render_benchmark_without_a_display_says_so_in_one_line()
+    [Theory]
+    [InlineData("render")]
+    [InlineData("window")]
+    public void A_window_benchmark_without_a_display_says_so_in_one_line(string name)
     {
-        var start = ChildProcess.StartInfo("Bench.dll", "render");
+        var start = ChildProcess.StartInfo("Bench.dll", name);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
 
@@ -32,6 +36,6 @@ public sealed class BenchArgumentsTests
 
         Assert.Equal(1, exitCode);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("error: render benchmark: could not open a window", line, StringComparison.Ordinal);
+        Assert.StartsWith($"error: {name} benchmark: could not open a window", line, StringComparison.Ordinal);
     }
 }

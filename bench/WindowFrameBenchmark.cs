@@ -1,0 +1,375 @@
+using System.Diagnostics;
+using System.Numerics;
+using Platform.Core;
+using Platform.Raylib;
+using Platform.Rendering;
+using Raylib_cs;
+using BlendMode = Platform.Rendering.BlendMode;
+using Camera = Platform.Rendering.Camera;
+using Material = Platform.Rendering.Material;
+using RaylibApi = Raylib_cs.Raylib;
+using RayMaterial = Raylib_cs.Material;
+using RayMesh = Raylib_cs.Mesh;
+
+namespace Bench;
+
+/// <summary>
+/// The game in its window on the busiest level of the season, replayed by the built-in player on a
+/// fixed 1/60 s step, against a bare loop of library calls that draws the same meshes (the same
+/// vertex data, transforms, camera and draw order, one library material per distinct material of
+/// the game's, one lit program as the game's meshes use) in the same window. Blocks of game frames
+/// and bare frames alternate; before each bare block the game's draw list is taken again, so both
+/// sides draw the same field. Vsync is off and the frame rate uncapped, so a frame's time is its
+/// work. Frames around a level change are left out (a level copy is built then).
+/// Needs a display (run under a virtual screen): <c>dotnet run -c Release --project bench -- window [frames]</c>.
+/// </summary>
+internal static class WindowFrameBenchmark
+{
+    private const float Step = 1f / 60f;
+    private const int Width = 540;
+    private const int Height = 960;
+    private const int WarmUpFrames = 600;
+    private const int BlockFrames = 60;
+    private const int ChangeFrames = (int)(GameSkins.BlendSeconds * 60f) + 3;
+
+    /// <summary>Runs the benchmark; without a display says so in one line and returns 1.</summary>
+    public static int RunOrRefuse(int frames)
+    {
+        try
+        {
+            return Run(frames);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"error: window benchmark: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int Run(int frames)
+    {
+        Log.WriteToConsole = false;
+        var season = LevelFiles.LoadAll(LevelFiles.DefaultDirectory);
+        var busiest = PhysicsBaselineBenchmark.BusiestLevel(season);
+        var level = season[busiest];
+        var data = Directory.CreateTempSubdirectory("bench-window-");
+        try
+        {
+            using var window = new RaylibWindow("window benchmark", Width, Height, vsync: false);
+            using var backend = new RaylibBackend(window, withAudio: false);
+            using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName, Backend = backend });
+            engine.Store.SetInt("Level", busiest + 1);
+            MainScene.Build(engine);
+            LevelManager.Instance!.GoToNextLevelOnLevelWin = false;
+            new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();
+            var frame = 0;
+            var changeUntil = -1;
+            LevelManager.Instance.OnLevelInit += () => changeUntil = frame + ChangeFrames;
+            for (; frame < WarmUpFrames; frame++)
+            {
+                // The level manager asks for 60 frames per second on its first frame; no pacing here.
+                Time.TargetFrameRate = 100_000;
+                engine.Step(Step);
+            }
+
+            using var bare = new BareLoop();
+            var ours = new List<double>(frames);
+            var theirs = new List<double>(frames);
+            var theirsInView = new List<double>(frames);
+            var skipped = 0;
+            var skyBehind = 0;
+            var bareWarm = false;
+            while (ours.Count < frames)
+            {
+                for (var i = 0; i < BlockFrames; i++, frame++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    engine.Step(Step);
+                    var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    if (frame <= changeUntil)
+                    {
+                        skipped++;
+                    }
+                    else
+                    {
+                        ours.Add(elapsed);
+                        skyBehind += backend.SkyDrawnBehind ? 1 : 0;
+                    }
+                }
+
+                bare.Take(engine);
+                for (var i = 0; i < BlockFrames; i++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    bare.Frame(inViewOnly: false);
+                    theirs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
+
+                for (var i = 0; i < BlockFrames; i++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    bare.Frame(inViewOnly: true);
+                    theirsInView.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
+
+                // The first bare blocks warm the library's path before anything of them is counted.
+                if (!bareWarm)
+                {
+                    bareWarm = true;
+                    theirs.Clear();
+                    theirsInView.Clear();
+                }
+            }
+
+            ours.Sort();
+            theirs.Sort();
+            theirsInView.Sort();
+            Console.WriteLine($"window: level {busiest + 1} '{level.Name}' ({level.TeamMates.Count} team-mates, {level.Interceptors.Count} interceptors, {level.Fences.Count} fences, {level.Coins.Count} coins), built-in player, {window.Width} x {window.Height}, vsync off, no frame cap");
+            Console.WriteLine($"  draw list: {bare.Meshes} meshes of {bare.Vertices} vertices, {bare.Materials} distinct materials, 1 lit program; the game's frame drew {backend.MeshesDrawn} meshes and ran {backend.PostProcessPasses} post-processing passes");
+            Console.WriteLine($"  game frame (step, render, present): median {Percentile(ours, 0.5),7:0.000} ms   p99 {Percentile(ours, 0.99),7:0.000} ms   ({ours.Count} steady frames, {skipped} around level changes left out; sky drawn behind the meshes in {skyBehind})");
+            Console.WriteLine($"  bare library loop:                  median {Percentile(theirs, 0.5),7:0.000} ms   p99 {Percentile(theirs, 0.99),7:0.000} ms   ({theirs.Count} frames)");
+            Console.WriteLine($"  ratio: median {Percentile(ours, 0.5) / Percentile(theirs, 0.5):0.00}x   p99 {Percentile(ours, 0.99) / Percentile(theirs, 0.99):0.00}x");
+            Console.WriteLine($"  for comparison, the bare loop drawing only the meshes in view ({bare.MeshesInView} of them): median {Percentile(theirsInView, 0.5),7:0.000} ms   p99 {Percentile(theirsInView, 0.99),7:0.000} ms; ratio median {Percentile(ours, 0.5) / Percentile(theirsInView, 0.5):0.00}x   p99 {Percentile(ours, 0.99) / Percentile(theirsInView, 0.99):0.00}x");
+            return 0;
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
+
+    /// <summary>One mesh of the game's draw list, in the library's terms.</summary>
+    private readonly record struct Item(RayMesh Mesh, int Material, Matrix4x4 Transform, Vector4 Color, Vector3 Emission, bool Lit, bool DoubleSided, bool Blended)
+    {
+        /// <summary>Order in which the game's list held the mesh, to pick the ones in view.</summary>
+        public int Index { get; init; }
+    }
+
+    /// <summary>The game's meshes drawn straight through the library: the floor the game's frame is measured against.</summary>
+    private sealed class BareLoop : IDisposable
+    {
+        private readonly GpuCache uploads = new();
+        private readonly Shader shader;
+        private readonly int baseColor;
+        private readonly int emission;
+        private readonly int lit;
+        private readonly List<RayMaterial> materials = [];
+        private readonly Dictionary<Material, int> materialIndex = new(ReferenceEqualityComparer.Instance);
+        private readonly List<Item> items = [];
+        private readonly List<Item> inView = [];
+        private readonly Vector3[] lightDirections = new Vector3[2];
+        private readonly Vector3[] lightColors = new Vector3[2];
+        private Matrix4x4 projection;
+        private Matrix4x4 view;
+        private Raylib_cs.Color clear;
+
+        public BareLoop()
+        {
+            shader = BenchShaders.LoadLit();
+            baseColor = RaylibApi.GetShaderLocation(shader, "baseColor");
+            emission = RaylibApi.GetShaderLocation(shader, "emission");
+            lit = RaylibApi.GetShaderLocation(shader, "lit");
+        }
+
+        public int Meshes => items.Count;
+
+        public int Materials => materialIndex.Count;
+
+        public int MeshesInView => inView.Count;
+
+        public long Vertices { get; private set; }
+
+        /// <summary>Takes the game's current draw list, camera and lights; uploads what it has not seen yet. Outside the timing.</summary>
+        public void Take(Engine engine)
+        {
+            var world = RenderWorld.Of(engine);
+            var settings = RenderSettings.Of(engine);
+            var camera = world.MainCamera!;
+            projection = RaylibMath.ForLibrary(RaylibMath.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane));
+            view = RaylibMath.ForLibrary(RaylibMath.EyeFromWorld(camera));
+            clear = RaylibMath.ToRay(camera.BackgroundColor);
+            items.Clear();
+            inView.Clear();
+            materialIndex.Clear();
+            Vertices = 0;
+            var mask = camera.CullingMask.Value;
+            var opaque = new List<Item>();
+            var blended = new List<(float Distance, Item Item)>();
+            var worldToClip = RaylibMath.EyeFromWorld(camera) * RaylibMath.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
+            var frustum = new ViewFrustum(worldToClip);
+            var visible = new HashSet<int>();
+            var eye = camera.Transform.Position;
+            for (var i = 0; i < world.Meshes.Count; i++)
+            {
+                var renderer = world.Meshes[i];
+                if (!renderer.Mesh.Exists() || (mask & (1 << renderer.SceneObject.Layer)) == 0 || !uploads.TryGetMesh(renderer.Mesh, out var gpu))
+                {
+                    continue;
+                }
+
+                var material = renderer.SharedMaterial;
+                var index = -1;
+                if (material.Exists() && !materialIndex.TryGetValue(material, out index))
+                {
+                    index = materialIndex.Count;
+                    materialIndex.Add(material, index);
+                    while (materials.Count <= index)
+                    {
+                        var made = RaylibApi.LoadMaterialDefault();
+                        made.Shader = shader;
+                        materials.Add(made);
+                    }
+                }
+
+                var item = new Item(
+                    gpu,
+                    Math.Max(0, index),
+                    RaylibMath.ForLibrary(renderer.Transform.LocalToWorldMatrix),
+                    material.Exists() ? material.Color.ToVector4() : Vector4.One,
+                    material.Exists() ? RaylibMath.Rgb(material.EmissionColor) : Vector3.Zero,
+                    !material.Exists() || material.Shader != Shaders.Unlit,
+                    material.Exists() && material.DoubleSided,
+                    material.Exists() && material.Blend != BlendMode.Opaque);
+                Vertices += renderer.Mesh.VertexCount;
+                if (frustum.Intersects(renderer.Mesh.Bounds, renderer.Transform.LocalToWorldMatrix))
+                {
+                    visible.Add(opaque.Count + blended.Count);
+                }
+
+                item = item with { Index = opaque.Count + blended.Count };
+                if (item.Blended)
+                {
+                    blended.Add((Vector3.DistanceSquared(eye, renderer.Transform.Position), item));
+                }
+                else
+                {
+                    opaque.Add(item);
+                }
+            }
+
+            if (materials.Count == 0)
+            {
+                var made = RaylibApi.LoadMaterialDefault();
+                made.Shader = shader;
+                materials.Add(made);
+            }
+
+            blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            items.AddRange(opaque);
+            foreach (var (_, item) in blended)
+            {
+                items.Add(item);
+            }
+
+            foreach (var item in items)
+            {
+                if (visible.Contains(item.Index))
+                {
+                    inView.Add(item);
+                }
+            }
+
+            SetFrameUniforms(world, settings, camera);
+        }
+
+        /// <summary>One frame of the taken list: every mesh, or only those in the camera's view.</summary>
+        public void Frame(bool inViewOnly)
+        {
+            var items = inViewOnly ? inView : this.items;
+            RaylibApi.BeginDrawing();
+            RaylibApi.ClearBackground(clear);
+            Rlgl.DrawRenderBatchActive();
+            var previous = Rlgl.GetMatrixProjection();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(view);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            var blending = false;
+            for (var i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (item.Blended && !blending)
+                {
+                    blending = true;
+                    RaylibApi.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+                }
+
+                RaylibApi.SetShaderValue(shader, baseColor, item.Color, ShaderUniformDataType.Vec4);
+                RaylibApi.SetShaderValue(shader, emission, item.Emission, ShaderUniformDataType.Vec3);
+                RaylibApi.SetShaderValue(shader, lit, item.Lit ? 1 : 0, ShaderUniformDataType.Int);
+                if (item.DoubleSided)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+
+                RaylibApi.DrawMesh(item.Mesh, materials[item.Material], item.Transform);
+                if (item.DoubleSided)
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
+            }
+
+            if (blending)
+            {
+                RaylibApi.EndBlendMode();
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(previous);
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            Rlgl.DisableDepthTest();
+            RaylibApi.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            foreach (var material in materials)
+            {
+                unsafe
+                {
+                    // The shader is unloaded once below; only each material's map array is its own.
+                    RaylibApi.MemFree(material.Maps);
+                }
+            }
+
+            RaylibApi.UnloadShader(shader);
+            uploads.Dispose();
+        }
+
+        /// <summary>The same lights, ambient and fog as the game's lit program gets, so both sides shade alike.</summary>
+        private void SetFrameUniforms(RenderWorld world, RenderSettings settings, Camera camera)
+        {
+            var ambient = RaylibMath.Rgb(settings.AmbientLight);
+            var slot = 0;
+            Array.Clear(lightColors);
+            Array.Fill(lightDirections, -Vector3.UnitY);
+            for (var i = 0; i < world.Lights.Count; i++)
+            {
+                var light = world.Lights[i];
+                if (light.Type == LightType.Ambient)
+                {
+                    ambient += RaylibMath.Rgb(light.Color) * light.Intensity;
+                }
+                else if (slot < 2)
+                {
+                    lightDirections[slot] = light.Transform.Forward;
+                    lightColors[slot] = RaylibMath.Rgb(light.Color) * light.Intensity;
+                    slot++;
+                }
+            }
+
+            var fog = settings.Fog
+                ? new Vector4(settings.FogMode switch { FogMode.Exponential => 2f, FogMode.ExponentialSquared => 3f, _ => 1f }, settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity)
+                : Vector4.Zero;
+            RaylibApi.SetShaderValue(shader, RaylibApi.GetShaderLocation(shader, "cameraPosition"), camera.Transform.Position, ShaderUniformDataType.Vec3);
+            RaylibApi.SetShaderValue(shader, RaylibApi.GetShaderLocation(shader, "fogColor"), RaylibMath.Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
+            RaylibApi.SetShaderValue(shader, RaylibApi.GetShaderLocation(shader, "fogParams"), fog, ShaderUniformDataType.Vec4);
+            RaylibApi.SetShaderValue(shader, RaylibApi.GetShaderLocation(shader, "ambientLight"), ambient, ShaderUniformDataType.Vec3);
+            RaylibApi.SetShaderValueV(shader, RaylibApi.GetShaderLocation(shader, "lightDirection"), lightDirections, ShaderUniformDataType.Vec3, 2);
+            RaylibApi.SetShaderValueV(shader, RaylibApi.GetShaderLocation(shader, "lightColor"), lightColors, ShaderUniformDataType.Vec3, 2);
+        }
+    }
+}
