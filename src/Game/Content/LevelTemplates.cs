@@ -25,6 +25,10 @@ public sealed class LevelTemplates
     /// <summary>Depth of the solid ground slab under the grass.</summary>
     public const float GroundDepth = 1f;
 
+    // Grass past each level's end line, deeper than the fog reaches, so the last catcher's view
+    // does not end at a line under the sky; the next level covers it once it is laid.
+    private const float FieldRunOut = 90f;
+
     private readonly Mesh coinMesh = Mesh.CreateCylinder(0.05f, 0.2f, 20);
     private readonly Material coinMaterial = CoinMaterial();
     private readonly Material sparkMaterial = Material.Create(new Color(1f, 0.9f, 0.4f));
@@ -119,7 +123,7 @@ public sealed class LevelTemplates
     // chained levels meet end to end.
     private static void BuildField(Transform root, float length)
     {
-        var field = FieldBuilder.Build(root, new FieldLayout { Length = length });
+        var field = FieldBuilder.Build(root, new FieldLayout { Length = length, RunOut = FieldRunOut });
         var grass = field.GrassRenderers;
         for (var i = 0; i < grass.Length; i++)
         {

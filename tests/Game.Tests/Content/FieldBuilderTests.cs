@@ -127,11 +127,35 @@ public sealed class FieldBuilderTests
         Assert.Equal(layout.Width * 0.5f + layout.Surround, grass.Bounds.Max.X, 1e-4f);
     }
 
+    [Fact]
+    public void A_run_out_lays_plain_grass_past_the_end_line_and_the_segment_still_ends_there()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        var layout = new FieldLayout { Length = 40f, RunOut = 90f };
+        var field = FieldBuilder.Build(null, layout);
+        var grass = field.GrassRenderers[0].Mesh!;
+
+        Assert.Equal(40f + 90f, WorldExtent(field.GrassRenderers[0], static p => p.Z).Highest, 1e-4f);
+        Assert.Equal(40f, field.Ending.Position.Z, 1e-4f);
+        Assert.Equal(40f, WorldExtent(field.LineRenderers[0], static p => p.Z).Highest, 0.1f);
+        for (var i = 0; i < grass.Triangles.Length; i += 3)
+        {
+            var centre = Centroid(grass, i);
+            if (centre.Z > layout.Length)
+            {
+                // Past the end line: one shade, the surround's, with the end line's chalk left clear.
+                Assert.Equal(layout.SurroundShade, grass.Colors[grass.Triangles[i]].G, 1e-5f);
+                Assert.True(MinZ(grass, i) >= layout.Length + (layout.LineWidth * 0.5f) - 1e-4f);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(nameof(FieldLayout.Length), 0f)]
     [InlineData(nameof(FieldLayout.Width), -2f)]
     [InlineData(nameof(FieldLayout.LineSpacing), float.NaN)]
     [InlineData(nameof(FieldLayout.Surround), -1f)]
+    [InlineData(nameof(FieldLayout.RunOut), -5f)]
     [InlineData(nameof(FieldLayout.PostHeight), 0f)]
     public void A_layout_that_cannot_make_a_pitch_is_refused_by_name(string field, float value)
     {
@@ -242,4 +266,11 @@ public sealed class FieldBuilderTests
 
     private static Vector3 Centroid(Mesh mesh, int firstIndex) =>
         (mesh.Vertices[mesh.Triangles[firstIndex]] + mesh.Vertices[mesh.Triangles[firstIndex + 1]] + mesh.Vertices[mesh.Triangles[firstIndex + 2]]) / 3f;
+
+    private static float MinZ(Mesh mesh, int first)
+    {
+        var t = mesh.Triangles;
+        var v = mesh.Vertices;
+        return MathF.Min(v[t[first]].Z, MathF.Min(v[t[first + 1]].Z, v[t[first + 2]].Z));
+    }
 }

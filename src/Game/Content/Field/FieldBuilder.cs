@@ -62,6 +62,13 @@ public static class FieldBuilder
             }
         }
 
+        if (layout.RunOut > 0f)
+        {
+            // From beyond the end line's chalk, so the line does not fight the run-out for the same depth.
+            var start = layout.Length + (layout.LineWidth * 0.5f);
+            Flat(b, -outer, outer, start, layout.Length + layout.RunOut, 0f, Shade(layout.SurroundShade));
+        }
+
         return b.Build("Field Grass");
     }
 

@@ -31,6 +31,13 @@ public sealed class FieldLayout
     /// <summary>Brightness of the grass outside the side lines, as a fraction of the pitch's.</summary>
     public float SurroundShade = 0.9f;
 
+    /// <summary>
+    /// Plain grass past the end line, so a view down the field meets the fog and not the sky's
+    /// edge while nothing is laid after the segment yet; the next segment, laid at the ending,
+    /// takes its place. It carries no lines and no bands, and the segment still ends at <see cref="Length"/>.
+    /// </summary>
+    public float RunOut;
+
     /// <summary>Goal posts stand on the segment's end line.</summary>
     public bool Goal = true;
 
@@ -65,6 +72,7 @@ public sealed class FieldLayout
         Positive(LineSpacing, nameof(LineSpacing));
         Positive(BandLength, nameof(BandLength));
         NotNegative(Surround, nameof(Surround));
+        NotNegative(RunOut, nameof(RunOut));
         if (Goal)
         {
             Positive(GoalWidth, nameof(GoalWidth));
