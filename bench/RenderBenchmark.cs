@@ -4,11 +4,11 @@ using Platform.Core;
 using Platform.Raylib;
 using Platform.Rendering;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 using Camera = Platform.Rendering.Camera;
 using Color = Platform.Core.Color;
 using Material = Platform.Rendering.Material;
 using Mesh = Platform.Rendering.Mesh;
+using RaylibApi = Raylib_cs.Raylib;
 
 namespace Bench;
 

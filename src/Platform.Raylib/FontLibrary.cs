@@ -2,8 +2,8 @@ using System.Buffers;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 using RayColor = Raylib_cs.Color;
+using RaylibApi = Raylib_cs.Raylib;
 
 namespace Platform.Raylib;
 

@@ -1,8 +1,8 @@
 using Platform.Core;
 using Platform.Rendering;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 using RayColor = Raylib_cs.Color;
+using RaylibApi = Raylib_cs.Raylib;
 
 namespace Platform.Raylib;
 

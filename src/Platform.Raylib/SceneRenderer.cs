@@ -2,12 +2,12 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 using BlendMode = Platform.Rendering.BlendMode;
 using Camera = Platform.Rendering.Camera;
 using Color = Platform.Core.Color;
 using Material = Platform.Rendering.Material;
 using RayColor = Raylib_cs.Color;
+using RaylibApi = Raylib_cs.Raylib;
 using RayMaterial = Raylib_cs.Material;
 using RayMesh = Raylib_cs.Mesh;
 

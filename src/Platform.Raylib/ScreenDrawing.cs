@@ -1,9 +1,9 @@
 using System.Numerics;
 using Platform.Rendering;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 using Color = Platform.Core.Color;
 using RayColor = Raylib_cs.Color;
+using RaylibApi = Raylib_cs.Raylib;
 
 namespace Platform.Raylib;
 

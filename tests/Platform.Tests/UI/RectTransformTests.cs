@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Core;
-using Platform.Rendering;
 using Platform.Input;
+using Platform.Rendering;
 using Platform.Tests.Core;
 using Platform.UI;
 
