@@ -9,7 +9,7 @@ namespace Platform.Core;
 /// every few million units, and past that a moving object stops moving. Every root of every loaded
 /// scene moves by the offset, except UI roots (a <see cref="RectTransform"/> is laid out on the
 /// screen, not in the world); then every <see cref="IOriginShiftListener"/> below them, active or
-/// not, and every library state that is one (the camera shakes in flight), moves what it keeps. Physics bodies follow their transforms at the next step as after any
+/// not, and every library state that is one (the camera shakes and the moves in flight), moves what it keeps. Physics bodies follow their transforms at the next step as after any
 /// other jump.
 /// </summary>
 public static class WorldOrigin

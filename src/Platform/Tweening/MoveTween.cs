@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Platform.Core;
+using Platform.UI;
 
 namespace Platform.Tweening;
 
@@ -17,6 +18,24 @@ internal sealed class MoveTween : Tween<Vector3>
     // The target is the transform, set in Setup and cleared only when the tween is pooled (after
     // which it never moves again); no second reference keeps the most common tween smaller.
     private Transform Transform => Unsafe.As<Transform>(Target)!;
+
+    /// <summary>
+    /// The world moved by <paramref name="offset"/>: a move in world space, or in the local space of
+    /// a root (which is the world's), moves its start and end with it, unless the target belongs to
+    /// a screen's UI, which the world shift leaves alone. A local move under a parent rides on it.
+    /// </summary>
+    public void OnOriginShifted(Vector3 offset)
+    {
+        if (Target is not Transform transform || !transform.Exists() || transform.Root is RectTransform
+            || (InLocalSpace && transform.Parent.Exists()))
+        {
+            return;
+        }
+
+        StartValue += offset;
+        EndValue += offset;
+        ValuesChanged();
+    }
 
     private protected override Vector3 ReadCurrent() => InLocalSpace ? Transform.LocalPosition : Transform.Position;
 

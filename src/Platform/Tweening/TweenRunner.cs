@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Platform.Core;
 
@@ -8,7 +9,7 @@ namespace Platform.Tweening;
 /// pools of each kind. Tweens made during a step are advanced from the next one; tweens that were
 /// killed (or completed with auto-kill) leave the list after the step and go back to their pool.
 /// </summary>
-internal sealed class TweenRunner
+internal sealed class TweenRunner : IOriginShiftListener
 {
     private readonly Engine engine;
     private readonly List<Tween> running = [];
@@ -30,6 +31,18 @@ internal sealed class TweenRunner
     public TweenPool<FloatTween> Floats { get; } = new();
 
     public TweenPool<IntTween> Ints { get; } = new();
+
+    /// <summary>Moves under way in the world keep going where they were headed in the moved world.</summary>
+    public void OnOriginShifted(Vector3 offset)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            if (running[i] is MoveTween move)
+            {
+                move.OnOriginShifted(offset);
+            }
+        }
+    }
 
     /// <summary>Tweens in the list: running, waiting for their delay, or kept after completing.</summary>
     public int Count => running.Count;

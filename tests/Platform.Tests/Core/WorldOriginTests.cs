@@ -5,6 +5,7 @@ using Platform.Physics;
 using Platform.Rendering;
 using Platform.Tests.Cameras;
 using Platform.Tests.Physics;
+using Platform.Tweening;
 using Platform.UI;
 using static Platform.Tests.Physics.PhysicsScene;
 
@@ -107,6 +108,28 @@ public sealed class WorldOriginTests
         Assert.Equal(sparksBefore.Z - 1000f, sparks.Particles[0].Position.Z, 3);
         // One more frame of a ten-unit blend over a second: a sixth of a unit on, not a jump.
         Assert.InRange(brain.Transform.Position.Z - (viewBefore.Z - 1000f), 0f, 0.5f);
+    }
+
+    [Fact]
+    public void A_move_under_way_keeps_heading_for_its_place_in_the_moved_world()
+    {
+        using var engine = TestEngine.Create();
+        var walker = new SceneObject("Walker");
+        walker.Transform.Position = new Vector3(0f, 0f, 1000f);
+        var child = SceneObject.CreateChild(walker.Transform, "Hand");
+        walker.Transform.MoveTo(new Vector3(0f, 0f, 1010f), 1f);
+        child.Transform.LocalMoveTo(new Vector3(0f, 2f, 0f), 1f);
+        var badge = new SceneObject("Badge");
+        badge.AddComponent<RectTransform>();
+        badge.Transform.MoveTo(new Vector3(100f, 0f, 0f), 1f);
+        engine.Steps(30);
+
+        WorldOrigin.Shift(Offset);
+        engine.Steps(60);
+
+        Assert.Equal(new Vector3(0f, 0f, 10f), walker.Transform.Position);
+        Assert.Equal(new Vector3(0f, 2f, 0f), child.Transform.LocalPosition);
+        Assert.Equal(new Vector3(100f, 0f, 0f), badge.Transform.Position);
     }
 
     private static Vector3[] Points(TrailRenderer trail)
