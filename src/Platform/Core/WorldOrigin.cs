@@ -5,12 +5,12 @@ namespace Platform.Core;
 
 /// <summary>
 /// Moves the whole world rigidly, so a game that travels ever farther from the origin can bring
-/// the place it is playing back to it: single-precision positions lose a unit's worth of detail
-/// every few million units, and past that a moving object stops moving. Every root of every loaded
-/// scene moves by the offset, except UI roots (a <see cref="RectTransform"/> is laid out on the
-/// screen, not in the world); then every <see cref="IOriginShiftListener"/> below them, active or
-/// not, and every library state that is one (the camera shakes and the moves in flight), moves what it keeps. Physics bodies follow their transforms at the next step as after any
-/// other jump.
+/// the place it is playing back to it: single-precision positions coarsen with the distance, to
+/// half a unit some millions of units out, where a moving object stops moving. Every root of every
+/// loaded scene moves by the offset, except UI roots (a <see cref="RectTransform"/> is laid out on
+/// the screen, not in the world); then every <see cref="IOriginShiftListener"/> below them, active
+/// or not, and every library state that is one (the camera shakes and the moves in flight), moves
+/// what it keeps. Physics bodies follow their transforms at the next step, as after any other jump.
 /// </summary>
 public static class WorldOrigin
 {
