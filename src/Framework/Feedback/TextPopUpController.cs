@@ -47,18 +47,16 @@ public sealed class TextPopUpController
     /// <exception cref="InvalidOperationException">A container is given but no camera manager with an active camera exists.</exception>
     public static TextPopUp CreatePopUp(Vector3 worldPosition, TextPopUp textPopUpTemplate, RectTransform? container)
     {
-        if (container.Exists())
-        {
-            var camera = ActiveCamera();
-            var copy = EngineObject.Instantiate(textPopUpTemplate, container);
-            copy.Transform.Position = camera.WorldToScreenPoint(worldPosition);
-            return copy;
-        }
-
-        var placed = EngineObject.Instantiate(textPopUpTemplate);
-        placed.Transform.Position = worldPosition;
-        return placed;
+        // Placed before copying, so a missing camera leaves no copy behind.
+        var position = PlacedAt(worldPosition, container);
+        var copy = container.Exists() ? EngineObject.Instantiate(textPopUpTemplate, container) : EngineObject.Instantiate(textPopUpTemplate);
+        copy.Transform.Position = position;
+        return copy;
     }
+
+    // Where the placement rule puts a pop-up for worldPosition: its screen point inside a live container, else the position itself.
+    private static Vector3 PlacedAt(Vector3 worldPosition, RectTransform? container) =>
+        container.Exists() ? ActiveCamera().WorldToScreenPoint(worldPosition) : worldPosition;
 
     /// <summary>Row 1: the placement rule, then <see cref="TextPopUp.Show(string, Color)"/>.</summary>
     public TextPopUp PopUp(string text, Color color, Vector3 worldPosition, TextPopUp textPopUpTemplate, RectTransform? container)
@@ -134,15 +132,7 @@ public sealed class TextPopUpController
             return Kept(CreatePopUp(worldPosition, template, container), template);
         }
 
-        if (container.Exists())
-        {
-            popUp.Transform.Position = ActiveCamera().WorldToScreenPoint(worldPosition);
-        }
-        else
-        {
-            popUp.Transform.Position = worldPosition;
-        }
-
+        popUp.Transform.Position = PlacedAt(worldPosition, container);
         return popUp;
     }
 
