@@ -21,8 +21,11 @@ public static class GameCanvas
 
     private static readonly Color Veil = new(0.08f, 0.1f, 0.22f, 0.55f);
     private static readonly Color Card = new(1f, 1f, 1f, 0.96f);
-    private static readonly Color Good = new(0.22f, 0.72f, 0.38f, 1f);
-    private static readonly Color Bad = new(0.9f, 0.3f, 0.32f, 1f);
+    /// <summary>The green of a won level and of buttons that go on.</summary>
+    public static readonly Color Good = new(0.22f, 0.72f, 0.38f, 1f);
+
+    /// <summary>The red of a lost level and of buttons that give up.</summary>
+    public static readonly Color Bad = new(0.9f, 0.3f, 0.32f, 1f);
 
     /// <summary>The canvas and the panels a scene's code talks to.</summary>
     public sealed class Screens

@@ -13,8 +13,6 @@ public static class PauseScreens
     private static readonly Color Veil = new(0.08f, 0.1f, 0.22f, 0.62f);
     private static readonly Color Card = new(1f, 1f, 1f, 0.97f);
     private static readonly Color Calm = new(0.25f, 0.52f, 0.92f, 1f);
-    private static readonly Color Good = new(0.22f, 0.72f, 0.38f, 1f);
-    private static readonly Color Bad = new(0.9f, 0.3f, 0.32f, 1f);
     private static readonly Color Row = new(0.93f, 0.94f, 0.97f, 1f);
     private static readonly Color Muted = new(0.45f, 0.5f, 0.62f, 1f);
 
@@ -79,10 +77,10 @@ public static class PauseScreens
         hint.OutlineWidth = 0f;
         var buttons = new[]
         {
-            WideButton(card.Transform, "Resume Button", "RESUME", Good, 150f),
+            WideButton(card.Transform, "Resume Button", "RESUME", GameCanvas.Good, 150f),
             WideButton(card.Transform, "Restart Button", "RESTART LEVEL", GameCanvas.Accent, -15f),
             WideButton(card.Transform, "Settings Button", "SETTINGS", Calm, -180f),
-            WideButton(card.Transform, "Quit Button", "QUIT", Bad, -345f),
+            WideButton(card.Transform, "Quit Button", "QUIT", GameCanvas.Bad, -345f),
         };
         buttons[0].OnClick += panel.OnResumeClick;
         buttons[1].OnClick += panel.OnRestartClick;
@@ -109,7 +107,7 @@ public static class PauseScreens
             label.Color = GameCanvas.Ink;
             label.OutlineWidth = 0f;
             label.Alignment = TextAlignment.Left;
-            var pill = GameCanvas.Box(face.Transform, "State Pill", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), Good, 40f);
+            var pill = GameCanvas.Box(face.Transform, "State Pill", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), GameCanvas.Good, 40f);
             var state = GameCanvas.Label(pill.Transform, "State", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 76f), "OFF", 46f);
             panel.StateTexts[(int)option] = state;
             panel.StatePills[(int)option] = pill;
@@ -119,7 +117,7 @@ public static class PauseScreens
             buttons[i] = button;
         }
 
-        panel.OnColor = Good;
+        panel.OnColor = GameCanvas.Good;
         panel.OffColor = new Color(0.62f, 0.66f, 0.75f, 1f);
         var back = WideButton(card.Transform, "Back Button", "BACK", GameCanvas.Accent, (-height * 0.5f) + 120f);
         back.OnClick += panel.OnBackClick;
