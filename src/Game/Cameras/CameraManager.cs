@@ -88,11 +88,7 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
     /// <exception cref="InvalidOperationException">No "Settings" asset, no profile, or no effect at index 3.</exception>
     public void SwitchBlur(bool value)
     {
-        var settings = Settings.Instance;
-        if (!settings.Exists())
-        {
-            throw new InvalidOperationException($"The camera manager switches the flight blur of the \"{Settings.AssetName}\" asset, and none is registered.");
-        }
+        var settings = Wiring.Settings(this);
 
         var profile = settings.PostProcessingVolume;
         if (!profile.Exists())

@@ -58,12 +58,12 @@ public sealed class CharacterAnimationController : Behaviour
     public ClipState Play(AnimationClip clip, float transitionTime) => RequirePlayer().Play(clip, transitionTime);
 
     /// <summary>The catch clip of the settings, with a 0.1 s fade.</summary>
-    public ClipState PlayCatch() => Play(RequireSettings().CatchClip, OneOffTransitionTime);
+    public ClipState PlayCatch() => Play(Wiring.Settings(this).CatchClip, OneOffTransitionTime);
 
     /// <summary>The dive clip of the settings to the character's left or right, with a 0.1 s fade.</summary>
     public ClipState PlayDive(bool left)
     {
-        var settings = RequireSettings();
+        var settings = Wiring.Settings(this);
         return Play(left ? settings.DiveLeftClip : settings.DiveRightClip, OneOffTransitionTime);
     }
 
@@ -120,10 +120,4 @@ public sealed class CharacterAnimationController : Behaviour
     private AnimationPlayer RequirePlayer() => animationPlayer.Exists()
         ? animationPlayer
         : throw new InvalidOperationException($"'{Name}' has no animation player on its object or below it.");
-
-    private static Settings RequireSettings()
-    {
-        var settings = Settings.Instance;
-        return settings.Exists() ? settings : throw new InvalidOperationException($"No \"{Settings.AssetName}\" asset is registered to read the character clips from.");
-    }
 }

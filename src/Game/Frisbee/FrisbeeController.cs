@@ -100,7 +100,7 @@ public sealed class FrisbeeController : Behaviour
 
         while (percentage <= 1f || Distance > ARRIVAL_DISTANCE)
         {
-            var settings = RequireSettings();
+            var settings = Wiring.Settings(this);
             var dt = Time.DeltaTime;
             positioner.SetFraction(percentage);
             var position = Transform.Position;
@@ -245,13 +245,5 @@ public sealed class FrisbeeController : Behaviour
         return cameras.Exists()
             ? cameras
             : throw new InvalidOperationException("The frisbee hands the view back when a flight completes, and the scene has no CameraManager.");
-    }
-
-    private static Settings RequireSettings()
-    {
-        var settings = Settings.Instance;
-        return settings.Exists()
-            ? settings
-            : throw new InvalidOperationException($"The frisbee reads its speeds from the \"{Settings.AssetName}\" asset, and none is registered.");
     }
 }

@@ -177,7 +177,7 @@ public sealed class HandController : Behaviour
     /// <summary>The aiming pose: the hand pivot turns to zero yaw at the settings' speed in and moves to its prepare position, the other hand to its own, each over 0.25 s.</summary>
     public void SwingBack()
     {
-        var settings = RequireSettings();
+        var settings = Wiring.Settings(this);
         var hand = RequireHandPivot();
         var e = hand.LocalEulerAngles;
         hand.KillTweens();
@@ -195,7 +195,7 @@ public sealed class HandController : Behaviour
     /// </summary>
     public void StartThrow()
     {
-        var settings = RequireSettings();
+        var settings = Wiring.Settings(this);
         var hand = RequireHandPivot();
         var e = hand.LocalEulerAngles;
         hand.LocalRotateTo(new Vector3(e.X, THROW_YAW, e.Z), settings.HandSpeedOut).SetSpeedBased();
@@ -269,7 +269,7 @@ public sealed class HandController : Behaviour
         var joystick = RequireJoystick();
         var rig = RequireRig();
         var p = rig.Position;
-        p += Vector3.UnitX * (joystick.Horizontal * RequireSettings().PlayerMoveSpeed * Time.DeltaTime);
+        p += Vector3.UnitX * (joystick.Horizontal * Wiring.Settings(this).PlayerMoveSpeed * Time.DeltaTime);
         p.X = Math.Clamp(p.X, -PLAYER_X_LIMIT, PLAYER_X_LIMIT);
         rig.Position = p;
     }
@@ -377,13 +377,5 @@ public sealed class HandController : Behaviour
         return cameras.Exists()
             ? cameras
             : throw new InvalidOperationException("The hand switches the views, and the scene has no CameraManager.");
-    }
-
-    private static Settings RequireSettings()
-    {
-        var settings = Settings.Instance;
-        return settings.Exists()
-            ? settings
-            : throw new InvalidOperationException($"The hand reads its poses and speeds from the \"{Settings.AssetName}\" asset, and none is registered.");
     }
 }

@@ -110,7 +110,7 @@ public sealed class EnemyController : Behaviour
             return;
         }
 
-        var settings = RequireSettings();
+        var settings = Wiring.Settings(this);
         if (Vector3.Distance(Transform.Position, frisbee.Transform.Position) > settings.EnemyDiveTriggerDistance)
         {
             return;
@@ -141,7 +141,7 @@ public sealed class EnemyController : Behaviour
         PatrolWaypoints[1] = position + (Vector3.UnitX * PatrolDistance);
         if (EnemyType == eEnemyType.Patrol)
         {
-            RequireAnimationController().IdleRunningTransition = RequireSettings().IdleSideStepTransition;
+            RequireAnimationController().IdleRunningTransition = Wiring.Settings(this).IdleSideStepTransition;
         }
     }
 
@@ -187,7 +187,7 @@ public sealed class EnemyController : Behaviour
         switch (EnemyType)
         {
             case eEnemyType.Patrol:
-                character.MaxWalkSpeed = RequireSettings().EnemyPatrolSpeed;
+                character.MaxWalkSpeed = Wiring.Settings(this).EnemyPatrolSpeed;
                 if (!positionSet)
                 {
                     targetPosition = PatrolWaypoints[currentWaypointIndex];
@@ -208,7 +208,7 @@ public sealed class EnemyController : Behaviour
                     return;
                 }
 
-                character.MaxWalkSpeed = RequireSettings().EnemyRunAtPlayerSpeed;
+                character.MaxWalkSpeed = Wiring.Settings(this).EnemyRunAtPlayerSpeed;
                 var cameras = CameraManager.Instance;
                 var view = cameras.Exists() ? cameras.PlayerCamera : null;
                 if (!view.Exists())
@@ -261,12 +261,4 @@ public sealed class EnemyController : Behaviour
     private CharacterAnimationController RequireAnimationController() => _animationController.Exists()
         ? _animationController
         : throw new InvalidOperationException($"Interceptor '{Name}' needs a CharacterAnimationController on its own object.");
-
-    private static Settings RequireSettings()
-    {
-        var settings = Settings.Instance;
-        return settings.Exists()
-            ? settings
-            : throw new InvalidOperationException($"Interceptors read their speeds and the dive distance from the \"{Settings.AssetName}\" asset, and none is registered.");
-    }
 }

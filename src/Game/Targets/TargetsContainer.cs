@@ -124,7 +124,7 @@ public sealed class TargetsContainer : ComponentSingleton<TargetsContainer>
         var frisbee = RequireFrisbee();
         while (true)
         {
-            if (!catchAnim && frisbee.Distance < RequireSettings().CatchDistance)
+            if (!catchAnim && frisbee.Distance < Wiring.Settings(this).CatchDistance)
             {
                 catchAnim = true;
                 animationController.PlayCatch();
@@ -165,12 +165,4 @@ public sealed class TargetsContainer : ComponentSingleton<TargetsContainer>
     private Transform RequireTarget(Transform? target, int index) => target.Exists()
         ? target
         : throw new InvalidOperationException($"Targets container '{Name}' has no target at index {index} of its list.");
-
-    private static Settings RequireSettings()
-    {
-        var settings = Settings.Instance;
-        return settings.Exists()
-            ? settings
-            : throw new InvalidOperationException($"The targets container reads the catch distance from the \"{Settings.AssetName}\" asset, and none is registered.");
-    }
 }

@@ -49,7 +49,7 @@ public sealed class SplineController : Behaviour
     /// <summary>The end of the path: the current target's world position plus the settings' target offset.</summary>
     /// <exception cref="InvalidOperationException">There is no current target (after the last one), or no "Settings" asset.</exception>
     public Vector3 TargetPosition => currentTarget.Exists()
-        ? currentTarget.Position + RequireSettings().TargetPositionOffset
+        ? currentTarget.Position + Wiring.Settings(this).TargetPositionOffset
         : throw new InvalidOperationException($"Throw path '{Name}' has no current target.");
 
     /// <summary>Listener of the input manager's drag: keeps the delta (inches) for the next update.</summary>
@@ -88,7 +88,7 @@ public sealed class SplineController : Behaviour
     /// </summary>
     public void UpdateMiddlePoint()
     {
-        var settings = RequireSettings();
+        var settings = Wiring.Settings(this);
         var middle = RequirePoint(0);
         var p = middle.Position;
         var s = settings.SplineMoveSensitivity;
@@ -191,12 +191,4 @@ public sealed class SplineController : Behaviour
     private Spline RequireSpline() => splineComputer.Exists()
         ? splineComputer
         : throw new InvalidOperationException($"Throw path '{Name}' has no Spline on its object.");
-
-    private static Settings RequireSettings()
-    {
-        var settings = Settings.Instance;
-        return settings.Exists()
-            ? settings
-            : throw new InvalidOperationException($"The throw path reads its limits from the \"{Settings.AssetName}\" asset, and none is registered.");
-    }
 }
