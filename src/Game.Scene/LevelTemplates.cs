@@ -39,7 +39,9 @@ public sealed class LevelTemplates
     /// <summary>
     /// A level template (no scene) for <paramref name="level"/>. Its gameplay content sits under an
     /// inactive child that a <see cref="DeferredActivation"/> switches on once the copy is in place.
+    /// Every behaviour is handed its parts here, and checked before the template is returned.
     /// </summary>
+    /// <exception cref="InvalidOperationException">A behaviour of the template lacks a part; the message names each.</exception>
     public SceneObject Build(LevelDefinition level)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -116,6 +118,7 @@ public sealed class LevelTemplates
         feedback.Progress = progress;
         feedback.Frisbee = frisbee;
         feedback.Path = path;
+        Wiring.Check(root, $"The level template '{level.Name}' ({level.FileName})");
         return root;
     }
 

@@ -9,7 +9,7 @@ using Platform.Rendering;
 /// won or lost. The authored fields must be set before the object becomes active: the frisbee
 /// camera's follow target is captured at creation and handed back to it at every throw.
 /// </summary>
-public sealed class CameraManager : ComponentSingleton<CameraManager>
+public sealed class CameraManager : ComponentSingleton<CameraManager>, IWired
 {
     /// <summary>Camera distance of the frisbee camera's framing body once the level is over, world units.</summary>
     public const float WinLoseCameraDistance = 3f;
@@ -184,4 +184,17 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
 
     private InvalidOperationException Missing(string field) =>
         new($"Camera manager '{Name}' has no {field}: author it before the object becomes active.");
+
+    public void CheckWiring(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, PlayerCamera, nameof(PlayerCamera));
+        Wiring.Expect(lacks, FrisbeeCamera, nameof(FrisbeeCamera));
+        Wiring.Expect(lacks, WhiteStripesFX, nameof(WhiteStripesFX));
+    }
+
+    public void CheckServices(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
+        Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
+    }
 }

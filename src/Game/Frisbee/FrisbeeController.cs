@@ -15,7 +15,7 @@ using Platform.Tweening;
 /// win stops the flight where it is; a loss stops it too and, after an interception, pulls the
 /// frisbee into the interceptor's hand. Touching a collider on the "Fence" layer loses the level.
 /// </summary>
-public sealed class FrisbeeController : Behaviour
+public sealed class FrisbeeController : Behaviour, IWired
 {
     /// <summary>The layer whose colliders lose the level when the frisbee touches them.</summary>
     public const string FENCE_LAYER_NAME = "Fence";
@@ -245,5 +245,28 @@ public sealed class FrisbeeController : Behaviour
         return cameras.Exists()
             ? cameras
             : throw new InvalidOperationException("The frisbee hands the view back when a flight completes, and the scene has no CameraManager.");
+    }
+
+    public void CheckWiring(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, PivotTransform, nameof(PivotTransform));
+        Wiring.Expect(lacks, FrisbeeMeshTransform, nameof(FrisbeeMeshTransform));
+        Wiring.Expect(lacks, SplinePositioner, nameof(SplinePositioner));
+        if (SplinePositioner.Exists())
+        {
+            var spline = SplinePositioner.Spline;
+            Wiring.Expect(lacks, spline, "spline on its positioner");
+            if (spline.Exists() && !(spline.Nodes.Length > 2 && spline.GetNode(2).Exists()))
+            {
+                lacks.Add("node at control point 2 of its throw path, the path's end");
+            }
+        }
+    }
+
+    public void CheckServices(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, CameraManager.Instance, "a CameraManager in the scene");
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
+        Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
     }
 }

@@ -13,7 +13,7 @@ using Vozazuzirev.Core;
 /// the flight completes it either wins the level (the throw to the last team-mate) or moves the
 /// rig to the catch and brings the hands back to rest, after which the next press is read.
 /// </summary>
-public sealed class HandController : Behaviour
+public sealed class HandController : Behaviour, IWired
 {
     /// <summary>Shortest time, seconds, from an accepted press to the throwing swing.</summary>
     public const float MIN_SWING_SECONDS = 0.25f;
@@ -377,5 +377,28 @@ public sealed class HandController : Behaviour
         return cameras.Exists()
             ? cameras
             : throw new InvalidOperationException("The hand switches the views, and the scene has no CameraManager.");
+    }
+
+    public void CheckWiring(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, CameraTransform, nameof(CameraTransform));
+        Wiring.Expect(lacks, HandPivotTransform, nameof(HandPivotTransform));
+        Wiring.Expect(lacks, LeftHandTransform, nameof(LeftHandTransform));
+        Wiring.Expect(lacks, FrisbeeController, nameof(FrisbeeController));
+        Wiring.Expect(lacks, SplineController, nameof(SplineController));
+    }
+
+    public void CheckServices(ICollection<string> lacks)
+    {
+        var input = InputManager.Instance;
+        Wiring.Expect(lacks, input, "an InputManager in the scene");
+        if (input.Exists())
+        {
+            Wiring.Expect(lacks, input.InputPanel, "an InputPanel for the input manager");
+        }
+
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
+        Wiring.Expect(lacks, CameraManager.Instance, "a CameraManager in the scene");
+        Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
     }
 }

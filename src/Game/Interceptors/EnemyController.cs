@@ -13,7 +13,7 @@ using Platform.Tweening;
 /// so the frisbee can be pulled into its right hand. Needs a <see cref="CharacterMovement"/> and a
 /// <see cref="CharacterAnimationController"/> on its own object.
 /// </summary>
-public sealed class EnemyController : Behaviour
+public sealed class EnemyController : Behaviour, IWired
 {
     /// <summary>How an interceptor moves while its leg is current.</summary>
     public enum eEnemyType
@@ -261,4 +261,21 @@ public sealed class EnemyController : Behaviour
     private CharacterAnimationController RequireAnimationController() => _animationController.Exists()
         ? _animationController
         : throw new InvalidOperationException($"Interceptor '{Name}' needs a CharacterAnimationController on its own object.");
+
+    public void CheckWiring(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, GetComponent<CharacterMovement>(), "CharacterMovement on its own object");
+        Wiring.Expect(lacks, GetComponent<CharacterAnimationController>(), "CharacterAnimationController on its own object");
+    }
+
+    public void CheckServices(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
+        Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
+        if (EnemyType == eEnemyType.RunAtPlayer)
+        {
+            var cameras = CameraManager.Instance;
+            Wiring.Expect(lacks, cameras.Exists() ? cameras.PlayerCamera : null, "a CameraManager with a PlayerCamera in the scene, to run at");
+        }
+    }
 }

@@ -11,7 +11,7 @@ using Platform.Tweening;
 /// creation, so <see cref="ComponentSingleton{T}.Instance"/> answers with the new level's
 /// container even in the frame the old level is still being cleared.
 /// </summary>
-public sealed class TargetsContainer : ComponentSingleton<TargetsContainer>
+public sealed class TargetsContainer : ComponentSingleton<TargetsContainer>, IWired
 {
     /// <summary>Seconds of the receiver's half turn when the next target is handed out.</summary>
     private const float TURN_DURATION = 0.5f;
@@ -165,4 +165,20 @@ public sealed class TargetsContainer : ComponentSingleton<TargetsContainer>
     private Transform RequireTarget(Transform? target, int index) => target.Exists()
         ? target
         : throw new InvalidOperationException($"Targets container '{Name}' has no target at index {index} of its list.");
+
+    public void CheckWiring(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, FrisbeeController, nameof(FrisbeeController));
+        if (Targets.Count == 0)
+        {
+            lacks.Add("targets: a level needs at least one team-mate to throw to");
+        }
+
+        for (var i = 0; i < Targets.Count; i++)
+        {
+            Wiring.Expect(lacks, Targets[i], $"target at index {i} of its list");
+        }
+    }
+
+    public void CheckServices(ICollection<string> lacks) => Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
 }

@@ -10,7 +10,7 @@ using Platform.Splines;
 /// After each completed flight it takes the next target and recentres the bend point. Deactivated
 /// (by the hand, at a release) it neither hears drags nor updates, so the curve stays frozen.
 /// </summary>
-public sealed class SplineController : Behaviour
+public sealed class SplineController : Behaviour, IWired
 {
     /// <summary>
     /// The nodes of the spline's control points: [0] the bend point, [1] the start at the frisbee,
@@ -191,4 +191,26 @@ public sealed class SplineController : Behaviour
     private Spline RequireSpline() => splineComputer.Exists()
         ? splineComputer
         : throw new InvalidOperationException($"Throw path '{Name}' has no Spline on its object.");
+
+    public void CheckWiring(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, CameraTransform, nameof(CameraTransform));
+        Wiring.Expect(lacks, FrisbeeController, nameof(FrisbeeController));
+        Wiring.Expect(lacks, TargetsContainer, nameof(TargetsContainer));
+        Wiring.Expect(lacks, GetComponent<Spline>(), "Spline on its object");
+        for (var i = 0; i < 3; i++)
+        {
+            if (i >= Points.Length || !Points[i].Exists())
+            {
+                lacks.Add($"Points[{i}] (bend, start, end)");
+            }
+        }
+    }
+
+    public void CheckServices(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, InputManager.Instance, "an InputManager in the scene");
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
+        Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
+    }
 }

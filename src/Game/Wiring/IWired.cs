@@ -4,6 +4,11 @@
 /// </summary>
 public interface IWired
 {
-    /// <summary>Adds to <paramref name="lacks"/> a short name of each collaborator not there ("a camera manager").</summary>
+    /// <summary>Adds to <paramref name="lacks"/> each of its own parts (authored fields, components of its object) not there, by name.</summary>
     void CheckWiring(ICollection<string> lacks);
+
+    /// <summary>Adds to <paramref name="lacks"/> each service of the scene it uses that is not there; asked once the scene is built.</summary>
+    void CheckServices(ICollection<string> lacks)
+    {
+    }
 }

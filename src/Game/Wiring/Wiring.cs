@@ -30,10 +30,11 @@ public static class Wiring
 
     /// <summary>
     /// Asks every <see cref="IWired"/> behaviour under <paramref name="root"/>, active or not, what it
-    /// lacks, and fails with one message listing each object and its lacks when any does.
+    /// lacks (its own parts, and with <paramref name="services"/> the scene's services too), and
+    /// fails with one message listing each object and its lacks when any does.
     /// </summary>
     /// <exception cref="InvalidOperationException">Some behaviour lacks a collaborator.</exception>
-    public static void Check(SceneObject root, string built)
+    public static void Check(SceneObject root, string built, bool services = false)
     {
         ArgumentNullException.ThrowIfNull(root);
         var lacks = new List<string>();
@@ -42,6 +43,11 @@ public static class Wiring
         {
             lacks.Clear();
             wired.CheckWiring(lacks);
+            if (services)
+            {
+                wired.CheckServices(lacks);
+            }
+
             if (lacks.Count == 0)
             {
                 continue;
