@@ -33,7 +33,8 @@ public sealed class TargetsContainer : ComponentSingleton<TargetsContainer>, IWi
 
     private SceneObject? currentTarget;
 
-    // The origin is a legal place for a last target, so capture is tracked apart from the value.
+    // The container takes a last target at the origin, so capture is tracked apart from the value;
+    // the level files refuse one there only for the progress bar's sake.
     private bool lastTargetPositionCaptured;
 
     private readonly Action onFrisbeeFlyStart;
