@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Platform.Core;
 
 namespace Platform.Serialization;
@@ -8,24 +6,29 @@ namespace Platform.Serialization;
 /// Reads and writes a <see cref="Color"/> as <c>{"r":..,"g":..,"b":..,"a":..}</c>; "r", "g" and "b"
 /// are required, a missing "a" means opaque (1).
 /// </summary>
-internal sealed class ColorJsonConverter : JsonConverter<Color>
+internal sealed class ColorJsonConverter : FloatsJsonConverter<Color>
 {
-    private static readonly string[] Names = ["r", "g", "b", "a"];
+    private static readonly string[] Keys = ["r", "g", "b", "a"];
 
-    public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    protected override string[] Names => Keys;
+
+    protected override int Required => 3;
+
+    protected override string TypeName => "Color";
+
+    protected override void Defaults(Span<float> floats)
     {
-        Span<float> v = [0f, 0f, 0f, 1f];
-        JsonFloats.ReadObject(ref reader, "Color", Names, v, required: 3);
-        return new Color(v[0], v[1], v[2], v[3]);
+        floats.Clear();
+        floats[3] = 1f;
     }
 
-    public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
+    protected override Color From(ReadOnlySpan<float> floats) => new(floats[0], floats[1], floats[2], floats[3]);
+
+    protected override void To(Color value, Span<float> floats)
     {
-        writer.WriteStartObject();
-        JsonFloats.WriteFloat(writer, "r", value.R);
-        JsonFloats.WriteFloat(writer, "g", value.G);
-        JsonFloats.WriteFloat(writer, "b", value.B);
-        JsonFloats.WriteFloat(writer, "a", value.A);
-        writer.WriteEndObject();
+        floats[0] = value.R;
+        floats[1] = value.G;
+        floats[2] = value.B;
+        floats[3] = value.A;
     }
 }

@@ -1,28 +1,23 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Platform.Serialization;
 
 /// <summary>Reads and writes a <see cref="Quaternion"/> as <c>{"x":..,"y":..,"z":..,"w":..}</c>, stored as given (not normalised); all keys are required.</summary>
-internal sealed class QuaternionJsonConverter : JsonConverter<Quaternion>
+internal sealed class QuaternionJsonConverter : FloatsJsonConverter<Quaternion>
 {
-    private static readonly string[] Names = ["x", "y", "z", "w"];
+    private static readonly string[] Keys = ["x", "y", "z", "w"];
 
-    public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-    {
-        Span<float> v = stackalloc float[Names.Length];
-        JsonFloats.ReadObject(ref reader, "Quaternion", Names, v, Names.Length);
-        return new(v[0], v[1], v[2], v[3]);
-    }
+    protected override string[] Names => Keys;
 
-    public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options)
+    protected override string TypeName => "Quaternion";
+
+    protected override Quaternion From(ReadOnlySpan<float> floats) => new(floats[0], floats[1], floats[2], floats[3]);
+
+    protected override void To(Quaternion value, Span<float> floats)
     {
-        writer.WriteStartObject();
-        JsonFloats.WriteFloat(writer, "x", value.X);
-        JsonFloats.WriteFloat(writer, "y", value.Y);
-        JsonFloats.WriteFloat(writer, "z", value.Z);
-        JsonFloats.WriteFloat(writer, "w", value.W);
-        writer.WriteEndObject();
+        floats[0] = value.X;
+        floats[1] = value.Y;
+        floats[2] = value.Z;
+        floats[3] = value.W;
     }
 }

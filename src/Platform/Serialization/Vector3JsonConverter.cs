@@ -1,27 +1,22 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Platform.Serialization;
 
 /// <summary>Reads and writes a <see cref="Vector3"/> as <c>{"x":..,"y":..,"z":..}</c>; all keys are required.</summary>
-internal sealed class Vector3JsonConverter : JsonConverter<Vector3>
+internal sealed class Vector3JsonConverter : FloatsJsonConverter<Vector3>
 {
-    private static readonly string[] Names = ["x", "y", "z"];
+    private static readonly string[] Keys = ["x", "y", "z"];
 
-    public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-    {
-        Span<float> v = stackalloc float[Names.Length];
-        JsonFloats.ReadObject(ref reader, "Vector3", Names, v, Names.Length);
-        return new(v[0], v[1], v[2]);
-    }
+    protected override string[] Names => Keys;
 
-    public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
+    protected override string TypeName => "Vector3";
+
+    protected override Vector3 From(ReadOnlySpan<float> floats) => new(floats[0], floats[1], floats[2]);
+
+    protected override void To(Vector3 value, Span<float> floats)
     {
-        writer.WriteStartObject();
-        JsonFloats.WriteFloat(writer, "x", value.X);
-        JsonFloats.WriteFloat(writer, "y", value.Y);
-        JsonFloats.WriteFloat(writer, "z", value.Z);
-        writer.WriteEndObject();
+        floats[0] = value.X;
+        floats[1] = value.Y;
+        floats[2] = value.Z;
     }
 }

@@ -1,28 +1,23 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Platform.Serialization;
 
 /// <summary>Reads and writes a <see cref="Vector4"/> as <c>{"x":..,"y":..,"z":..,"w":..}</c>; all keys are required.</summary>
-internal sealed class Vector4JsonConverter : JsonConverter<Vector4>
+internal sealed class Vector4JsonConverter : FloatsJsonConverter<Vector4>
 {
-    private static readonly string[] Names = ["x", "y", "z", "w"];
+    private static readonly string[] Keys = ["x", "y", "z", "w"];
 
-    public override Vector4 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-    {
-        Span<float> v = stackalloc float[Names.Length];
-        JsonFloats.ReadObject(ref reader, "Vector4", Names, v, Names.Length);
-        return new(v[0], v[1], v[2], v[3]);
-    }
+    protected override string[] Names => Keys;
 
-    public override void Write(Utf8JsonWriter writer, Vector4 value, JsonSerializerOptions options)
+    protected override string TypeName => "Vector4";
+
+    protected override Vector4 From(ReadOnlySpan<float> floats) => new(floats[0], floats[1], floats[2], floats[3]);
+
+    protected override void To(Vector4 value, Span<float> floats)
     {
-        writer.WriteStartObject();
-        JsonFloats.WriteFloat(writer, "x", value.X);
-        JsonFloats.WriteFloat(writer, "y", value.Y);
-        JsonFloats.WriteFloat(writer, "z", value.Z);
-        JsonFloats.WriteFloat(writer, "w", value.W);
-        writer.WriteEndObject();
+        floats[0] = value.X;
+        floats[1] = value.Y;
+        floats[2] = value.Z;
+        floats[3] = value.W;
     }
 }
