@@ -124,9 +124,9 @@ public static class UiDemo
         area.Stretch();
         area.SceneObject.AddComponent<RaycastArea>();
         var joystick = area.SceneObject.AddComponent<Joystick>();
-        var background = Box(area, "Background", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300), new Color(1f, 1f, 1f, 0.3f), 150f);
+        var background = UiShapes.Box(area, "Background", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300), new Color(1f, 1f, 1f, 0.3f), 150f);
         background.RaycastTarget = false;
-        var handle = Box(background.Transform, "Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 140), new Color(1f, 1f, 1f, 0.95f), 70f);
+        var handle = UiShapes.Box(background.Transform, "Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 140), new Color(1f, 1f, 1f, 0.95f), 70f);
         handle.RaycastTarget = false;
         joystick.Background = background.RectTransform;
         joystick.Handle = handle.RectTransform;
@@ -136,16 +136,16 @@ public static class UiDemo
 
     private static (Slider Slider, TextLabel Label) BuildProgress(Transform hud)
     {
-        var bar = Box(hud, "Progress", new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(700, 56), Shade, 28f);
+        var bar = UiShapes.Box(hud, "Progress", new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(700, 56), Shade, 28f);
         bar.RaycastTarget = false;
-        var fill = Box(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Orange, 28f);
+        var fill = UiShapes.Box(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Orange, 28f);
         fill.RaycastTarget = false;
         var slider = bar.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.Value = 0.4f;
         foreach (var (x, text) in new[] { (-420f, "3"), (420f, "4") })
         {
-            var badge = Box(hud, "Level " + text, new Vector2(0.5f, 1f), new Vector2(x, -330), new Vector2(120, 120), Orange, 60f);
+            var badge = UiShapes.Box(hud, "Level " + text, new Vector2(0.5f, 1f), new Vector2(x, -330), new Vector2(120, 120), Orange, 60f);
             badge.RaycastTarget = false;
             var number = Label(badge.Transform, "Number", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), text, 72f);
             number.OutlineColor = new Color(0.55f, 0.25f, 0.05f, 1f);
@@ -157,18 +157,18 @@ public static class UiDemo
 
     private static void BuildCoins(Transform hud)
     {
-        var coin = Box(hud, "Coin", new Vector2(0f, 1f), new Vector2(100, -560), new Vector2(96, 96), Gold, 48f);
+        var coin = UiShapes.Box(hud, "Coin", new Vector2(0f, 1f), new Vector2(100, -560), new Vector2(96, 96), Gold, 48f);
         coin.RaycastTarget = false;
-        Box(coin.Transform, "Shine", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56), new Color(1f, 0.92f, 0.55f, 1f), 28f).RaycastTarget = false;
+        UiShapes.Box(coin.Transform, "Shine", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56), new Color(1f, 0.92f, 0.55f, 1f), 28f).RaycastTarget = false;
         var count = Label(hud, "Coins", new Vector2(0f, 1f), new Vector2(330, -560), new Vector2(300, 96), "x 128", 70f);
         count.Alignment = TextAlignment.Left;
     }
 
     private static Image BuildTimer(Transform hud)
     {
-        var back = Box(hud, "Timer", new Vector2(1f, 1f), new Vector2(-110, -560), new Vector2(130, 130), Shade, 65f);
+        var back = UiShapes.Box(hud, "Timer", new Vector2(1f, 1f), new Vector2(-110, -560), new Vector2(130, 130), Shade, 65f);
         back.RaycastTarget = false;
-        var fill = Box(back.Transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), Gold, 65f);
+        var fill = UiShapes.Box(back.Transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), Gold, 65f);
         fill.Fill = ImageFill.Radial;
         fill.FillAmount = 0.3f;
         fill.RaycastTarget = false;
@@ -177,7 +177,7 @@ public static class UiDemo
 
     private static Button BuildButton(Transform hud)
     {
-        var face = Box(hud, "Toggle Button", new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(580, 150), Orange, 75f);
+        var face = UiShapes.Box(hud, "Toggle Button", new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(580, 150), Orange, 75f);
         var button = face.SceneObject.AddComponent<Button>();
         var text = Label(face.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580, 150), "TOGGLE CARD", 64f);
         text.OutlineColor = new Color(0.6f, 0.27f, 0.05f, 1f);
@@ -192,7 +192,7 @@ public static class UiDemo
         rect.SizeDelta = new Vector2(700, 240);
         rect.AnchoredPosition = new Vector2(0, 420);
         card.FadeDuration = 0.35f;
-        Box(rect, "Back", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.94f), 48f).RectTransform.Stretch();
+        UiShapes.Box(rect, "Back", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.94f), 48f).RectTransform.Stretch();
         var heading = Label(rect, "Heading", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(660, 110), "NICE THROW!", 88f);
         heading.Color = Orange;
         heading.OutlineColor = new Color(0.55f, 0.25f, 0.05f, 1f);
@@ -211,25 +211,6 @@ public static class UiDemo
         return panel;
     }
 
-    /// <summary>A rectangle anchored at <paramref name="anchor"/> of its parent, its centre <paramref name="position"/> from there.</summary>
-    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        RectTransform.CreateChild(parent, name, anchor, position, size);
-
-    private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
-    {
-        var image = Place(parent, name, anchor, position, size).SceneObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        return image;
-    }
-
-    private static TextLabel Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize)
-    {
-        var label = Place(parent, name, anchor, position, size).SceneObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.OutlineColor = Ink;
-        label.OutlineWidth = fontSize / 12f;
-        return label;
-    }
+    private static TextLabel Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize) =>
+        UiShapes.Label(parent, name, anchor, position, size, text, fontSize, Ink);
 }
