@@ -17,8 +17,9 @@ namespace FrisbeeRelay.Demos;
 /// </summary>
 public static class UiDemo
 {
-    private static readonly Color Ink = new(0.13f, 0.17f, 0.32f, 1f);
-    private static readonly Color Orange = new(1f, 0.55f, 0.16f, 1f);
+    // The framework templates' palette, so the demo looks like the panels it shows beside.
+    private static readonly Color Ink = Vozazuzirev.Core.FeedbackTemplates.Ink;
+    private static readonly Color Orange = Vozazuzirev.Core.FeedbackTemplates.Accent;
     private static readonly Color Gold = new(1f, 0.8f, 0.2f, 1f);
     private static readonly Color Shade = new(0.05f, 0.1f, 0.2f, 0.35f);
 
@@ -34,11 +35,11 @@ public static class UiDemo
 
         var input = Panel<UiDemoInputPanel>(canvas.Transform, "Input Panel", openAtStart: true);
         var joystick = BuildJoystick(input.Transform);
-        var status = Label(input.Transform, "Status", new Vector2(0.5f, 0f), new Vector2(0, 600), new Vector2(900, 70), "drag anywhere to steer", 46f);
+        var status = UiShapes.Label(input.Transform, "Status", new Vector2(0.5f, 0f), new Vector2(0, 600), new Vector2(900, 70), "drag anywhere to steer", 46f, Ink);
         input.StatusLabel = status;
 
         var hud = Panel<UiDemoHudPanel>(canvas.Transform, "HUD Panel", openAtStart: true);
-        var title = Label(hud.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1040, 160), "FRISBEE RELAY", 124f);
+        var title = UiShapes.Label(hud.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1040, 160), "FRISBEE RELAY", 124f, Ink);
         title.OutlineColor = Ink;
         title.OutlineWidth = 12f;
         var (progress, progressLabel) = BuildProgress(hud.Transform);
@@ -147,11 +148,11 @@ public static class UiDemo
         {
             var badge = UiShapes.Box(hud, "Level " + text, new Vector2(0.5f, 1f), new Vector2(x, -330), new Vector2(120, 120), Orange, 60f);
             badge.RaycastTarget = false;
-            var number = Label(badge.Transform, "Number", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), text, 72f);
+            var number = UiShapes.Label(badge.Transform, "Number", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), text, 72f, Ink);
             number.OutlineColor = new Color(0.55f, 0.25f, 0.05f, 1f);
         }
 
-        var label = Label(hud, "Complete", new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(700, 70), "40% complete", 48f);
+        var label = UiShapes.Label(hud, "Complete", new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(700, 70), "40% complete", 48f, Ink);
         return (slider, label);
     }
 
@@ -160,7 +161,7 @@ public static class UiDemo
         var coin = UiShapes.Box(hud, "Coin", new Vector2(0f, 1f), new Vector2(100, -560), new Vector2(96, 96), Gold, 48f);
         coin.RaycastTarget = false;
         UiShapes.Box(coin.Transform, "Shine", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56), new Color(1f, 0.92f, 0.55f, 1f), 28f).RaycastTarget = false;
-        var count = Label(hud, "Coins", new Vector2(0f, 1f), new Vector2(330, -560), new Vector2(300, 96), "x 128", 70f);
+        var count = UiShapes.Label(hud, "Coins", new Vector2(0f, 1f), new Vector2(330, -560), new Vector2(300, 96), "x 128", 70f, Ink);
         count.Alignment = TextAlignment.Left;
     }
 
@@ -179,7 +180,7 @@ public static class UiDemo
     {
         var face = UiShapes.Box(hud, "Toggle Button", new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(580, 150), Orange, 75f);
         var button = face.SceneObject.AddComponent<Button>();
-        var text = Label(face.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580, 150), "TOGGLE CARD", 64f);
+        var text = UiShapes.Label(face.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580, 150), "TOGGLE CARD", 64f, Ink);
         text.OutlineColor = new Color(0.6f, 0.27f, 0.05f, 1f);
         return button;
     }
@@ -193,10 +194,10 @@ public static class UiDemo
         rect.AnchoredPosition = new Vector2(0, 420);
         card.FadeDuration = 0.35f;
         UiShapes.Box(rect, "Back", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.94f), 48f).RectTransform.Stretch();
-        var heading = Label(rect, "Heading", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(660, 110), "NICE THROW!", 88f);
+        var heading = UiShapes.Label(rect, "Heading", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(660, 110), "NICE THROW!", 88f, Ink);
         heading.Color = Orange;
         heading.OutlineColor = new Color(0.55f, 0.25f, 0.05f, 1f);
-        var score = Label(rect, "Score", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(660, 80), "Score 1250    Best: 3400", 52f);
+        var score = UiShapes.Label(rect, "Score", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(660, 80), "Score 1250    Best: 3400", 52f, Ink);
         score.Color = Ink;
         score.OutlineWidth = 0f;
     }
@@ -210,7 +211,4 @@ public static class UiDemo
         panel.OpenAtStart = openAtStart;
         return panel;
     }
-
-    private static TextLabel Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize) =>
-        UiShapes.Label(parent, name, anchor, position, size, text, fontSize, Ink);
 }
