@@ -72,7 +72,15 @@ public static class AppHost
 
             session = replay;
             options = session.Options(options) with { Frames = session.FrameCount };
-            dataDirectory = session.PrepareDataDirectory();
+            try
+            {
+                dataDirectory = session.PrepareDataDirectory();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"error: cannot set up the replay's saves: {e.Message}");
+                return ExitFailure;
+            }
         }
         else
         {
@@ -90,6 +98,14 @@ public static class AppHost
 
             if (options.RecordPath is { } recordPath)
             {
+                if (RecordTarget.Problem(recordPath, dataDirectory) is { } recordProblem)
+                {
+                    stderr.WriteLine($"error: --record '{recordPath}': {recordProblem}");
+                    stderr.WriteLine();
+                    stderr.WriteLine(CommandLine.Usage);
+                    return ExitUsage;
+                }
+
                 session = ReplaySession.Record(recordPath, dataDirectory, options);
             }
         }
@@ -153,7 +169,7 @@ public static class AppHost
         {
             file = ReplayFile.Read(path);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"error: cannot read the replay '{path}': {e.Message}");
             return null;
