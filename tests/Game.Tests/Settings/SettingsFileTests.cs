@@ -48,9 +48,9 @@ public sealed class SettingsFileTests : IDisposable
 
     [Theory]
     [InlineData("FrisbeeSpeed", null, "FrisbeeSpeed", "is required")]
-    [InlineData("FrisbeeSpeed", "-1", "FrisbeeSpeed", "must be above 0")]
-    [InlineData("FrisbeeSpeed", "0", "FrisbeeSpeed", "must be above 0")] // the flight would never reach the end of its path
-    [InlineData("FrisbeeFollowSpeed", "0", "FrisbeeFollowSpeed", "must be above 0")] // the frisbee would never close on the path's end
+    [InlineData("FrisbeeSpeed", "-1", "FrisbeeSpeed", "must be between 0.45 and 10")]
+    [InlineData("FrisbeeSpeed", "0", "FrisbeeSpeed", "must be between 0.45 and 10")] // the flight would never reach the end of its path
+    [InlineData("FrisbeeFollowSpeed", "0", "FrisbeeFollowSpeed", "must be between 4 and 1000")] // the frisbee would never close on the path's end
     [InlineData("PlayerMoveSpeed", "\"NaN\"", "PlayerMoveSpeed", "must be a finite number")]
     [InlineData("HandSpeedOut", "\"Infinity\"", "HandSpeedOut", "must be a finite number")]
     [InlineData("CameraXAngleRange", "200", "CameraXAngleRange", "must be between 0 and 180")]
