@@ -56,8 +56,10 @@ public sealed class ReplayFileTests : IDisposable
         var e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(new MemoryStream(Encoding.UTF8.GetBytes(text))));
 
         Assert.StartsWith(expected, e.Message, StringComparison.Ordinal);
-        Assert.DoesNotContain("System.", e.Message, StringComparison.Ordinal);
-        Assert.DoesNotContain("LineNumber", e.Message, StringComparison.Ordinal);
+        foreach (var words in new[] { "System.", "LineNumber", "identified items", "could not be converted", "token", "Expected" })
+        {
+            Assert.DoesNotContain(words, e.Message, StringComparison.Ordinal);
+        }
     }
 
     [Fact]

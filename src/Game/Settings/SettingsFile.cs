@@ -154,10 +154,7 @@ public static class SettingsFile
         }
         catch (JsonException e)
         {
-            var where = e.LineNumber is { } line ? $" (line {(line + 1).ToString(CultureInfo.InvariantCulture)})" : "";
-            var problem = e.Message;
-            var cut = problem.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            throw new SettingsFileException(file, "$", (cut >= 0 ? problem[..cut] : problem) + where, e);
+            throw new SettingsFileException(file, "$", JsonProblem.Describe(e) + JsonProblem.Where(e), e);
         }
 
         using (document)
