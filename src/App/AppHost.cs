@@ -92,7 +92,7 @@ public static class AppHost
                 or ArgumentException or NotSupportedException)
             {
                 var which = options.DataDirectory is { } given ? $" '{given}'" : "";
-                stderr.WriteLine($"error: cannot create the data directory{which}: {e.Message}");
+                stderr.WriteLine($"error: cannot create the data directory{which}: {DataDirectoryProblem(options.DataDirectory, e)}");
                 return ExitFailure;
             }
 
@@ -215,6 +215,27 @@ public static class AppHost
         }
 
         return !same;
+    }
+
+    /// <summary>Why the data directory cannot be had, in a few words; the runtime's own message only when nothing plainer fits.</summary>
+    private static string DataDirectoryProblem(string? given, Exception e)
+    {
+        if (given is not null && File.Exists(given))
+        {
+            return "it is a file, not a folder";
+        }
+
+        if (given is not null && Path.GetDirectoryName(Path.GetFullPath(given)) is { } parent && File.Exists(parent))
+        {
+            return $"{parent} is a file, not a folder";
+        }
+
+        return e switch
+        {
+            UnauthorizedAccessException => "permission denied",
+            DirectoryNotFoundException or FileNotFoundException => "a folder of the path cannot hold new folders",
+            _ => e.Message,
+        };
     }
 
     private static void TryDeleteFolder(string folder)
