@@ -82,5 +82,5 @@ public static class Time
     public static bool InFixedStep => Clock.InFixedStep;
 
     /// <summary>Real time since start, or 0 with no engine (for log lines written outside a run).</summary>
-    internal static float RealtimeSinceStartupOrZero => Engine.CurrentOrNull is { } engine ? (float)engine.Clock.RealtimeExact : 0f;
+    internal static double RealtimeSinceStartupOrZero => Engine.CurrentOrNull is { } engine ? engine.Clock.RealtimeExact : 0;
 }
