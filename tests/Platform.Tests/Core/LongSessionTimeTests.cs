@@ -1,5 +1,5 @@
-using Platform.Core;
 using System.Collections;
+using Platform.Core;
 using Platform.Haptics;
 
 namespace Platform.Tests.Core;
