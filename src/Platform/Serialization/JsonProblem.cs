@@ -162,7 +162,8 @@ public static class JsonProblem
         var dot = name.LastIndexOf('.');
         return (dot >= 0 ? name[(dot + 1)..] : name) switch
         {
-            "Int32" or "Int64" or "Int16" or "Byte" or "SByte" or "UInt16" or "UInt32" or "UInt64" => "a whole number in range",
+            "Int32" => "a whole number from -2147483648 to 2147483647",
+            "Int64" or "Int16" or "Byte" or "SByte" or "UInt16" or "UInt32" or "UInt64" => "a whole number in range",
             "Single" or "Double" or "Decimal" => "a number",
             "Boolean" => "true or false",
             "String" or "Char" => "a text in double quotes",
