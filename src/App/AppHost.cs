@@ -220,14 +220,21 @@ public static class AppHost
     /// <summary>Why the data directory cannot be had, in a few words; the runtime's own message only when nothing plainer fits.</summary>
     private static string DataDirectoryProblem(string? given, Exception e)
     {
-        if (given is not null && File.Exists(given))
+        if (given is not null && !given.Contains('\0', StringComparison.Ordinal))
         {
-            return "it is a file, not a folder";
-        }
+            if (File.Exists(given))
+            {
+                return "it is a file, not a folder";
+            }
 
-        if (given is not null && Path.GetDirectoryName(Path.GetFullPath(given)) is { } parent && File.Exists(parent))
-        {
-            return $"{parent} is a file, not a folder";
+            // The nearest part of the path that exists is what stands in the way when it is a file.
+            for (var parent = Path.GetDirectoryName(Path.GetFullPath(given)); parent is not null && !Directory.Exists(parent); parent = Path.GetDirectoryName(parent))
+            {
+                if (File.Exists(parent))
+                {
+                    return $"{parent} is a file, not a folder";
+                }
+            }
         }
 
         return e switch
