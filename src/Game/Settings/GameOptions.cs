@@ -40,49 +40,49 @@ public sealed class GameOptions : ComponentSingleton<GameOptions>
 #endif
 
     /// <summary>The model the options stand for: the current engine's.</summary>
-    public PlayerSettings Settings => settings ??= PlayerSettings.Current;
+    public PlayerSettings PlayerSettings => settings ??= PlayerSettings.Current;
 
     public bool MusicOn
     {
-        get => !Settings.MusicMuted.Value;
-        set => Settings.MusicMuted.Value = !value;
+        get => !PlayerSettings.MusicMuted.Value;
+        set => PlayerSettings.MusicMuted.Value = !value;
     }
 
     public bool SoundOn
     {
-        get => !Settings.SoundEffectsMuted.Value;
-        set => Settings.SoundEffectsMuted.Value = !value;
+        get => !PlayerSettings.SoundEffectsMuted.Value;
+        set => PlayerSettings.SoundEffectsMuted.Value = !value;
     }
 
     public bool HapticsOn
     {
-        get => !Settings.HapticsMuted.Value;
-        set => Settings.HapticsMuted.Value = !value;
+        get => !PlayerSettings.HapticsMuted.Value;
+        set => PlayerSettings.HapticsMuted.Value = !value;
     }
 
     public bool ReducedMotion
     {
-        get => Settings.ReducedMotion.Value;
-        set => Settings.ReducedMotion.Value = value;
+        get => PlayerSettings.ReducedMotion.Value;
+        set => PlayerSettings.ReducedMotion.Value = value;
     }
 
     /// <summary>The window covers the screen; the window follows the setting.</summary>
     public bool FullScreen
     {
-        get => Settings.FullScreen.Value;
-        set => Settings.FullScreen.Value = value;
+        get => PlayerSettings.FullScreen.Value;
+        set => PlayerSettings.FullScreen.Value = value;
     }
 
     public bool LogConsoleShown
     {
-        get => Settings.LogConsole.Value;
-        set => Settings.LogConsole.Value = value;
+        get => PlayerSettings.LogConsole.Value;
+        set => PlayerSettings.LogConsole.Value = value;
     }
 
     public bool PerformanceMonitorShown
     {
-        get => Settings.PerformanceMonitor.Value;
-        set => Settings.PerformanceMonitor.Value = value;
+        get => PlayerSettings.PerformanceMonitor.Value;
+        set => PlayerSettings.PerformanceMonitor.Value = value;
     }
 
     /// <summary>The option's state: on or off.</summary>
@@ -167,7 +167,7 @@ public sealed class GameOptions : ComponentSingleton<GameOptions>
     protected override void OnCreate()
     {
         base.OnCreate();
-        var model = Settings;
+        var model = PlayerSettings;
         onAudioChanged = _ => Changed(audio: true);
         onEffectChanged = _ => Changed(audio: false);
         onFullScreenChanged = _ => OnOptionsChange();

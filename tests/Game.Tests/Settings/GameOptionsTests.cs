@@ -140,7 +140,7 @@ public sealed class GameOptionsTests : IDisposable
         var panel = Platform.UI.Panels.PanelManager.Open<SettingsPanel>();
         rig.Step(1);
         var heard = new List<bool>();
-        options.Settings.FullScreen.Changed += heard.Add;
+        options.PlayerSettings.FullScreen.Changed += heard.Add;
         var before = Effect(option);
 
         var wasOn = options.Get(option);
