@@ -10,7 +10,7 @@ using Platform.Physics;
 /// it until something plays again. Every play uses the player's fixed-speed fades: a fade time is
 /// the time a full 0 → 1 fade takes.
 /// </summary>
-public sealed class CharacterAnimationController : Behaviour
+public sealed class CharacterAnimationController : Behaviour, IWired
 {
     /// <summary>Per-frame (not per-second) share of the gap the blend parameter closes toward the actual speed.</summary>
     private const float ParameterFollow = 0.3f;
@@ -120,4 +120,11 @@ public sealed class CharacterAnimationController : Behaviour
     private AnimationPlayer RequirePlayer() => animationPlayer.Exists()
         ? animationPlayer
         : throw new InvalidOperationException($"'{Name}' has no animation player on its object or below it.");
+
+    public void CheckWiring(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, IdleRunningTransition, "idle/running transition to play");
+        Wiring.Expect(lacks, GetComponentInChildren<AnimationPlayer>(includeInactive: true), "animation player on its object or below it");
+        Wiring.Expect(lacks, GetComponent<CharacterMovement>(), "CharacterMovement on its own object, to blend by speed");
+    }
 }

@@ -35,6 +35,22 @@ public sealed class WiringTests
     }
 
     [Fact]
+    public void A_character_and_an_interceptor_missing_their_parts_name_each_one()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        var root = SceneObject.CreateTemplate("Guard");
+        root.AddComponent<CharacterAnimationController>();
+        root.AddComponent<DiveLanding>();
+        root.AddComponent<CollisionSound>().clip = Platform.Audio.SynthSounds.Click();
+
+        var error = Assert.Throws<InvalidOperationException>(() => global::Wiring.Check(root, "The guard"));
+
+        Assert.Contains("'Guard' (CharacterAnimationController) lacks idle/running transition to play, animation player on its object or below it, CharacterMovement on its own object", error.Message, StringComparison.Ordinal);
+        Assert.Contains("'Guard' (DiveLanding) lacks RagdollController on its own object", error.Message, StringComparison.Ordinal);
+        Assert.Contains("'Guard' (CollisionSound) lacks Rigidbody on its own object, to measure its speed, audio source", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_built_level_template_has_every_part_and_its_services_are_checked_against_the_scene()
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
