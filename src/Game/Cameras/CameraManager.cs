@@ -173,17 +173,11 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>, IWired
         levels.OnLevelLose -= onLevelWinLose;
     }
 
-    private VirtualCamera RequirePlayerCamera() =>
-        PlayerCamera.Exists() ? PlayerCamera : throw Missing(nameof(PlayerCamera));
+    private VirtualCamera RequirePlayerCamera() => Wiring.Need(PlayerCamera, this, nameof(PlayerCamera));
 
-    private VirtualCamera RequireFrisbeeCamera() =>
-        FrisbeeCamera.Exists() ? FrisbeeCamera : throw Missing(nameof(FrisbeeCamera));
+    private VirtualCamera RequireFrisbeeCamera() => Wiring.Need(FrisbeeCamera, this, nameof(FrisbeeCamera));
 
-    private ParticleSystem RequireStripes() =>
-        WhiteStripesFX.Exists() ? WhiteStripesFX : throw Missing(nameof(WhiteStripesFX));
-
-    private InvalidOperationException Missing(string field) =>
-        new($"Camera manager '{Name}' has no {field}: author it before the object becomes active.");
+    private ParticleSystem RequireStripes() => Wiring.Need(WhiteStripesFX, this, nameof(WhiteStripesFX));
 
     public void CheckWiring(ICollection<string> lacks)
     {

@@ -217,13 +217,9 @@ public sealed class FrisbeeController : Behaviour, IWired
         levels.LoseLevel();
     }
 
-    private SplinePositioner RequirePositioner() => SplinePositioner.Exists()
-        ? SplinePositioner
-        : throw new InvalidOperationException($"Frisbee '{Name}' has no SplinePositioner on the throw path.");
+    private SplinePositioner RequirePositioner() => Wiring.Need(SplinePositioner, this, "SplinePositioner on the throw path");
 
-    private Transform RequireMesh() => FrisbeeMeshTransform.Exists()
-        ? FrisbeeMeshTransform
-        : throw new InvalidOperationException($"Frisbee '{Name}' has no FrisbeeMeshTransform to spin.");
+    private Transform RequireMesh() => Wiring.Need(FrisbeeMeshTransform, this, "FrisbeeMeshTransform to spin");
 
     private Transform RequireEndNode(SplinePositioner positioner)
     {

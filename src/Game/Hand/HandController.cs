@@ -327,25 +327,15 @@ public sealed class HandController : Behaviour, IWired
         }
     }
 
-    private Transform RequireRig() => CameraTransform.Exists()
-        ? CameraTransform
-        : throw new InvalidOperationException($"Hand '{Name}' has no CameraTransform.");
+    private Transform RequireRig() => Wiring.Need(CameraTransform, this, nameof(CameraTransform));
 
-    private Transform RequireHandPivot() => HandPivotTransform.Exists()
-        ? HandPivotTransform
-        : throw new InvalidOperationException($"Hand '{Name}' has no HandPivotTransform.");
+    private Transform RequireHandPivot() => Wiring.Need(HandPivotTransform, this, nameof(HandPivotTransform));
 
-    private Transform RequireLeftHand() => LeftHandTransform.Exists()
-        ? LeftHandTransform
-        : throw new InvalidOperationException($"Hand '{Name}' has no LeftHandTransform.");
+    private Transform RequireLeftHand() => Wiring.Need(LeftHandTransform, this, nameof(LeftHandTransform));
 
-    private FrisbeeController RequireFrisbee() => FrisbeeController.Exists()
-        ? FrisbeeController
-        : throw new InvalidOperationException($"Hand '{Name}' has no FrisbeeController.");
+    private FrisbeeController RequireFrisbee() => Wiring.Need(FrisbeeController, this, nameof(FrisbeeController));
 
-    private SplineController RequirePath() => SplineController.Exists()
-        ? SplineController
-        : throw new InvalidOperationException($"Hand '{Name}' has no SplineController.");
+    private SplineController RequirePath() => Wiring.Need(SplineController, this, nameof(SplineController));
 
     private Joystick RequireJoystick()
     {

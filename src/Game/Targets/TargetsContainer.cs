@@ -159,9 +159,7 @@ public sealed class TargetsContainer : ComponentSingleton<TargetsContainer>, IWi
         CurrentTargetIndex = -1;
     }
 
-    private FrisbeeController RequireFrisbee() => FrisbeeController.Exists()
-        ? FrisbeeController
-        : throw new InvalidOperationException($"Targets container '{Name}' has no FrisbeeController to watch.");
+    private FrisbeeController RequireFrisbee() => Wiring.Need(FrisbeeController, this, "FrisbeeController to watch");
 
     private Transform RequireTarget(Transform? target, int index) => target.Exists()
         ? target

@@ -180,17 +180,11 @@ public sealed class SplineController : Behaviour, IWired
             : throw new InvalidOperationException($"Throw path '{Name}' needs three Points (bend, start, end) and has none at index {index}.");
     }
 
-    private FrisbeeController RequireFrisbee() => FrisbeeController.Exists()
-        ? FrisbeeController
-        : throw new InvalidOperationException($"Throw path '{Name}' has no FrisbeeController.");
+    private FrisbeeController RequireFrisbee() => Wiring.Need(FrisbeeController, this, nameof(FrisbeeController));
 
-    private TargetsContainer RequireTargets() => TargetsContainer.Exists()
-        ? TargetsContainer
-        : throw new InvalidOperationException($"Throw path '{Name}' has no TargetsContainer.");
+    private TargetsContainer RequireTargets() => Wiring.Need(TargetsContainer, this, nameof(TargetsContainer));
 
-    private Spline RequireSpline() => splineComputer.Exists()
-        ? splineComputer
-        : throw new InvalidOperationException($"Throw path '{Name}' has no Spline on its object.");
+    private Spline RequireSpline() => Wiring.Need(splineComputer, this, "Spline on its object");
 
     public void CheckWiring(ICollection<string> lacks)
     {
