@@ -226,7 +226,7 @@ public sealed class GameOptions : ComponentSingleton<GameOptions>
     }
 
     // The audio manager's mute operations store the flag and mute the playing source, so a change is heard at once.
-    private static void ApplyAudio()
+    private void ApplyAudio()
     {
         var audio = AudioManager.Instance;
         if (!audio.Exists())
@@ -234,9 +234,8 @@ public sealed class GameOptions : ComponentSingleton<GameOptions>
             return;
         }
 
-        var model = PlayerSettings.Current;
-        SetMuted(audio, AudioManager.AudioType.Music, model.MusicMuted.Value);
-        SetMuted(audio, AudioManager.AudioType.SFX, model.SoundEffectsMuted.Value);
+        SetMuted(audio, AudioManager.AudioType.Music, PlayerSettings.MusicMuted.Value);
+        SetMuted(audio, AudioManager.AudioType.SFX, PlayerSettings.SoundEffectsMuted.Value);
     }
 
     private static void SetMuted(AudioManager audio, AudioManager.AudioType type, bool muted)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Core;
 using Platform.Settings;
 using Platform.Storage;
@@ -26,11 +27,12 @@ public sealed class PlayerSettings
     /// <summary>Largest side or offset of a remembered window, pixels; anything beyond is damage, not a desktop.</summary>
     public const int MaxWindowCoordinate = 32768;
 
-    private static PlayerSettings? current;
+    // One model per store, so every caller of a store shares its subscribers; emptied when an engine starts.
+    private static readonly ConditionalWeakTable<PersistentStore, PlayerSettings> Models = [];
 
     static PlayerSettings()
     {
-        Engine.RegisterReset(static () => current = null);
+        Engine.RegisterReset(static () => Models.Clear());
     }
 
     private PlayerSettings(PersistentStore store)
@@ -100,12 +102,7 @@ public sealed class PlayerSettings
     public static PlayerSettings For(PersistentStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        if (current is null || !ReferenceEquals(current.Store, store))
-        {
-            current = new PlayerSettings(store);
-        }
-
-        return current;
+        return Models.GetValue(store, static s => new PlayerSettings(s));
     }
 
     private void RepairOptions()
