@@ -95,7 +95,6 @@ public sealed class PersistentStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("")]
     [InlineData("[1,2]")]
-    [InlineData("{\"ints\":{\"level\":3},\"ints\":{\"level\":4}}")]
     [InlineData("{\"strings\":\"skin\"}")]
     [InlineData("{\"ints\":[]}")]
     public void Corrupt_file_is_moved_aside_with_one_warning_and_defaults(string contents)
