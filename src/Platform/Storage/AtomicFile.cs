@@ -164,7 +164,7 @@ internal sealed class AtomicFile
     {
         if (UseFileStream)
         {
-            using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+            using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
             return;

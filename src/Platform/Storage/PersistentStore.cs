@@ -420,22 +420,9 @@ public sealed class PersistentStore
         dropped.Clear();
         notes.Clear();
         sizeBound = StoreFileFormat.FrameBytes;
-        byte[] bytes;
-        try
+        if (!RegularFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out problem))
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                problem = $"{stream.Length} bytes, over the limit of {MaxFileBytes}";
-                return false;
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "cannot be read: " + e.Message;
+            problem = "the file " + problem;
             return false;
         }
 
