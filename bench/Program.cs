@@ -13,7 +13,7 @@ namespace Bench;
 /// autoplayed run, <c>play</c> (or <c>play-window</c>) for allocations in play and the level change, <c>startup</c>
 /// for start-up times of child processes, <c>physics</c> for the headless game against its physics
 /// alone, <c>window</c> for the game's window frame against a bare library loop (needs a display), <c>save</c>
-/// for the player's save written by a file stream against direct C-library calls;
+/// for the player's save against the same file work by direct C-library calls;
 /// the names in <see cref="Counted"/> take a count after them. Anything else is refused
 /// with a usage line and exit code 2.
 /// </summary>

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using Platform.Core;
 using Platform.Storage;
 
@@ -5,29 +7,33 @@ namespace Bench;
 
 /// <summary>
 /// The player's save as the game makes it: a store holding a typical save (progress, settings, the
-/// window's place, the skins) written whole after one change, through a file stream, beside the
-/// same store writing its temp file through direct C-library calls; both do the same temp, flush,
-/// rename and folder flush, in a folder of the temp directory's disk.
+/// window's place, the skins) written whole after one change, beside a baseline doing the same file
+/// work on the same bytes by direct C-library calls (temp created, written, flushed to disk, the
+/// main file renamed to the backup, the temp renamed to the main file, the folder flushed), in
+/// folders of the temp directory's disk.
 /// </summary>
 internal static class SaveBenchmark
 {
     public static int Run(int rounds)
     {
+        if (!OperatingSystem.IsLinux())
+        {
+            Console.WriteLine("save benchmark: the baseline's C-library calls are Linux's; nothing to compare here");
+            return 0;
+        }
+
         Log.WriteToConsole = false;
         var folder = Directory.CreateTempSubdirectory("bench-save-").FullName;
         try
         {
-            if (!OperatingSystem.IsLinux())
-            {
-                Console.WriteLine("save benchmark: the C-library path exists on Linux only; nothing to compare");
-                return 0;
-            }
-
-            var stream = Measure(Path.Combine(folder, "stream", PersistentStore.DefaultFileName), rounds, useFileStream: true);
-            var native = Measure(Path.Combine(folder, "native", PersistentStore.DefaultFileName), rounds, useFileStream: false);
-            Console.WriteLine($"save of a typical prefs.json after one change, {rounds} rounds, medians (a frame at 60 Hz is 16.7 ms)");
+            var store = TypicalStore(Path.Combine(folder, "store", PersistentStore.DefaultFileName));
+            var bytes = File.ReadAllBytes(store.FilePath!);
+            var coins = 0;
+            var measured = Measurement.Measure(rounds, store.Save, between: () => store.SetInt("Coins", ++coins));
+            var baseline = Measurement.Measure(rounds, new NativeSave(Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "native")).FullName, PersistentStore.DefaultFileName), bytes).Save);
+            Console.WriteLine($"save of a typical prefs.json ({bytes.Length} bytes) after one change, {rounds} rounds, medians; a frame at 60 Hz is 16.7 ms");
             Console.WriteLine();
-            Measurement.Report("store save: temp written, flushed to disk, renamed, folder flushed", "stream", stream, "the same save writing the temp by C-library calls", native, showMost: true);
+            Measurement.Report("store save: temp written and flushed, renamed into place with a backup, folder flushed", "store", measured, "the same file work on the same bytes by direct C-library calls", baseline, showMost: true);
             return 0;
         }
         finally
@@ -36,12 +42,10 @@ internal static class SaveBenchmark
         }
     }
 
-    private static Sample Measure(string path, int rounds, bool useFileStream)
+    private static PersistentStore TypicalStore(string path)
     {
         var store = new PersistentStore(path);
-        store.Target!.UseFileStream = useFileStream;
-        string[] options = ["MusicMuted", "SFXMuted", "HapticsMuted", "ReducedMotion", "FullScreen", "LogConsole", "PerformanceMonitor"];
-        foreach (var option in options)
+        foreach (var option in new[] { "MusicMuted", "SFXMuted", "HapticsMuted", "ReducedMotion", "FullScreen", "LogConsole", "PerformanceMonitor" })
         {
             store.SetInt(option, 0);
         }
@@ -56,7 +60,50 @@ internal static class SaveBenchmark
         store.SetString("Skin", "sunset");
         store.SetString("SkinsOwned", "meadow,sunset,dusk,neon");
         store.Save();
-        var coins = 0;
-        return Measurement.Measure(rounds, store.Save, between: () => store.SetInt("Coins", ++coins));
+        return store;
+    }
+
+    /// <summary>The save's file work with nothing between the program and the C library: paths encoded once, no objects per save.</summary>
+    private sealed class NativeSave(string path, byte[] bytes)
+    {
+        private const int WriteCreateTruncate = 0x1 | 0x40 | 0x200 | 0x80000;
+        private readonly byte[] temp = Nul(path + ".tmp");
+        private readonly byte[] main = Nul(path);
+        private readonly byte[] backup = Nul(path + ".bak");
+        private readonly byte[] folder = Nul(Path.GetDirectoryName(path)!);
+
+        public void Save()
+        {
+            var fd = Open(temp, WriteCreateTruncate, 0x1B6);
+            for (var done = 0; done < bytes.Length;)
+            {
+                done += (int)Write(fd, in bytes[done], bytes.Length - done);
+            }
+
+            Fsync(fd);
+            Close(fd);
+            Rename(main, backup);
+            Rename(temp, main);
+            fd = Open(folder, 0, 0);
+            Fsync(fd);
+            Close(fd);
+        }
+
+        private static byte[] Nul(string text) => Encoding.UTF8.GetBytes(text + "\0");
+
+        [DllImport("libc", EntryPoint = "open")]
+        private static extern int Open(byte[] path, int flags, int mode);
+
+        [DllImport("libc", EntryPoint = "write")]
+        private static extern nint Write(int fd, in byte buffer, nint count);
+
+        [DllImport("libc", EntryPoint = "fsync")]
+        private static extern int Fsync(int fd);
+
+        [DllImport("libc", EntryPoint = "close")]
+        private static extern int Close(int fd);
+
+        [DllImport("libc", EntryPoint = "rename")]
+        private static extern int Rename(byte[] from, byte[] to);
     }
 }

@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Platform.Storage;
@@ -15,8 +18,7 @@ internal sealed class AtomicFile
     private const string TempSuffix = ".tmp";
     private const string BackupSuffix = ".bak";
 
-    // The same paths as NUL-ended UTF-8 for the C library's calls, encoded once.
-    private readonly byte[] nativeTempPath;
+    // The folder as NUL-ended UTF-8 for the flush, encoded once.
     private readonly byte[] nativeFolder;
 
     /// <param name="path">The file; made absolute.</param>
@@ -24,9 +26,11 @@ internal sealed class AtomicFile
     {
         FilePath = System.IO.Path.GetFullPath(path);
         Folder = System.IO.Path.GetDirectoryName(FilePath) ?? throw new ArgumentException($"{FilePath} has no folder", nameof(path));
-        TempPath = FilePath + TempSuffix;
+
+        // A name of this writer's own (the process and a random part), so two writers on one file,
+        // in two processes or in one, never write into each other's temp file.
+        TempPath = $"{FilePath}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{RandomNumberGenerator.GetHexString(8, lowercase: true)}{TempSuffix}";
         BackupPath = FilePath + BackupSuffix;
-        nativeTempPath = NulTerminated(TempPath);
         nativeFolder = NulTerminated(Folder);
     }
 
@@ -36,15 +40,16 @@ internal sealed class AtomicFile
 
     public string BackupPath { get; }
 
-    /// <summary>Where the next text is written before it replaces the file.</summary>
+    /// <summary>Where this writer puts the next text before it replaces the file.</summary>
     public string TempPath { get; }
 
-    /// <summary>Writes through a file stream instead of the C library (the benchmark compares the two).</summary>
-    internal bool UseFileStream { get; set; } = !OperatingSystem.IsLinux();
+    /// <summary>The stream the temp file's bytes go through; tests put faults there.</summary>
+    internal Func<Stream, Stream> WrapWrites { get; set; } = static stream => stream;
 
     /// <summary>
     /// Replaces the file with <paramref name="bytes"/>; with <paramref name="keepBackup"/> the file
-    /// there now becomes the backup, else the backup is left as it is.
+    /// there now becomes the backup, else the backup is left as it is. Another writer replacing the
+    /// same file meanwhile costs neither writer its save: the file is always one whole text.
     /// </summary>
     /// <exception cref="IOException">The text could not be written whole; the file and its backup are as they were.</exception>
     /// <exception cref="UnauthorizedAccessException">The same, for lack of rights.</exception>
@@ -61,11 +66,19 @@ internal sealed class AtomicFile
 
             WriteTempToDisk(bytes);
 
-            // Rotation by renames: each rename replaces its target in one step, so between them the
-            // backup holds the old state complete, and a load without a main file restores it.
+            // Rotation by renames: each rename replaces its target in one step (a link there is
+            // replaced, never followed), so between them the backup holds the old state complete,
+            // and a load without a main file restores it.
             if (keepBackup && File.Exists(FilePath))
             {
-                File.Move(FilePath, BackupPath, overwrite: true);
+                try
+                {
+                    File.Move(FilePath, BackupPath, overwrite: true);
+                }
+                catch (FileNotFoundException)
+                {
+                    // Another writer moved it to the backup the moment before.
+                }
             }
 
             File.Move(TempPath, FilePath, overwrite: true);
@@ -78,11 +91,66 @@ internal sealed class AtomicFile
         }
     }
 
-    /// <summary>Removes a temp file left by an interrupted write; false when one is there and cannot be removed.</summary>
-    public bool RemoveStrayTemp()
+    /// <summary>
+    /// Removes the temp files interrupted writes left: the fixed name earlier versions used, and
+    /// those of writers whose process has ended (a live one may be writing its own right now).
+    /// Returns the temp files that are left over but could not be removed.
+    /// </summary>
+    public List<string> RemoveStrayTemps()
     {
-        // Only an interrupted save leaves it; its contents may be partial, so it is never read.
-        return !File.Exists(TempPath) || TryDelete(TempPath);
+        // Their contents may be partial, so they are never read.
+        var left = new List<string>();
+        var legacy = FilePath + TempSuffix;
+        if (File.Exists(legacy) && !TryDelete(legacy))
+        {
+            left.Add(legacy);
+        }
+
+        string[] temps;
+        try
+        {
+            temps = Directory.GetFiles(Folder, System.IO.Path.GetFileName(FilePath) + ".*-*" + TempSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return left;
+        }
+
+        foreach (var temp in temps)
+        {
+            if (!IsOfLiveWriter(temp) && !TryDelete(temp))
+            {
+                left.Add(temp);
+            }
+        }
+
+        return left;
+    }
+
+    /// <summary>True when the temp file's name names a process that is still running.</summary>
+    private bool IsOfLiveWriter(string temp)
+    {
+        var name = System.IO.Path.GetFileName(temp).AsSpan(System.IO.Path.GetFileName(FilePath).Length + 1);
+        var dash = name.IndexOf('-');
+        if (dash <= 0 || !int.TryParse(name[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid))
+        {
+            return false;
+        }
+
+        if (pid == Environment.ProcessId)
+        {
+            return true;
+        }
+
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     /// <summary>Renames a file to the first free <c>PATH.SUFFIXN</c> name; null (and why) when that fails.</summary>
@@ -123,14 +191,14 @@ internal sealed class AtomicFile
 
         try
         {
-            var fd = Native.Open(nativeFolder, 0);
+            var fd = Posix.Open(nativeFolder, 0);
             if (fd < 0)
             {
                 return false;
             }
 
-            var ok = Native.Fsync(fd) == 0;
-            Native.Close(fd);
+            var ok = Posix.Fsync(fd) == 0;
+            Posix.Close(fd);
             return ok;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
@@ -155,100 +223,16 @@ internal sealed class AtomicFile
     }
 
     /// <summary>
-    /// Writes the temp file whole and flushes it to disk. On Linux through the C library on the
-    /// path encoded once, since a file stream costs a few objects and a buffer on every save; on
-    /// other systems through a file stream.
+    /// Writes the temp file whole and flushes it to disk. The file is created new: a file or a link
+    /// already at the name is never written through.
     /// </summary>
     /// <exception cref="IOException">The file cannot be created, written or flushed.</exception>
     private void WriteTempToDisk(ReadOnlySpan<byte> bytes)
     {
-        if (UseFileStream)
-        {
-            using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-            return;
-        }
-
-        int fd;
-        do
-        {
-            fd = Native.OpenFile(nativeTempPath, Native.WriteCreateTruncate, Native.ReadWriteForAll);
-        }
-        while (fd < 0 && Marshal.GetLastPInvokeError() == Native.Interrupted);
-
-        if (fd < 0)
-        {
-            throw NativeFailure("create", Marshal.GetLastPInvokeError());
-        }
-
-        try
-        {
-            var done = 0;
-            while (done < bytes.Length)
-            {
-                var wrote = Native.Write(fd, in bytes[done], bytes.Length - done);
-                if (wrote < 0)
-                {
-                    var error = Marshal.GetLastPInvokeError();
-                    if (error == Native.Interrupted)
-                    {
-                        continue;
-                    }
-
-                    throw NativeFailure("write", error);
-                }
-
-                done += (int)wrote;
-            }
-
-            // Files that cannot be flushed (special files, read-only mounts) are not an error, as
-            // for a file stream's flush to disk.
-            if (Native.Fsync(fd) != 0 && Marshal.GetLastPInvokeError() is var flushError && !Native.IsUnflushable(flushError))
-            {
-                throw NativeFailure("flush", flushError);
-            }
-        }
-        finally
-        {
-            Native.Close(fd);
-        }
-    }
-
-    private IOException NativeFailure(string what, int error) =>
-        new($"could not {what} '{TempPath}': {Marshal.GetPInvokeErrorMessage(error)}");
-
-    /// <summary>
-    /// The few POSIX calls needed to flush a folder, which .NET cannot open as a file, and, on
-    /// Linux, to write the temp file without a file stream.
-    /// </summary>
-    private static class Native
-    {
-        /// <summary>Linux's O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC.</summary>
-        public const int WriteCreateTruncate = 0x1 | 0x40 | 0x200 | 0x80000;
-
-        /// <summary>0666, narrowed by the process's umask as for any file the runtime creates.</summary>
-        public const int ReadWriteForAll = 0x1B6;
-
-        /// <summary>EINTR: a signal cut the call short; it is made again.</summary>
-        public const int Interrupted = 4;
-
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-        public static extern int Open(byte[] path, int flags);
-
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-        public static extern int OpenFile(byte[] path, int flags, int mode);
-
-        [DllImport("libc", EntryPoint = "write", SetLastError = true)]
-        public static extern nint Write(int fd, in byte buffer, nint count);
-
-        /// <summary>EINVAL, EROFS, EOPNOTSUPP on Linux: the file cannot be flushed, which is no failure of the write.</summary>
-        public static bool IsUnflushable(int error) => error is 22 or 30 or 95;
-
-        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-        public static extern int Fsync(int fd);
-
-        [DllImport("libc", EntryPoint = "close")]
-        public static extern int Close(int fd);
+        using var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+        using var output = WrapWrites(stream);
+        output.Write(bytes);
+        output.Flush();
+        stream.Flush(flushToDisk: true);
     }
 }

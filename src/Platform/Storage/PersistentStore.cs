@@ -70,9 +70,9 @@ public sealed class PersistentStore
         file = new AtomicFile(filePath);
         FilePath = file.FilePath;
         Directory.CreateDirectory(file.Folder);
-        if (!file.RemoveStrayTemp())
+        foreach (var temp in file.RemoveStrayTemps())
         {
-            Log.Warn($"prefs: could not remove the leftover temp file {file.TempPath}");
+            Log.Warn($"prefs: could not remove the leftover temp file {temp}");
         }
 
         Load();
