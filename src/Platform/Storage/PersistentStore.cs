@@ -310,6 +310,10 @@ public sealed class PersistentStore
         var backup = file.BackupPath;
         var dropped = new List<string>();
         var notes = new List<string>();
+
+        // Never read or rotated through: the saves replace what is there with files of their own.
+        PlantedLink.MoveAside(path, "prefs");
+        PlantedLink.MoveAside(backup, "prefs");
         if (!File.Exists(path))
         {
             if (!File.Exists(backup))
