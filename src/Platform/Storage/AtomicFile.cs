@@ -118,7 +118,7 @@ internal sealed class AtomicFile
 
         foreach (var temp in temps)
         {
-            if (!IsOfLiveWriter(temp) && !TryDelete(temp))
+            if (WriterOf(temp) is { } pid && !IsRunning(pid) && !TryDelete(temp))
             {
                 left.Add(temp);
             }
@@ -127,18 +127,19 @@ internal sealed class AtomicFile
         return left;
     }
 
-    /// <summary>True when the temp file's name names a process that is still running.</summary>
-    private bool IsOfLiveWriter(string temp)
+    /// <summary>The process that named the temp file, or null for a name not made by a writer.</summary>
+    private int? WriterOf(string temp)
     {
         var name = System.IO.Path.GetFileName(temp).AsSpan(System.IO.Path.GetFileName(FilePath).Length + 1);
         var dash = name.IndexOf('-');
-        if (dash <= 0 || !int.TryParse(name[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid))
-        {
-            return false;
-        }
+        return dash > 0 && int.TryParse(name[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
+    }
 
+    private static bool IsRunning(int pid)
+    {
         if (pid == Environment.ProcessId)
         {
+            // Another writer of this process, maybe in the middle of a save.
             return true;
         }
 

@@ -60,16 +60,11 @@ internal sealed class StoreFileFormat
         List<string> notes,
         out string problem)
     {
-        ints.Clear();
-        strings.Clear();
-        dropped.Clear();
-        notes.Clear();
-        if (!TryReadSections(file, ints, strings, dropped, notes, out problem))
+        var into = new Entries(ints, strings, dropped, notes);
+        into.Clear();
+        if (!TryReadSections(file, into, out problem))
         {
-            ints.Clear();
-            strings.Clear();
-            dropped.Clear();
-            notes.Clear();
+            into.Clear();
             return false;
         }
 
@@ -77,13 +72,7 @@ internal sealed class StoreFileFormat
         return true;
     }
 
-    private static bool TryReadSections(
-        ReadOnlyMemory<byte> file,
-        Dictionary<string, int> ints,
-        Dictionary<string, string> strings,
-        List<string> dropped,
-        List<string> notes,
-        out string problem)
+    private static bool TryReadSections(ReadOnlyMemory<byte> file, Entries into, out string problem)
     {
         if (file.Span.StartsWith("\uFEFF"u8))
         {
@@ -111,7 +100,7 @@ internal sealed class StoreFileFormat
                 {
                     if (SkipValue(ref reader) >= MaxDepth)
                     {
-                        notes.Add($"the unknown section {name} is nested deeper than {MaxDepth} levels and is not kept");
+                        into.Notes.Add($"the unknown section {name} is nested deeper than {MaxDepth} levels and is not kept");
                     }
 
                     continue;
@@ -127,11 +116,11 @@ internal sealed class StoreFileFormat
                 reader.Skip();
                 if (keys.Read++ == 1)
                 {
-                    notes.Add($"the \"{keys.Name}\" section appears twice; the entries of both are read");
+                    into.Notes.Add($"the \"{keys.Name}\" section appears twice; the entries of both are read");
                 }
 
                 using var section = JsonDocument.Parse(file[start..(int)reader.BytesConsumed], SectionOptions);
-                ReadSection(section.RootElement, keys, ints, strings, dropped);
+                ReadSection(section.RootElement, keys, into);
             }
 
             // Anything after the top object makes the file invalid JSON.
@@ -153,16 +142,10 @@ internal sealed class StoreFileFormat
             return false;
         }
 
-        foreach (var name in intKeys.Repeated)
+        foreach (var name in intKeys.Repeated.Concat(stringKeys.Repeated))
         {
-            ints.Remove(name);
-            strings.Remove(name);
-        }
-
-        foreach (var name in stringKeys.Repeated)
-        {
-            ints.Remove(name);
-            strings.Remove(name);
+            into.Ints.Remove(name);
+            into.Strings.Remove(name);
         }
 
         problem = string.Empty;
@@ -209,13 +192,9 @@ internal sealed class StoreFileFormat
     }
 
     /// <summary>Reads one section's entries, each on its own: a bad entry is dropped and listed, the others kept.</summary>
-    private static void ReadSection(
-        JsonElement section,
-        SectionKeys keys,
-        Dictionary<string, int> ints,
-        Dictionary<string, string> strings,
-        List<string> dropped)
+    private static void ReadSection(JsonElement section, SectionKeys keys, Entries into)
     {
+        var (ints, strings, dropped) = (into.Ints, into.Strings, into.Dropped);
         var isInts = keys.Name == "ints";
         foreach (var entry in section.EnumerateObject())
         {
@@ -438,6 +417,18 @@ internal sealed class StoreFileFormat
         var keys = sortedKeys.AsSpan(0, count);
         keys.Sort(OrdinalOrder);
         return keys;
+    }
+
+    /// <summary>Where a read puts what it finds.</summary>
+    private readonly record struct Entries(Dictionary<string, int> Ints, Dictionary<string, string> Strings, List<string> Dropped, List<string> Notes)
+    {
+        public void Clear()
+        {
+            Ints.Clear();
+            Strings.Clear();
+            Dropped.Clear();
+            Notes.Clear();
+        }
     }
 
     /// <summary>What has been read of one section kind, over every copy of it in the file.</summary>

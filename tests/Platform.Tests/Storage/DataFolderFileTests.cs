@@ -1,9 +1,8 @@
 using System.Diagnostics;
-using System.Text;
-using System.Text.Json;
 using Platform.Analytics;
 using Platform.Core;
 using Platform.Storage;
+using Platform.Tests.Analytics;
 using Platform.Tests.Core;
 
 namespace Platform.Tests.Storage;
@@ -22,7 +21,7 @@ public sealed class DataFolderFileTests : IDisposable
 
     private string MainFile => Path.Combine(folder, PersistentStore.DefaultFileName);
 
-    private string AnalyticsFile => Path.Combine(folder, Platform.Analytics.Analytics.FileName);
+    private string ReportsFile => Path.Combine(folder, Platform.Analytics.Analytics.FileName);
 
     public void Dispose()
     {
@@ -78,11 +77,11 @@ public sealed class DataFolderFileTests : IDisposable
     public void Two_sinks_on_one_file_append_whole_lines_whichever_writes_first()
     {
         using var engine = TestEngine.Create();
-        var other = new FileAnalyticsSink(AnalyticsFile);
+        var other = new FileAnalyticsSink(ReportsFile);
         var reports = 0;
 
         // The other sink appends its line after this one opened the file, before it writes.
-        var sink = new FileAnalyticsSink(AnalyticsFile, FileAnalyticsSink.DefaultMaxBytes, stream =>
+        var sink = new FileAnalyticsSink(ReportsFile, FileAnalyticsSink.DefaultMaxBytes, stream =>
         {
             other.Record(new AnalyticsEvent(AnalyticsEvent.GameStartedName, "other " + ++reports));
             return stream;
@@ -92,7 +91,7 @@ public sealed class DataFolderFileTests : IDisposable
             sink.Record(new AnalyticsEvent(AnalyticsEvent.GameStartedName, "this " + i));
         }
 
-        Assert.Equal(["other 1", "this 1", "other 2", "this 2", "other 3", "this 3"], Levels(AnalyticsFile));
+        Assert.Equal(["other 1", "this 1", "other 2", "this 2", "other 3", "this 3"], AnalyticsFile.Levels(ReportsFile));
     }
 
     public static TheoryData<string> PlantedSaves() => [PersistentStore.DefaultFileName, PersistentStore.DefaultFileName + ".bak"];
@@ -137,21 +136,21 @@ public sealed class DataFolderFileTests : IDisposable
     public void An_analytics_file_that_is_not_a_file_of_its_own_is_moved_aside_and_a_new_one_written(string what)
     {
         using var engine = TestEngine.Create();
-        var sink = new FileAnalyticsSink(AnalyticsFile);
+        var sink = new FileAnalyticsSink(ReportsFile);
         sink.Record(new AnalyticsEvent(AnalyticsEvent.GameStartedName, "1"));
         var target = Path.Combine(elsewhere, "notes.txt");
 
         // A last line without a line break: what the sink would cut as a half line of its own.
         const string theirs = "someone's notes\nthe last line";
         File.WriteAllText(target, theirs);
-        File.Delete(AnalyticsFile);
+        File.Delete(ReportsFile);
         if (what == "a link")
         {
-            File.CreateSymbolicLink(AnalyticsFile, target);
+            File.CreateSymbolicLink(ReportsFile, target);
         }
         else
         {
-            using var ln = Process.Start(new ProcessStartInfo("ln", [target, AnalyticsFile]) { UseShellExecute = false })!;
+            using var ln = Process.Start(new ProcessStartInfo("ln", [target, ReportsFile]) { UseShellExecute = false })!;
             ln.WaitForExit();
             Assert.Equal(0, ln.ExitCode);
         }
@@ -160,12 +159,12 @@ public sealed class DataFolderFileTests : IDisposable
         sink.Record(new AnalyticsEvent(AnalyticsEvent.GameStartedName, "3"));
 
         Assert.Equal(theirs, File.ReadAllText(target));
-        Assert.Equal(["2", "3"], Levels(AnalyticsFile));
-        Assert.Null(new FileInfo(AnalyticsFile).LinkTarget);
-        Assert.True(File.Exists(AnalyticsFile + ".link-1"));
+        Assert.Equal(["2", "3"], AnalyticsFile.Levels(ReportsFile));
+        Assert.Null(new FileInfo(ReportsFile).LinkTarget);
+        Assert.True(File.Exists(ReportsFile + ".link-1"));
         var warning = Assert.Single(capture.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains($"{AnalyticsFile} is {(what == "a link" ? "a link to " + target : "a file with 2 names")}, not a file of its own; moved it to {AnalyticsFile}.link-1", warning.Message, StringComparison.Ordinal);
+        Assert.Contains($"{ReportsFile} is {(what == "a link" ? "a link to " + target : "a file with 2 names")}, not a file of its own; moved it to {ReportsFile}.link-1", warning.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -185,57 +184,22 @@ public sealed class DataFolderFileTests : IDisposable
         Assert.False(afterwards);
     }
 
-    /// <summary>The level of every line of <paramref name="path"/>, each of which must be a whole JSON report.</summary>
-    private static List<string> Levels(string path)
-    {
-        var text = File.ReadAllText(path, Encoding.UTF8);
-        Assert.EndsWith("\n", text, StringComparison.Ordinal);
-        var levels = new List<string>();
-        foreach (var line in text.TrimEnd('\n').Split('\n'))
-        {
-            using var document = JsonDocument.Parse(line);
-            levels.Add(document.RootElement.GetProperty("level").GetString()!);
-        }
-
-        return levels;
-    }
-
     /// <summary>Writes the first <paramref name="before"/> bytes, runs <paramref name="meanwhile"/> once, then the rest.</summary>
-    private sealed class CallbackPart(Stream inner, int before, Action meanwhile) : Stream
+    private sealed class CallbackPart(Stream inner, int before, Action meanwhile) : PassThroughStream(inner)
     {
         private bool called;
-
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => throw new NotSupportedException();
-
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
         public override void Write(ReadOnlySpan<byte> buffer)
         {
             var first = called ? buffer.Length : Math.Min(before, buffer.Length);
-            inner.Write(buffer[..first]);
+            Inner.Write(buffer[..first]);
             if (!called)
             {
                 called = true;
                 meanwhile();
             }
 
-            inner.Write(buffer[first..]);
+            Inner.Write(buffer[first..]);
         }
-
-        public override void Flush() => inner.Flush();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
     }
 }
