@@ -129,6 +129,30 @@ public sealed class DataFolderFileTests : IDisposable
         Assert.Equal(8, new PersistentStore(MainFile).GetInt("Coins"));
     }
 
+    [Fact]
+    public async Task A_save_that_is_a_pipe_is_moved_aside_at_once_and_the_backup_used()
+    {
+        var store = new PersistentStore(MainFile);
+        store.SetInt("Level", 4);
+        store.Save();
+        store.SetInt("Level", 5);
+        store.Save();
+        File.Delete(MainFile);
+        using (var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [MainFile]) { UseShellExecute = false })!)
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        // A load that waits on the pipe fails here instead of hanging the run.
+        var load = Task.Run(() => new PersistentStore(MainFile));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))));
+
+        Assert.Equal(4, (await load).GetInt("Level"));
+        var warning = Assert.Single(capture.Entries).Message;
+        Assert.Contains($"{MainFile} is unreadable (the file is not a regular file (a pipe)); moved it to {MainFile}.corrupt-1; restored from the backup", warning, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string> PlantedAnalytics() => ["a link", "a second name"];
 
     [Theory]
