@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
 namespace Platform.Storage;
@@ -11,6 +12,12 @@ namespace Platform.Storage;
 /// </summary>
 public static class RegularFile
 {
+    /// <summary>The problem <see cref="OpenRead"/> gives for a file that is not a regular file.</summary>
+    public const string NotRegular = "it is not a regular file (a device, a pipe or a socket)";
+
+    // EACCES: the file may not be read.
+    private const int AccessDenied = 13;
+
     /// <summary>
     /// The bytes of the file at <paramref name="path"/> when it is a regular file of at most
     /// <paramref name="maxBytes"/>; else false, with <paramref name="problem"/> saying what is wrong in
@@ -24,15 +31,16 @@ public static class RegularFile
         bytes = [];
         try
         {
-            return OperatingSystem.IsLinux()
-                ? TryReadOnLinux(path, maxBytes, out bytes, out problem)
-                : TryReadElsewhere(path, maxBytes, out bytes, out problem);
+            using var handle = Open(path, out var kind, out var size);
+            if (handle is null || kind != Posix.FileKind.Regular)
+            {
+                problem = $"is not a regular file ({Describe(kind)})";
+                return false;
+            }
+
+            return TryReadBounded(handle, size, maxBytes, out bytes, out problem);
         }
-        catch (FileNotFoundException)
-        {
-            problem = "does not exist";
-        }
-        catch (DirectoryNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             problem = "does not exist";
         }
@@ -45,47 +53,86 @@ public static class RegularFile
         return false;
     }
 
-    private static bool TryReadOnLinux(string path, int maxBytes, out byte[] bytes, out string problem)
+    /// <summary>Opens <paramref name="path"/> for reading as a stream when it is a regular file (a link to one is followed); nothing is read yet.</summary>
+    /// <exception cref="InvalidDataException">The file does not exist, is a folder, or is not a regular file (<see cref="NotRegular"/>).</exception>
+    /// <exception cref="IOException">The file cannot be opened.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static FileStream OpenRead(string path)
     {
-        bytes = [];
+        ArgumentNullException.ThrowIfNull(path);
+        SafeFileHandle? handle;
+        Posix.FileKind kind;
+        try
+        {
+            handle = Open(path, out kind, out _);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new InvalidDataException("the file does not exist", e);
+        }
+
+        if (handle is null || kind != Posix.FileKind.Regular)
+        {
+            handle?.Dispose();
+            throw new InvalidDataException(kind == Posix.FileKind.Folder ? "it is a folder, not a file" : NotRegular);
+        }
+
+        var stream = new FileStream(handle, FileAccess.Read, 1);
+        if (!stream.CanSeek)
+        {
+            // Elsewhere than Linux the kind cannot be asked; a device or a pipe does not seek.
+            stream.Dispose();
+            throw new InvalidDataException(NotRegular);
+        }
+
+        return stream;
+    }
+
+    /// <summary>
+    /// Opens the file without waiting for a pipe's writer and says what kind of file it is and its
+    /// size (-1 when the system cannot say). Elsewhere than Linux a folder gives no handle, and any
+    /// other file passes as regular.
+    /// </summary>
+    /// <exception cref="FileNotFoundException">Nothing is there.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    /// <exception cref="IOException">The file cannot be opened.</exception>
+    private static SafeFileHandle? Open(string path, out Posix.FileKind kind, out long size)
+    {
+        kind = Posix.FileKind.Regular;
+        size = -1;
+        if (!OperatingSystem.IsLinux())
+        {
+            if (Directory.Exists(path))
+            {
+                kind = Posix.FileKind.Folder;
+                return null;
+            }
+
+            return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
 
         // Not waiting for a writer is what keeps a pipe from blocking the open; it changes nothing
         // for a regular file.
         var fd = Posix.Open(path, Posix.ReadOnly | Posix.NonBlocking | Posix.CloseOnExec, out var error);
         if (fd < 0)
         {
-            problem = error == Posix.NoSuchFile ? "does not exist" : "cannot be read: " + System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(error);
-            return false;
+            throw error switch
+            {
+                Posix.NoSuchFile => new FileNotFoundException("the file does not exist", path),
+                AccessDenied => new UnauthorizedAccessException($"access to '{path}' is denied"),
+                _ => new IOException(Marshal.GetPInvokeErrorMessage(error)),
+            };
         }
 
-        using var handle = new SafeFileHandle(fd, ownsHandle: true);
-        if (!Posix.TryDescribe(fd, out var kind, out var size, out _))
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        if (!Posix.TryDescribe(fd, out kind, out size, out _))
         {
-            // A C library without the call: the length from the runtime, and the read bounded anyway.
-            size = -1;
+            // A C library without the call: taken as regular, and the read bounded anyway.
             kind = Posix.FileKind.Regular;
+            size = -1;
         }
 
-        if (kind != Posix.FileKind.Regular)
-        {
-            problem = $"is not a regular file ({Describe(kind)})";
-            return false;
-        }
-
-        return TryReadBounded(handle, size, maxBytes, out bytes, out problem);
-    }
-
-    private static bool TryReadElsewhere(string path, int maxBytes, out byte[] bytes, out string problem)
-    {
-        bytes = [];
-        if (Directory.Exists(path))
-        {
-            problem = $"is not a regular file ({Describe(Posix.FileKind.Folder)})";
-            return false;
-        }
-
-        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        return TryReadBounded(handle, -1, maxBytes, out bytes, out problem);
+        return handle;
     }
 
     /// <summary>Reads the whole file, refused when its size is over the limit; never reads more than one byte past the size it gave.</summary>
