@@ -154,7 +154,7 @@ internal sealed class AtomicFile
         }
     }
 
-    /// <summary>Renames a file to the first free <c>PATH.SUFFIXN</c> name; null (and why) when that fails.</summary>
+    /// <summary>Renames a file (or what stands in its place) to the first free <c>PATH.SUFFIXN</c> name; null (and why) when that fails.</summary>
     public static string? MoveAside(string path, string suffix, out string problem)
     {
         try
@@ -162,9 +162,18 @@ internal sealed class AtomicFile
             for (var n = 1; ; n++)
             {
                 var aside = path + suffix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                if (!File.Exists(aside))
+                if (!File.Exists(aside) && !Directory.Exists(aside))
                 {
-                    File.Move(path, aside);
+                    // A folder, or a link to one, where a file belongs moves as a folder does.
+                    if (Directory.Exists(path))
+                    {
+                        Directory.Move(path, aside);
+                    }
+                    else
+                    {
+                        File.Move(path, aside);
+                    }
+
                     problem = string.Empty;
                     return aside;
                 }
