@@ -24,8 +24,8 @@ internal sealed class AtomicFile
     /// <param name="path">The file; made absolute.</param>
     public AtomicFile(string path)
     {
-        FilePath = System.IO.Path.GetFullPath(path);
-        Folder = System.IO.Path.GetDirectoryName(FilePath) ?? throw new ArgumentException($"{FilePath} has no folder", nameof(path));
+        FilePath = Path.GetFullPath(path);
+        Folder = Path.GetDirectoryName(FilePath) ?? throw new ArgumentException($"{FilePath} has no folder", nameof(path));
 
         // A name of this writer's own (the process and a random part), so two writers on one file,
         // in two processes or in one, never write into each other's temp file.
@@ -109,7 +109,7 @@ internal sealed class AtomicFile
         string[] temps;
         try
         {
-            temps = Directory.GetFiles(Folder, System.IO.Path.GetFileName(FilePath) + ".*-*" + TempSuffix);
+            temps = Directory.GetFiles(Folder, Path.GetFileName(FilePath) + ".*-*" + TempSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -130,7 +130,7 @@ internal sealed class AtomicFile
     /// <summary>The process that named the temp file, or null for a name not made by a writer.</summary>
     private int? WriterOf(string temp)
     {
-        var name = System.IO.Path.GetFileName(temp).AsSpan(System.IO.Path.GetFileName(FilePath).Length + 1);
+        var name = Path.GetFileName(temp).AsSpan(Path.GetFileName(FilePath).Length + 1);
         var dash = name.IndexOf('-');
         return dash > 0 && int.TryParse(name[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
     }

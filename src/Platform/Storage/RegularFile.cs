@@ -5,10 +5,10 @@ using Microsoft.Win32.SafeHandles;
 namespace Platform.Storage;
 
 /// <summary>
-/// Reading a whole file that must be an ordinary file of bounded size (the game's content, the
-/// player's save): a link is followed, but what it leads to must be a regular file, so a pipe never
-/// blocks the game and a device such as <c>/dev/zero</c> is never read; and the file is refused over
-/// its limit before any of it is read.
+/// Reading a file that must be an ordinary file (the game's content, the player's save, a replay):
+/// a link is followed, but what it leads to must be a regular file, so a pipe never blocks the game
+/// and a device such as <c>/dev/zero</c> is never read. Read whole, the file is also refused over
+/// its limit before any of it is read; opened as a stream, the reader bounds what it reads.
 /// </summary>
 public static class RegularFile
 {
