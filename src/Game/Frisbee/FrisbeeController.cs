@@ -235,13 +235,7 @@ public sealed class FrisbeeController : Behaviour, IWired
             : throw new InvalidOperationException($"The throw path '{spline.Name}' of frisbee '{Name}' has no node at control point 2, the path's end.");
     }
 
-    private static CameraManager RequireCameraManager()
-    {
-        var cameras = CameraManager.Instance;
-        return cameras.Exists()
-            ? cameras
-            : throw new InvalidOperationException("The frisbee hands the view back when a flight completes, and the scene has no CameraManager.");
-    }
+    private CameraManager RequireCameraManager() => Wiring.Need(CameraManager.Instance, this, "a CameraManager in the scene, to hand the view back when a flight completes");
 
     public void CheckWiring(ICollection<string> lacks)
     {

@@ -345,29 +345,11 @@ public sealed class HandController : Behaviour, IWired
             : throw new InvalidOperationException($"Hand '{Name}' moves the player with the input panel's joystick, and the panel has none.");
     }
 
-    private static InputManager RequireInput()
-    {
-        var input = InputManager.Instance;
-        return input.Exists()
-            ? input
-            : throw new InvalidOperationException("The hand reads the player's input, and the scene has no InputManager.");
-    }
+    private InputManager RequireInput() => Wiring.Need(InputManager.Instance, this, "an InputManager in the scene, to read the player's input");
 
-    private static LevelManager RequireLevels()
-    {
-        var levels = LevelManager.Instance;
-        return levels.Exists()
-            ? levels
-            : throw new InvalidOperationException("The hand follows the level's state, and the scene has no LevelManager.");
-    }
+    private LevelManager RequireLevels() => Wiring.Need(LevelManager.Instance, this, "a LevelManager in the scene, to follow the level's state");
 
-    private static CameraManager RequireCameras()
-    {
-        var cameras = CameraManager.Instance;
-        return cameras.Exists()
-            ? cameras
-            : throw new InvalidOperationException("The hand switches the views, and the scene has no CameraManager.");
-    }
+    private CameraManager RequireCameras() => Wiring.Need(CameraManager.Instance, this, "a CameraManager in the scene, to switch the views");
 
     public void CheckWiring(ICollection<string> lacks)
     {
