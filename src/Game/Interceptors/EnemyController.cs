@@ -210,11 +210,7 @@ public sealed class EnemyController : Behaviour, IWired
 
                 character.MaxWalkSpeed = Wiring.Settings(this).EnemyRunAtPlayerSpeed;
                 var cameras = CameraManager.Instance;
-                var view = cameras.Exists() ? cameras.PlayerCamera : null;
-                if (!view.Exists())
-                {
-                    throw new InvalidOperationException($"Interceptor '{Name}' runs at the player's view, and the scene has no CameraManager with a PlayerCamera.");
-                }
+                var view = Wiring.Need(cameras.Exists() ? cameras.PlayerCamera : null, this, "a CameraManager with a PlayerCamera in the scene, to run at");
 
                 targetPosition = view.Transform.Position;
                 positionSet = true;
@@ -244,13 +240,7 @@ public sealed class EnemyController : Behaviour, IWired
 
         // Recorded before the loss is raised: the frisbee's loss handler reads it.
         EnemyIntercept = this;
-        var levels = LevelManager.Instance;
-        if (!levels.Exists())
-        {
-            throw new InvalidOperationException($"Interceptor '{Name}' caught the frisbee, and the scene has no LevelManager to lose the level.");
-        }
-
-        levels.LoseLevel();
+        Wiring.Need(LevelManager.Instance, this, "a LevelManager in the scene, to lose the level when it catches the frisbee").LoseLevel();
         triggered = true;
     }
 

@@ -124,13 +124,7 @@ public sealed class SplineController : Behaviour, IWired
     /// <exception cref="InvalidOperationException">The scene has no input manager.</exception>
     protected override void OnEnable()
     {
-        var input = InputManager.Instance;
-        if (!input.Exists())
-        {
-            throw new InvalidOperationException($"Throw path '{Name}' follows drags, and the scene has no InputManager.");
-        }
-
-        input.OnInputMove += onInputMove;
+        Wiring.Need(InputManager.Instance, this, "an InputManager in the scene, to follow drags").OnInputMove += onInputMove;
     }
 
     /// <summary>Stops hearing drags, if the input manager still exists.</summary>
@@ -147,12 +141,7 @@ public sealed class SplineController : Behaviour, IWired
     /// <exception cref="InvalidOperationException">The scene has no level manager.</exception>
     protected override void OnUpdate()
     {
-        var levels = LevelManager.Instance;
-        if (!levels.Exists())
-        {
-            throw new InvalidOperationException($"Throw path '{Name}' follows the level's state, and the scene has no LevelManager.");
-        }
-
+        var levels = Wiring.Need(LevelManager.Instance, this, "a LevelManager in the scene, to follow the level's state");
         if (!levels.IsPlaying() || !currentTarget.Exists())
         {
             return;
