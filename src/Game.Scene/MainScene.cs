@@ -91,12 +91,15 @@ public static class MainScene
     {
         for (var i = 0; i < scene.Roots.Count; i++)
         {
-            Wiring.Check(scene.Roots[i], $"The main scene's '{scene.Roots[i].Name}'", services: true);
+            var root = scene.Roots[i];
+            Wiring.Check(root, $"The main scene's '{root.Name}'");
+            Wiring.CheckServices(root, $"The main scene's '{root.Name}'");
         }
 
         for (var i = 0; i < provider.Levels.Count; i++)
         {
-            Wiring.Check(provider.Levels[i], $"The level template '{provider.Levels[i].Name}'", services: true);
+            // Their own parts were checked as each was built.
+            Wiring.CheckServices(provider.Levels[i], $"The level template '{provider.Levels[i].Name}'");
         }
     }
 

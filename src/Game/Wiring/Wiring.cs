@@ -30,22 +30,33 @@ public static class Wiring
 
     /// <summary>
     /// Asks every <see cref="IWired"/> behaviour under <paramref name="root"/>, active or not, what it
-    /// lacks (its own parts, and with <paramref name="services"/> the scene's services too), and
-    /// fails with one message listing each object and its lacks when any does.
+    /// lacks of its own parts, and fails with one message listing each object and its lacks when any does.
     /// </summary>
-    /// <exception cref="InvalidOperationException">Some behaviour lacks a collaborator.</exception>
-    public static void Check(SceneObject root, string built, bool services = false)
+    /// <exception cref="InvalidOperationException">Some behaviour lacks a part.</exception>
+    public static void Check(SceneObject root, string built) => Check(root, built, parts: true, services: false);
+
+    /// <summary>As <see cref="Check(SceneObject, string)"/> for the scene's services each behaviour uses, asked once the scene is built.</summary>
+    /// <exception cref="InvalidOperationException">Some behaviour lacks a service.</exception>
+    public static void CheckServices(SceneObject root, string built) => Check(root, built, parts: false, services: true);
+
+    private static void Check(SceneObject root, string built, bool parts, bool services)
     {
         ArgumentNullException.ThrowIfNull(root);
+        var wired = new List<IWired>();
+        root.GetComponentsInChildren(wired, includeInactive: true);
         var lacks = new List<string>();
         StringBuilder? message = null;
-        foreach (var wired in root.GetComponentsInChildren<IWired>(includeInactive: true))
+        for (var i = 0; i < wired.Count; i++)
         {
             lacks.Clear();
-            wired.CheckWiring(lacks);
+            if (parts)
+            {
+                wired[i].CheckWiring(lacks);
+            }
+
             if (services)
             {
-                wired.CheckServices(lacks);
+                wired[i].CheckServices(lacks);
             }
 
             if (lacks.Count == 0)
@@ -54,7 +65,7 @@ public static class Wiring
             }
 
             message ??= new StringBuilder(built).Append(" is not wired:");
-            message.Append(' ').Append(Describe((EngineObject)wired)).Append(" lacks ").Append(string.Join(", ", lacks)).Append(';');
+            message.Append(' ').Append(Describe((EngineObject)wired[i])).Append(" lacks ").Append(string.Join(", ", lacks)).Append(';');
         }
 
         if (message is not null)

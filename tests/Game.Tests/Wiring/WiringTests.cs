@@ -59,7 +59,7 @@ public sealed class WiringTests
         var level = LevelFile.Parse(RunnerLevel, "runner.json");
 
         var template = new LevelTemplates().Build(level);
-        var error = Assert.Throws<InvalidOperationException>(() => global::Wiring.Check(template, "The runner", services: true));
+        var error = Assert.Throws<InvalidOperationException>(() => global::Wiring.CheckServices(template, "The runner"));
 
         Assert.Contains("(EnemyController) lacks a LevelManager in the scene, a CameraManager with a PlayerCamera in the scene", error.Message, StringComparison.Ordinal);
         Assert.Contains("(HandController) lacks an InputManager in the scene", error.Message, StringComparison.Ordinal);
@@ -76,7 +76,8 @@ public sealed class WiringTests
         Assert.NotEmpty(provider.Levels);
         foreach (var template in provider.Levels)
         {
-            global::Wiring.Check(template, template.Name, services: true);
+            global::Wiring.Check(template, template.Name);
+            global::Wiring.CheckServices(template, template.Name);
         }
     }
 }
