@@ -136,11 +136,12 @@ public static class MainScene
     private static void BuildOptions()
     {
         var options = new SceneObject(nameof(GameOptions)).AddComponent<GameOptions>();
-#if DEBUG
-        var (console, monitor) = FeedbackTemplates.Diagnostics();
-        options.Console = console;
-        options.Monitor = monitor;
-#endif
+        if (GameOptions.DiagnosticsOffered)
+        {
+            var (console, monitor) = FeedbackTemplates.Diagnostics();
+            options.Console = console;
+            options.Monitor = monitor;
+        }
     }
 
     // Pause, the buttons' focus, the keyboard and gamepad finger, and the game playing itself.
