@@ -98,6 +98,9 @@ public sealed class HandController : Behaviour
         }
     }
 
+    /// <summary>Throws made since the hand was created.</summary>
+    public int ThrowCount => throwCounter;
+
     /// <summary>Input counts: no throw is under way and the level is neither won nor lost.</summary>
     public bool CanReadInput()
     {

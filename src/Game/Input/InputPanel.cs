@@ -53,6 +53,9 @@ public sealed class InputPanel : Panel
     private int previousFingerId = -1;
     private bool isSwipeDetected;
 
+    private float pressesHeldOffUntil = float.NegativeInfinity;
+    private bool pressSwallowed;
+
     private Action<PointerEventData>? forwardDown;
     private Action<PointerEventData>? forwardUp;
 
@@ -62,10 +65,27 @@ public sealed class InputPanel : Panel
     /// <summary>A finger is down on the panel (between a press and its release).</summary>
     public bool IsInputActive => isInputActive;
 
+    /// <summary>True while a press that began during a hold-off is being let pass: it raises nothing, through to its release.</summary>
+    public bool IsPressSwallowed => pressSwallowed;
+
+    /// <summary>
+    /// A press that begins within <paramref name="seconds"/> (real time) from now is let pass whole:
+    /// no start, move, end or tap. A screen's button calls this when used, so the second click of a
+    /// quick double-click on it is not taken as the first press of what it opened.
+    /// </summary>
+    public void HoldOffPresses(float seconds) => pressesHeldOffUntil = Time.RealtimeSinceStartup + seconds;
+
     /// <summary>Press on the panel or its joystick: the framework's handling, then <see cref="OnInputStart"/>, then the new touch is taken in.</summary>
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
+        if (Time.RealtimeSinceStartup < pressesHeldOffUntil)
+        {
+            pressSwallowed = true;
+            return;
+        }
+
+        pressSwallowed = false;
         OnInputStart.Invoke(GetCurrentInputDpiPosition());
 
         var position = GetCurrentInputDpiPosition();
@@ -79,6 +99,12 @@ public sealed class InputPanel : Panel
     public override void OnPointerUp(PointerEventData eventData)
     {
         base.OnPointerUp(eventData);
+        if (pressSwallowed)
+        {
+            pressSwallowed = false;
+            return;
+        }
+
         isInputActive = false;
         var position = GetCurrentInputDpiPosition();
         OnInputEnd.Invoke(position);
