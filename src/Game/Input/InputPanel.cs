@@ -27,6 +27,12 @@ public sealed class InputPanel : Panel
     /// <summary>Raised at a release with the release position in inches.</summary>
     public InputEvent OnInputEnd = new();
 
+    /// <summary>
+    /// Raised when the touch under way is called off (the window lost the focus, was minimised, or
+    /// the game paused) with the last position in inches; no end or tap follows for that touch.
+    /// </summary>
+    public InputEvent OnInputCancel = new();
+
     /// <summary>Raised every panel update while a finger is down (zero when it did not move): the movement in inches since the previous update or the press.</summary>
     public InputEvent OnInputMove = new();
 
@@ -74,6 +80,23 @@ public sealed class InputPanel : Panel
     /// quick double-click on it is not taken as the first press of what it opened.
     /// </summary>
     public void HoldOffPresses(float seconds) => pressesHeldOffUntil = Time.RealtimeSinceStartup + seconds;
+
+    /// <summary>
+    /// Calls off the touch under way, if any: <see cref="OnInputCancel"/> is raised and the finger's
+    /// later release raises nothing, so a half-made throw is dropped, not made. The next press is
+    /// a new touch.
+    /// </summary>
+    public void CancelInput()
+    {
+        if (!isInputActive)
+        {
+            return;
+        }
+
+        isInputActive = false;
+        pressSwallowed = true;
+        OnInputCancel.Invoke(previousInputPosition);
+    }
 
     /// <summary>Press on the panel or its joystick: the framework's handling, then <see cref="OnInputStart"/>, then the new touch is taken in.</summary>
     public override void OnPointerDown(PointerEventData eventData)
