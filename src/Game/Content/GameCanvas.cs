@@ -82,6 +82,11 @@ public static class GameCanvas
         var (lose, retry) = BuildLose(canvas.Transform);
         var popUps = EngineObject.Instantiate(FeedbackTemplates.PopUpPanel(), canvas.Transform);
         SkinHud(progress, score, coins);
+        if (score.BestScoreText.Exists())
+        {
+            start.HiddenWhileOpen = [score.BestScoreText.SceneObject];
+        }
+
         var pause = PauseScreens.Build(canvas.Transform);
         var startSettings = PauseScreens.StartSettingsButton(start);
         PauseScreens.StartKeysHint(start);
@@ -134,22 +139,30 @@ public static class GameCanvas
         return panel;
     }
 
+    // The start screen keeps the field's middle band clear: the title and the best score above
+    // it, the hint below it, over the hands.
     private static StartPanel BuildStart(Transform canvas)
     {
         var panel = Screen<StartPanel>(canvas, "Start Panel", true);
         var middle = new Vector2(0.5f, 0.5f);
-        var title = Label(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(1000f, 190f), "FRISBEE RELAY", 132f);
+        var top = new Vector2(0.5f, 1f);
+        var title = Label(panel.Transform, "Title", top, new Vector2(0f, -TitleDepth), new Vector2(1000f, 150f), "FRISBEE RELAY", 112f);
         title.Color = Color.White;
-        title.OutlineWidth = 12f;
+        title.OutlineWidth = 11f;
         SkinOutline(title);
-        var hint = Box(panel.Transform, "Hint", middle, new Vector2(0f, 90f), new Vector2(860f, 250f), new Color(0f, 0f, 0f, 0.32f), 48f);
-        SkinColor(Box(hint.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(700f, 12f), Accent, 6f), GameSkins.Panel);
-        Label(hint.Transform, "Press", middle, new Vector2(0f, 60f), new Vector2(820f, 90f), "PRESS TO AIM", 72f).Color = new Color(1f, 0.9f, 0.4f, 1f);
-        Label(hint.Transform, "Drag", middle, new Vector2(0f, -36f), new Vector2(820f, 70f), "drag to bend, release to throw", 50f);
-        panel.BestScoreText = Label(panel.Transform, "Best Score", middle, new Vector2(0f, -90f), new Vector2(700f, 80f), "Best: 0", 60f);
+        var hint = Box(panel.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(820f, 170f), new Color(0f, 0f, 0f, 0.32f), 40f);
+        SkinColor(Box(hint.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(660f, 10f), Accent, 5f), GameSkins.Panel);
+        Label(hint.Transform, "Press", middle, new Vector2(0f, 36f), new Vector2(800f, 76f), "PRESS TO AIM", 64f).Color = new Color(1f, 0.9f, 0.4f, 1f);
+        Label(hint.Transform, "Drag", middle, new Vector2(0f, -36f), new Vector2(800f, 60f), "drag to bend, release to throw", 44f);
+
+        // Where the heads-up best score stands, which the start screen hides while it shows its own.
+        panel.BestScoreText = Label(panel.Transform, "Best Score", top, new Vector2(0f, -440f), new Vector2(600f, 70f), "Best: 0", 54f);
         SkinOutline(panel.BestScoreText);
         return panel;
     }
+
+    /// <summary>Depth of the title's centre under the canvas's top edge, reference pixels; the level's title pop-up stands there too.</summary>
+    public const float TitleDepth = 580f;
 
     private static (WinPanel Panel, Button Next) BuildWin(Transform canvas)
     {

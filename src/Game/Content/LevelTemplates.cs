@@ -236,6 +236,7 @@ public sealed class LevelTemplates
         var spline = pathObject.AddComponent<Spline>();
         spline.Nodes = [start, middle, end];
         pathObject.AddComponent<ThrowPathSkin>().Dots = ThrowPathLook.Add(spline);
+        var (marked, markedRims) = ThrowPathLook.AddMarked(spline);
 
         var projector = SceneObject.CreateChild(pathObject.Transform, "Projector");
         var project = projector.AddComponent<SplineProjector>();
@@ -253,6 +254,10 @@ public sealed class LevelTemplates
         path.FrisbeeController = frisbee;
         path.TargetsContainer = mates;
         mates.FrisbeeController = frisbee;
+        var forecast = pathObject.AddComponent<ThrowForecast>();
+        forecast.Path = path;
+        forecast.Marked = marked;
+        forecast.MarkedRims = markedRims;
         return path;
     }
 

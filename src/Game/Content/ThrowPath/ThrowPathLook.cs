@@ -43,6 +43,28 @@ public static class ThrowPathLook
         return dots;
     }
 
+    /// <summary>
+    /// Adds the renderers of the marked stretch (the part of the path a guard would take), drawn
+    /// over the path's own dots: larger red dots on dark rims, switched off until a forecast
+    /// shows them. Returns the dots and their rims.
+    /// </summary>
+    public static (SplinePathRenderer Dots, SplinePathRenderer Rims) AddMarked(Spline spline)
+    {
+        ArgumentNullException.ThrowIfNull(spline);
+        var rims = spline.SceneObject.AddComponent<SplinePathRenderer>();
+        rims.Spline = spline;
+        Dots(rims, new Color(0.1f, 0.02f, 0.02f, 0.75f), DotSize * MarkScale * RimScale);
+        var dots = spline.SceneObject.AddComponent<SplinePathRenderer>();
+        dots.Spline = spline;
+        Dots(dots, ThrowForecast.MarkColor, DotSize * MarkScale);
+        rims.Enabled = false;
+        dots.Enabled = false;
+        return (dots, rims);
+    }
+
+    /// <summary>Diameter of a marked dot, as a multiple of <see cref="DotSize"/>.</summary>
+    public const float MarkScale = 1.6f;
+
     /// <summary>Gives <paramref name="renderer"/> the white dots; its spline is left as it is.</summary>
     public static void Apply(SplinePathRenderer renderer)
     {
