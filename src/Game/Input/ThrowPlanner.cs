@@ -36,11 +36,14 @@ internal sealed class ThrowPlanner
     private Vector3[] fenceHalves = [];
     private Vector3[][] paths = [];
     private bool[] diving = [];
+    private Quaternion[] facings = [];
     private float[] passDistances = [];
     private int[] passSteps = [];
     private int hitGuard = -1;
     private Vector3 hitFrom;
     private Vector3 hitAt;
+    private bool fenceFirst;
+    private float takeMargin;
     private int guardCount;
     private int delaySteps;
     private float lastClearance;
@@ -109,24 +112,37 @@ internal sealed class ThrowPlanner
     /// <summary>
     /// The forecast of the throw the path now shows, bent through <paramref name="bend"/> (its z
     /// as the path has it) and leaving the hand <paramref name="delay"/> seconds from now: true
-    /// when a guard would take the frisbee, with <paramref name="reachedAt"/> where the frisbee
+    /// when a guard would take the frisbee (come nearer than <paramref name="margin"/> to touching
+    /// it, before any fence does), with <paramref name="reachedAt"/> where the frisbee
     /// comes within that guard's dive distance (where it dives, or where it is touched when it
     /// never needs to) and <paramref name="takenAt"/> where it touches the frisbee. Afterwards
     /// <see cref="GuardCount"/>, <see cref="Guard"/> and <see cref="GuardAtPass"/> tell where each
     /// guard stands when the frisbee passes nearest.
     /// </summary>
-    public bool Forecast(Transform content, int leg, Vector3 start, Vector3 bend, Vector3 end, float delay, Vector3 playerView, Settings settings, out Vector3 reachedAt, out Vector3 takenAt, out EnemyController? taker)
+    public bool Forecast(Transform content, int leg, Vector3 start, Vector3 bend, Vector3 end, float delay, Vector3 playerView, Settings settings, float margin, out Vector3 reachedAt, out Vector3 takenAt, out EnemyController? taker)
     {
         Gather(content);
         delaySteps = Math.Clamp((int)MathF.Round(delay / Step), 0, MaxDelaySteps);
         WalkGuards(leg, playerView, settings);
         BuildCurve(start, bend, end);
+        takeMargin = margin;
         Fly(start, end, leg, settings);
+        takeMargin = 0f;
+
+        // A fence that stops the frisbee before any guard touches it takes the throw instead.
+        if (fenceFirst && GuardClearance >= 0f)
+        {
+            hitGuard = -1;
+        }
+
         taker = hitGuard >= 0 ? enemies[hitGuard] : null;
         reachedAt = hitFrom;
         takenAt = hitAt;
         return hitGuard >= 0;
     }
+
+    /// <summary>The nearest the frisbee of the last forecast or plan comes to touching a guard before any fence stops it, world units; below 0 when one touches it.</summary>
+    public float GuardClearance { get; private set; }
 
     /// <summary>The guards the last forecast or plan looked at.</summary>
     public int GuardCount => guardCount;
@@ -189,6 +205,7 @@ internal sealed class ThrowPlanner
 
             paths = grown;
             diving = new bool[guardCount];
+            facings = new Quaternion[guardCount];
             passDistances = new float[guardCount];
             passSteps = new int[guardCount];
         }
@@ -203,6 +220,9 @@ internal sealed class ThrowPlanner
         for (var g = 0; g < guardCount; g++)
         {
             RunnerActs |= GuardPredictor.Walk(enemies[g], leg, playerView, settings, paths[g].AsSpan(0, steps));
+
+            // The body a frisbee touches turns with the guard; it is taken as facing as it does now.
+            facings[g] = Quaternion.Inverse(enemies[g].Transform.Rotation);
         }
     }
 
@@ -221,6 +241,8 @@ internal sealed class ThrowPlanner
         Span<float> diveStart = stackalloc float[Math.Max(guardCount, 1)];
         Span<Vector3> diveSeen = stackalloc Vector3[Math.Max(guardCount, 1)];
         hitGuard = -1;
+        fenceFirst = false;
+        GuardClearance = float.MaxValue;
         for (var g = 0; g < guardCount; g++)
         {
             passDistances[g] = float.MaxValue;
@@ -236,7 +258,11 @@ internal sealed class ThrowPlanner
         var piece = 1;
         for (var k = 0; k < MaxFlightSteps; k++)
         {
+            var previous = frisbee;
             frisbee += (At(fraction, ref piece) - frisbee) * follow;
+
+            // The frisbee's triggers sweep the way they came, so a touch between two steps counts.
+            var between = (previous + frisbee) * 0.5f;
             fraction += settings.FrisbeeSpeed * Step;
             var time = k * Step;
             for (var g = 0; g < guardCount; g++)
@@ -271,20 +297,30 @@ internal sealed class ThrowPlanner
 
                 var half = InterceptorModel.TriggerSize * 0.5f;
                 var centre = guard + new Vector3(0f, InterceptorModel.TriggerLift + half.Y, 0f);
-                var gap = BoxDistance(frisbee - centre, half) - radius;
+                var gap = MathF.Min(
+                    BoxDistance(Vector3.Transform(frisbee - centre, facings[g]), half),
+                    BoxDistance(Vector3.Transform(between - centre, facings[g]), half)) - radius;
                 nearest = MathF.Min(nearest, gap);
-                if (gap < 0f && hitGuard < 0)
+                if (!fenceFirst)
                 {
-                    hitGuard = g;
-                    hitAt = frisbee;
-                    hitFrom = diving[g] ? diveSeen[g] : frisbee;
+                    GuardClearance = MathF.Min(GuardClearance, gap);
+                    if (gap < takeMargin && hitGuard < 0)
+                    {
+                        hitGuard = g;
+                        hitAt = frisbee;
+                        hitFrom = diving[g] ? diveSeen[g] : frisbee;
+                    }
                 }
             }
 
             for (var f = 0; f < fences.Count; f++)
             {
                 var local = Vector3.Transform(frisbee, fenceSpaces[f]) - fenceCentres[f];
-                nearest = MathF.Min(nearest, BoxDistance(local, fenceHalves[f]) - radius);
+                var gap = BoxDistance(local, fenceHalves[f]) - radius;
+                nearest = MathF.Min(nearest, gap);
+
+                // A fence met first ends the flight there: no guard takes the frisbee after it.
+                fenceFirst |= gap < 0f && GuardClearance >= 0f;
             }
 
             if (nearest < giveUpBelow || (fraction > 1f && Vector3.Distance(frisbee, end) <= 1f))

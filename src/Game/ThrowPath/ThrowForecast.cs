@@ -10,8 +10,9 @@ using Vozazuzirev.Core;
 /// frisbee passes (a walking or running guard is walked forward by the same prediction the
 /// built-in player plans with), a faint disc where it stands now. The throw the path shows is
 /// flown ahead the same way, with the release still to come; when a guard would take the
-/// frisbee, the stretch from where it comes within that guard's reach to where it would be
-/// touched is marked on the path. No marked stretch: the throw is not intercepted.
+/// frisbee (or all but touch it), the stretch from where it comes within that guard's reach to
+/// where it would be touched is marked on the path. No marked stretch: the throw is not
+/// intercepted.
 /// </summary>
 public sealed class ThrowForecast : Behaviour, IWorldPass
 {
@@ -45,6 +46,16 @@ public sealed class ThrowForecast : Behaviour, IWorldPass
 
     /// <summary>The guard that would take it; absent when <see cref="IsMarked"/> is false.</summary>
     public EnemyController? Taker { get; private set; }
+
+    /// <summary>
+    /// A throw is marked when the forecast frisbee comes this near to touching a guard, world
+    /// units: the flight as forecast and as flown differ by a little (physics steps, the dive's
+    /// ease), and a throw shown clear must be clear, so a close shave is marked too.
+    /// </summary>
+    public const float SafetyMargin = 0.2f;
+
+    /// <summary>The nearest the forecast frisbee comes to touching a guard, world units; below 0 when one touches it.</summary>
+    public float GuardClearance => planner.GuardClearance;
 
     /// <summary>The marked stretch as fractions of the path, when <see cref="IsMarked"/>.</summary>
     public Vector2 MarkedFractions { get; private set; }
@@ -95,7 +106,6 @@ public sealed class ThrowForecast : Behaviour, IWorldPass
 
     protected override void OnLateUpdate()
     {
-        HasForecast = false;
         var input = InputManager.Instance;
         var down = input.Exists() && input.HasInputStarted;
         if (down && !pressed)
@@ -104,6 +114,14 @@ public sealed class ThrowForecast : Behaviour, IWorldPass
         }
 
         pressed = down;
+        Refresh();
+    }
+
+    /// <summary>Forecasts the throw the path shows now and updates the marks; run after every frame's moves, callable at any time.</summary>
+    public void Refresh()
+    {
+        HasForecast = false;
+        var down = pressed;
         var levels = LevelManager.Instance;
         var settings = Settings.Instance;
         var targets = TargetsContainer.Instance;
@@ -121,7 +139,7 @@ public sealed class ThrowForecast : Behaviour, IWorldPass
         var cameras = CameraManager.Instance;
         var view = cameras.Exists() && cameras.PlayerCamera.Exists() ? cameras.PlayerCamera.Transform.Position : start;
         var leg = targets.CurrentTargetIndex;
-        var taken = planner.Forecast(targets.Transform.Parent, leg, start, Path.Points[0]!.Position, Path.TargetPosition, delay, view, settings, out var reachedAt, out var takenAt, out var taker);
+        var taken = planner.Forecast(targets.Transform.Parent, leg, start, Path.Points[0]!.Position, Path.TargetPosition, delay, view, settings, SafetyMargin, out var reachedAt, out var takenAt, out var taker);
         ringsNow.Clear();
         ringsAtPass.Clear();
         for (var g = 0; g < planner.GuardCount; g++)
