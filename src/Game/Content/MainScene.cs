@@ -128,6 +128,7 @@ public static class MainScene
         CameraRig.Build(null, playerView.Transform, frisbeeView.Transform);
 
         new SceneObject("Framework Camera Manager").AddComponent<Vozazuzirev.Core.CameraManager>().ActiveCamera = camera;
+        new SceneObject(nameof(EdgeMarkers)).AddComponent<EdgeMarkers>();
         shaker = new SceneObject("Shaker").AddComponent<ImpulseSource>();
         shaker.DefaultVelocity = new Vector3(0.4f, -1f, 0f);
     }

@@ -5,12 +5,16 @@ using Vozazuzirev.Core;
 /// <summary>
 /// Colours the throw path's dots with the active skin's line colour, blending with the rest of
 /// the field; the path renderer is no renderer the skin setters know, so this follows the skins
-/// manager itself. The dots keep their own transparency.
+/// manager itself, and lifts a dim line colour toward white so the dots stay the brightest thing
+/// on the field. The dots keep their own transparency.
 /// </summary>
 public sealed class ThrowPathSkin : Behaviour
 {
     /// <summary>The dots to colour. Authored.</summary>
     public SplinePathRenderer? Dots;
+
+    /// <summary>Least relative lightness of the dots, whatever the skin's line colour.</summary>
+    public const float MinLightness = 0.8f;
 
     private Action<Skin>? onSkin;
     private SkinsManager? followed;
@@ -49,7 +53,10 @@ public sealed class ThrowPathSkin : Behaviour
             return;
         }
 
+        // A skin with dim lines (a night field) still gets bright dots over their dark rims.
         var lines = skin.GetColor(GameSkins.Lines);
-        Dots.Color = lines with { A = Dots.Color.A };
+        var light = (0.2126f * lines.R) + (0.7152f * lines.G) + (0.0722f * lines.B);
+        var lift = light < MinLightness ? (MinLightness - light) / MathF.Max(1f - light, 1e-3f) : 0f;
+        Dots.Color = new Color(lines.R + ((1f - lines.R) * lift), lines.G + ((1f - lines.G) * lift), lines.B + ((1f - lines.B) * lift), Dots.Color.A);
     }
 }

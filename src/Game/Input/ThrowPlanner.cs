@@ -150,6 +150,9 @@ internal sealed class ThrowPlanner
     /// <summary>Guard <paramref name="index"/> of the last forecast.</summary>
     public EnemyController Guard(int index) => enemies[index];
 
+    /// <summary>The nearest the frisbee of the last forecast comes to guard <paramref name="index"/> (before any dive), world units.</summary>
+    public float PassDistance(int index) => passDistances[index];
+
     /// <summary>Where guard <paramref name="index"/> stands (before any dive) when the frisbee of the last forecast passes nearest to it.</summary>
     public Vector3 GuardAtPass(int index) => paths[index][delaySteps + passSteps[index]];
 

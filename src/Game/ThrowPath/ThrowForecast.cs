@@ -36,6 +36,7 @@ public sealed class ThrowForecast : Behaviour, IWorldPass
     private readonly ThrowPlanner planner = new();
     private readonly List<Vector3> ringsNow = [];
     private readonly List<Vector3> ringsAtPass = [];
+    private readonly List<EnemyController> crossed = [];
     private float pressedAt;
     private bool pressed;
     private Color ringColor = new(0.9f, 0.2f, 0.25f, 1f);
@@ -62,6 +63,12 @@ public sealed class ThrowForecast : Behaviour, IWorldPass
 
     /// <summary>Where each guard of the current leg will stand when the frisbee passes nearest, as last forecast.</summary>
     public IReadOnlyList<Vector3> GuardsAtPass => ringsAtPass;
+
+    /// <summary>
+    /// The guards whose dive reach the forecast path crosses, as last forecast; kept through the
+    /// flight that follows (the path is frozen then), for the markers at the screen's edge.
+    /// </summary>
+    public IReadOnlyList<EnemyController> CrossedGuards => crossed;
 
     /// <summary>True when the forecast ran this frame (the path is shown and a throw can be made).</summary>
     public bool HasForecast { get; private set; }
@@ -142,9 +149,15 @@ public sealed class ThrowForecast : Behaviour, IWorldPass
         var taken = planner.Forecast(targets.Transform.Parent, leg, start, Path.Points[0]!.Position, Path.TargetPosition, delay, view, settings, SafetyMargin, out var reachedAt, out var takenAt, out var taker);
         ringsNow.Clear();
         ringsAtPass.Clear();
+        crossed.Clear();
         for (var g = 0; g < planner.GuardCount; g++)
         {
             var guard = planner.Guard(g);
+            if (planner.PassDistance(g) <= settings.EnemyDiveTriggerDistance || guard == taker)
+            {
+                crossed.Add(guard);
+            }
+
             if (GuardPredictor.Acts(guard, leg))
             {
                 ringsNow.Add(guard.Transform.Position);

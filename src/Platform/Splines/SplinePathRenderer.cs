@@ -18,6 +18,12 @@ public sealed class SplinePathRenderer : Behaviour
     /// <summary>Dot diameter, or ribbon width, in world units.</summary>
     public float Width = 0.12f;
 
+    /// <summary>
+    /// Smallest size a dot (or the ribbon) is drawn at, as a fraction of the screen's height, so a
+    /// far stretch stays visible; 0 draws every dot at <see cref="Width"/>.
+    /// </summary>
+    public float MinScreenSize;
+
     /// <summary>Distance between dot centres along the curve (world units); the ribbon's sampling step.</summary>
     public float Spacing = 0.35f;
 
