@@ -39,9 +39,9 @@ internal sealed class SplinePathPass : IWorldPass
             }
 
             // World size of one screen height at unit distance, for the dots' smallest size.
-            var camera = drawing.Camera;
-            var perDistance = renderer.MinScreenSize > 0f ? 2f * MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f)) * renderer.MinScreenSize : 0f;
-            var eye = camera.Transform.Position;
+            var camera = renderer.MinScreenSize > 0f ? drawing.Camera : null;
+            var perDistance = camera is not null ? 2f * MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f)) * renderer.MinScreenSize : 0f;
+            var eye = camera is not null ? camera.Transform.Position : Vector3.Zero;
             for (var p = 0; p < points.Count; p++)
             {
                 var size = perDistance > 0f ? MathF.Max(renderer.Width, Vector3.Distance(eye, points[p]) * perDistance) : renderer.Width;
