@@ -7,8 +7,9 @@ using Vozazuzirev.Core;
 
 /// <summary>
 /// The game's screen-space canvas, drawn back to front: the input panel with its floating joystick
-/// over the whole screen, the level progress, score and coins panels, the playing panel, the start,
-/// win and lose screens, the pop-up panel, and the pause and settings screens on top. Only the input panel, its joystick and the
+/// over the whole screen, the level progress, score and coins panels, the pop-up panel, the playing
+/// panel, the start, win and lose screens, and the pause and settings screens on top. Every card is
+/// opaque. Only the input panel, its joystick and the
 /// buttons catch pointers, so a press anywhere else reaches the game.
 /// </summary>
 public static class GameCanvas
@@ -20,7 +21,7 @@ public static class GameCanvas
     public static readonly Color Accent = new(1f, 0.55f, 0.16f, 1f);
 
     private static readonly Color Veil = new(0.08f, 0.1f, 0.22f, 0.55f);
-    private static readonly Color Card = new(1f, 1f, 1f, 0.96f);
+    private static readonly Color Card = new(1f, 1f, 1f, 1f);
     /// <summary>The green of a won level and of buttons that go on.</summary>
     public static readonly Color Good = new(0.22f, 0.72f, 0.38f, 1f);
 
@@ -76,11 +77,13 @@ public static class GameCanvas
         var progress = EngineObject.Instantiate(FeedbackTemplates.LevelProgressPanel(LevelProgressPanel.ProgressSliderType.Fill), canvas.Transform);
         var score = EngineObject.Instantiate(FeedbackTemplates.ScorePanel(), canvas.Transform);
         var coins = BuildCoins(canvas.Transform);
+
+        // Pop-ups under every screen and card: a "+1" or a level title never covers a card.
+        var popUps = EngineObject.Instantiate(FeedbackTemplates.PopUpPanel(), canvas.Transform);
         var playing = Screen<PlayingPanel>(canvas.Transform, "Playing Panel", false);
         var start = BuildStart(canvas.Transform);
         var (win, next) = BuildWin(canvas.Transform);
         var (lose, retry) = BuildLose(canvas.Transform);
-        var popUps = EngineObject.Instantiate(FeedbackTemplates.PopUpPanel(), canvas.Transform);
         SkinHud(progress, score, coins);
         if (score.BestScoreText.Exists())
         {
