@@ -274,6 +274,7 @@ public sealed class LevelTemplates
         var trigger = coin.AddComponent<SphereCollider>();
         trigger.Radius = CoinTriggerRadius;
         trigger.IsTrigger = true;
+        coin.AddComponent<CameraFade>().Target = renderer;
         var behaviour = coin.AddComponent<CoinBehaviour>();
         behaviour.PickupLayerMask = new LayerMask(1 << Layers.NameToLayer(GameLayers.Player));
         var burst = new SparkBurst(14, new MinMaxFloat(1.5f, 3f), new MinMaxFloat(0.3f, 0.5f), new MinMaxFloat(0.06f, 0.12f), sparkMaterial.Color, 0.5f)
