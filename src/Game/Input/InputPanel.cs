@@ -128,6 +128,15 @@ public sealed class InputPanel : Panel
             return;
         }
 
+        // A release that comes with the focus gone (the window reports the loss only once the
+        // button is let go, in the same frame) ends no aim: it is the aim called off.
+        if (!Screen.HasFocus || Screen.IsMinimized)
+        {
+            CancelInput();
+            pressSwallowed = false;
+            return;
+        }
+
         isInputActive = false;
         var position = GetCurrentInputDpiPosition();
         OnInputEnd.Invoke(position);

@@ -143,10 +143,11 @@ public sealed class PauseTests
     }
 
     [Theory]
-    [InlineData(Trigger.Escape)]
-    [InlineData(Trigger.FocusLost)]
-    [InlineData(Trigger.Minimised)]
-    public void A_pause_while_the_finger_is_down_drops_the_aim_and_the_release_after_resuming_throws_nothing(Trigger trigger)
+    [InlineData(Trigger.Escape, false)]
+    [InlineData(Trigger.FocusLost, false)]
+    [InlineData(Trigger.Minimised, false)]
+    [InlineData(Trigger.FocusLost, true)]
+    public void A_pause_while_the_finger_is_down_drops_the_aim_and_the_release_after_resuming_throws_nothing(Trigger trigger, bool releasedWithTheLoss)
     {
         using var rig = new GameRig();
         var hand = EngineObject.FindFirstObjectOfType<HandController>()!;
@@ -159,7 +160,14 @@ public sealed class PauseTests
         rig.Step(20);
         var aimed = pivot.LocalPosition != rest.LocalPosition;
 
+        // A window that grabbed the pointer at the press tells of the focus loss only with the
+        // release, in the same frame.
         Start(trigger);
+        if (releasedWithTheLoss)
+        {
+            ScriptedInput.Release();
+        }
+
         rig.Step(2);
         ScriptedInput.SetKey(Key.Escape, false);
         ScriptedInput.SetWindowState(focused: true);
