@@ -164,8 +164,15 @@ public static class GameCanvas
         return panel;
     }
 
-    /// <summary>Depth of the title's centre under the canvas's top edge, reference pixels; the level's title pop-up stands there too.</summary>
+    /// <summary>Depth of the title's centre under the canvas's top edge, reference pixels.</summary>
     public const float TitleDepth = 580f;
+
+    /// <summary>
+    /// Depth under the canvas's top edge where the level's title pop-up starts, reference pixels:
+    /// low enough that, rising as it fades, it stays clear of the best score above it, and above
+    /// the field's middle band.
+    /// </summary>
+    public const float LevelTitleDepth = 660f;
 
     private static (WinPanel Panel, Button Next) BuildWin(Transform canvas)
     {

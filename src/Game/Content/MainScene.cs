@@ -199,11 +199,11 @@ public static class MainScene
         var popUps = new SceneObject(nameof(PopUpManager)).AddComponent<PopUpManager>();
         FeedbackTemplates.UseTextPopUps(effects, popUps);
 
-        // The level's title shows where the start screen's title stood, above the field's middle
-        // band, where it covers neither the field nor a "+1".
+        // The level's title shows about where the start screen's title stood, above the field's
+        // middle band, where it covers neither the field, the best score nor a "+1".
         if (effects.bigTextPopUpTemplate.Exists() && effects.bigTextPopUpTemplate.Transform is RectTransform title)
         {
-            title.AnchoredPosition = new Vector2(0f, (Canvas.DefaultReferenceResolution.Y * 0.5f) - GameCanvas.TitleDepth);
+            title.AnchoredPosition = new Vector2(0f, (Canvas.DefaultReferenceResolution.Y * 0.5f) - GameCanvas.LevelTitleDepth);
         }
 
         // Every catch and coin shows a word; the ended ones are shown again rather than copied anew.

@@ -17,7 +17,7 @@ using Vozazuzirev.Core;
 public sealed class ThrowForecast : Behaviour, IWorldPass
 {
     /// <summary>Colour of the marked dots: a warning red, dark-rimmed like the path.</summary>
-    public static readonly Color MarkColor = new(1f, 0.16f, 0.12f, 1f);
+    public static readonly Color MarkColor = new(1f, 0.32f, 0.22f, 1f);
 
     // The swing before the frisbee leaves: the hand's quickest swing back, then its release.
     private const float SwingSeconds = HandController.MIN_SWING_SECONDS;
@@ -197,8 +197,9 @@ public sealed class ThrowForecast : Behaviour, IWorldPass
             Taker = null;
         }
 
-        SetStretch(Marked, marked, from, to);
+        // Rims first: the path pass draws its renderers in the order they were switched on.
         SetStretch(MarkedRims, marked, from, to);
+        SetStretch(Marked, marked, from, to);
     }
 
     private static void SetStretch(SplinePathRenderer? renderer, bool shown, float from, float to)

@@ -66,7 +66,7 @@ public static class ThrowPathLook
     }
 
     /// <summary>Diameter of a marked dot, as a multiple of <see cref="DotSize"/>.</summary>
-    public const float MarkScale = 1.6f;
+    public const float MarkScale = 2f;
 
     /// <summary>Gives <paramref name="renderer"/> the white dots; its spline is left as it is.</summary>
     public static void Apply(SplinePathRenderer renderer)
