@@ -22,6 +22,15 @@ public sealed class EdgeMarkers : Behaviour, IScreenPass
     // A point this close to the edge still counts as in view.
     private const float ViewMargin = 0.02f;
 
+    /// <summary>The dark rim under every arrow. Authored.</summary>
+    public Color RimColor = new(0.1f, 0.14f, 0.3f, 1f);
+
+    /// <summary>The team-mate's arrow when no skin is active. Authored.</summary>
+    public Color MateColor = new(1f, 0.55f, 0.16f, 1f);
+
+    /// <summary>A guard's arrow when no skin is active. Authored.</summary>
+    public Color GuardColor = new(0.9f, 0.3f, 0.32f, 1f);
+
     private readonly List<Vector3> mates = [];
     private readonly List<Vector3> guards = [];
     private bool registered;
@@ -40,16 +49,16 @@ public sealed class EdgeMarkers : Behaviour, IScreenPass
 
         var skins = SkinsManager.Instance;
         var skin = skins.Exists() ? skins.ActiveSkin : null;
-        var mateColor = skin.Exists() ? skin.GetColor(GameSkins.TeamMate) with { A = 1f } : GameCanvas.Accent;
-        var guardColor = skin.Exists() ? skin.GetColor(GameSkins.Interceptor) with { A = 1f } : GameCanvas.Bad;
+        var mateColor = skin.Exists() ? skin.GetColor(GameSkins.TeamMate) with { A = 1f } : MateColor;
+        var guardColor = skin.Exists() ? skin.GetColor(GameSkins.Interceptor) with { A = 1f } : GuardColor;
         for (var i = 0; i < mates.Count; i++)
         {
-            Draw(drawing, camera, mates[i], mateColor);
+            Draw(drawing, camera, mates[i], mateColor, RimColor);
         }
 
         for (var i = 0; i < guards.Count; i++)
         {
-            Draw(drawing, camera, guards[i], guardColor);
+            Draw(drawing, camera, guards[i], guardColor, RimColor);
         }
     }
 
@@ -162,7 +171,7 @@ public sealed class EdgeMarkers : Behaviour, IScreenPass
         return cameras.Exists() && cameras.ActiveCamera.Exists() ? cameras.ActiveCamera : null;
     }
 
-    private static void Draw(IScreenDrawing drawing, Camera camera, Vector3 world, Color color)
+    private static void Draw(IScreenDrawing drawing, Camera camera, Vector3 world, Color color, Color rim)
     {
         if (!Place(camera, world, drawing.Width, drawing.Height, out var tip, out var direction))
         {
@@ -170,9 +179,9 @@ public sealed class EdgeMarkers : Behaviour, IScreenPass
         }
 
         var size = MathF.Min(drawing.Width, drawing.Height) * Size;
-        Arrow(drawing, tip + (direction * size * 0.12f), direction, size * 1.3f, GameCanvas.Ink);
+        Arrow(drawing, tip + (direction * size * 0.12f), direction, size * 1.3f, rim);
         Arrow(drawing, tip, direction, size, color);
-        drawing.FillCircle(tip - (direction * size * 0.95f), size * 0.34f, GameCanvas.Ink);
+        drawing.FillCircle(tip - (direction * size * 0.95f), size * 0.34f, rim);
         drawing.FillCircle(tip - (direction * size * 0.95f), size * 0.24f, color);
     }
 

@@ -33,6 +33,9 @@ public sealed class ThrowForecast : Behaviour, IWorldPass
     /// <summary>The dark rims under <see cref="Marked"/>. Authored.</summary>
     public SplinePathRenderer? MarkedRims;
 
+    /// <summary>The dark edge drawn under each reach ring, so it reads on every grass. Authored.</summary>
+    public Color RingRimColor = new(0.1f, 0.14f, 0.3f, 0.7f);
+
     private readonly ThrowPlanner planner = new();
     private readonly List<Vector3> ringsNow = [];
     private readonly List<Vector3> ringsAtPass = [];
@@ -85,7 +88,7 @@ public sealed class ThrowForecast : Behaviour, IWorldPass
         {
             var now = ringsNow[i] with { Y = 0.03f };
             drawing.DrawDisc(now, Vector3.UnitY, reach, ringColor with { A = 0.16f });
-            Ring(drawing, ringsAtPass[i] with { Y = 0.05f }, reach, 0.2f, GameCanvas.Ink with { A = 0.7f });
+            Ring(drawing, ringsAtPass[i] with { Y = 0.05f }, reach, 0.2f, RingRimColor);
             Ring(drawing, ringsAtPass[i] with { Y = 0.06f }, reach, 0.1f, ringColor);
         }
     }

@@ -128,7 +128,10 @@ public static class MainScene
         CameraRig.Build(null, playerView.Transform, frisbeeView.Transform);
 
         new SceneObject("Framework Camera Manager").AddComponent<Vozazuzirev.Core.CameraManager>().ActiveCamera = camera;
-        new SceneObject(nameof(EdgeMarkers)).AddComponent<EdgeMarkers>();
+        var markers = new SceneObject(nameof(EdgeMarkers)).AddComponent<EdgeMarkers>();
+        markers.RimColor = GameCanvas.Ink;
+        markers.MateColor = GameCanvas.Accent;
+        markers.GuardColor = GameCanvas.Bad;
         shaker = new SceneObject("Shaker").AddComponent<ImpulseSource>();
         shaker.DefaultVelocity = new Vector3(0.4f, -1f, 0f);
     }
