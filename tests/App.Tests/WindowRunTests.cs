@@ -97,18 +97,7 @@ public sealed class WindowRunTests : IDisposable
             whileRunning: () =>
             {
                 XdoTool.FocusWindow("Frisbee Relay");
-                Thread.Sleep(500);
-
-                // Two passes to the two team-mates, each bent a little with an arrow while aimed.
-                foreach (var arrow in new[] { "Right", "Left" })
-                {
-                    XdoTool.KeyDown("space");
-                    Thread.Sleep(200);
-                    XdoTool.Tap(arrow, 150);
-                    Thread.Sleep(300);
-                    XdoTool.KeyUp("space");
-                    Thread.Sleep(3500);
-                }
+                PlayLevel1WithTheKeyboard();
 
                 // The win screen's focused button goes on; then the next level is started and quit.
                 XdoTool.Tap("Return");
@@ -132,16 +121,7 @@ public sealed class WindowRunTests : IDisposable
             whileRunning: () =>
             {
                 var window = XdoTool.FocusWindow("Frisbee Relay");
-                Thread.Sleep(500);
-                foreach (var arrow in new[] { "Right", "Left" })
-                {
-                    XdoTool.KeyDown("space");
-                    Thread.Sleep(200);
-                    XdoTool.Tap(arrow, 150);
-                    Thread.Sleep(300);
-                    XdoTool.KeyUp("space");
-                    Thread.Sleep(3500);
-                }
+                PlayLevel1WithTheKeyboard();
 
                 // Two presses 100 ms apart over NEXT, at its place on the win card (600 of the
                 // canvas's 1920 reference pixels above the bottom, in the middle).
@@ -166,6 +146,21 @@ public sealed class WindowRunTests : IDisposable
         var summary = Assert.Single(run.LinesStartingWith("summary:"));
         Assert.Contains(" won=1 lost=0 level=2 ", summary, StringComparison.Ordinal);
         Assert.Equal(1, StartedGames(analytics, "2"));
+    }
+
+    /// <summary>Two passes to level 1's two team-mates, each bent a little with an arrow while aimed.</summary>
+    private static void PlayLevel1WithTheKeyboard()
+    {
+        Thread.Sleep(500);
+        foreach (var arrow in new[] { "Right", "Left" })
+        {
+            XdoTool.KeyDown("space");
+            Thread.Sleep(200);
+            XdoTool.Tap(arrow, 150);
+            Thread.Sleep(300);
+            XdoTool.KeyUp("space");
+            Thread.Sleep(3500);
+        }
     }
 
     private static int StartedGames(string analytics, string level)
