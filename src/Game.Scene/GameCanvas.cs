@@ -147,6 +147,10 @@ public static class GameCanvas
     private static StartPanel BuildStart(Transform canvas)
     {
         var panel = Screen<StartPanel>(canvas, "Start Panel", true);
+
+        // Gone with the first press, which already aims: no fading hint over the field, and the
+        // level's title shows over no part of it.
+        panel.FadeDuration = 0f;
         var middle = new Vector2(0.5f, 0.5f);
         var top = new Vector2(0.5f, 1f);
         var title = Label(panel.Transform, "Title", top, new Vector2(0f, -TitleDepth), new Vector2(1000f, 150f), "FRISBEE RELAY", 112f);
@@ -159,7 +163,7 @@ public static class GameCanvas
         Label(hint.Transform, "Drag", middle, new Vector2(0f, -36f), new Vector2(800f, 60f), "drag to bend, release to throw", 44f);
 
         // Where the heads-up best score stands, which the start screen hides while it shows its own.
-        panel.BestScoreText = Label(panel.Transform, "Best Score", top, new Vector2(0f, -440f), new Vector2(600f, 70f), "Best: 0", 54f);
+        panel.BestScoreText = Label(panel.Transform, "Best Score", top, new Vector2(0f, -440f), new Vector2(400f, 70f), "Best: 0", 54f);
         SkinOutline(panel.BestScoreText);
         return panel;
     }
@@ -172,7 +176,7 @@ public static class GameCanvas
     /// low enough that, rising as it fades, it stays clear of the best score above it, and above
     /// the field's middle band.
     /// </summary>
-    public const float LevelTitleDepth = 660f;
+    public const float LevelTitleDepth = 690f;
 
     private static (WinPanel Panel, Button Next) BuildWin(Transform canvas)
     {
