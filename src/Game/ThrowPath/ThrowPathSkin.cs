@@ -53,10 +53,21 @@ public sealed class ThrowPathSkin : Behaviour
             return;
         }
 
-        // A skin with dim lines (a night field) still gets bright dots over their dark rims.
-        var lines = skin.GetColor(GameSkins.Lines);
-        var light = (0.2126f * lines.R) + (0.7152f * lines.G) + (0.0722f * lines.B);
-        var lift = light < MinLightness ? (MinLightness - light) / MathF.Max(1f - light, 1e-3f) : 0f;
-        Dots.Color = new Color(lines.R + ((1f - lines.R) * lift), lines.G + ((1f - lines.G) * lift), lines.B + ((1f - lines.B) * lift), Dots.Color.A);
+        Dots.Color = DotColor(skin.GetColor(GameSkins.Lines), Dots.Color.A);
     }
+
+    /// <summary>
+    /// The dots' colour for a skin's <paramref name="lines"/>: the line colour, lifted toward white
+    /// until its relative lightness is at least <see cref="MinLightness"/>, so a skin with dim lines
+    /// (a night field) still gets bright dots over their dark rims; <paramref name="alpha"/> kept.
+    /// </summary>
+    public static Color DotColor(Color lines, float alpha)
+    {
+        var light = Lightness(lines);
+        var lift = light < MinLightness ? (MinLightness - light) / MathF.Max(1f - light, 1e-3f) : 0f;
+        return new Color(lines.R + ((1f - lines.R) * lift), lines.G + ((1f - lines.G) * lift), lines.B + ((1f - lines.B) * lift), alpha);
+    }
+
+    /// <summary>Relative lightness of <paramref name="color"/>'s channels, 0 (black) to 1 (white).</summary>
+    public static float Lightness(Color color) => (0.2126f * color.R) + (0.7152f * color.G) + (0.0722f * color.B);
 }
