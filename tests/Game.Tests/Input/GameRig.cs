@@ -7,14 +7,14 @@ internal sealed class GameRig : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameRig(string? dataDirectory = null)
-        : this(dataDirectory, levelDirectory: null)
+    public GameRig(string? dataDirectory = null, bool developer = false)
+        : this(dataDirectory, levelDirectory: null, developer)
     {
     }
 
-    private GameRig(string? dataDirectory, string? levelDirectory)
+    private GameRig(string? dataDirectory, string? levelDirectory, bool developer = false)
     {
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, DataDirectory = dataDirectory });
+        Engine = new Engine(new EngineOptions { RethrowExceptions = true, DataDirectory = dataDirectory, DeveloperRun = developer });
         LevelDirectory = levelDirectory;
         MainScene.Build(Engine, SettingsFile.DefaultPath, levelDirectory ?? LevelFiles.DefaultDirectory, SkinsFile.DefaultPath);
         Step(2);
