@@ -153,7 +153,8 @@ public sealed class GameOptionsTests : IDisposable
     [MemberData(nameof(EveryOption))]
     public void Every_option_takes_effect_the_moment_it_is_switched_and_back(GameOption option)
     {
-        using var rig = new GameRig(folder);
+        // A developer's run, which offers the debug options too.
+        using var rig = new GameRig(folder, developer: true);
         var options = GameOptions.Instance!;
         var panel = Platform.UI.Panels.PanelManager.Open<SettingsPanel>();
         rig.Step(1);
