@@ -154,7 +154,8 @@ public static class GameCanvas
     private static (WinPanel Panel, Button Next) BuildWin(Transform canvas)
     {
         var panel = Screen<WinPanel>(canvas, "Win Panel", false);
-        var card = ResultCard(panel, Good, "WELL THROWN!");
+        var card = ResultCard(panel, Good, "WELL THROWN!", out var arrival);
+        panel.Arrival = arrival;
         panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
         panel.LevelText.Color = Ink;
         panel.LevelText.OutlineWidth = 0f;
@@ -170,13 +171,15 @@ public static class GameCanvas
         panel.BestScoreText.OutlineWidth = 0f;
         var next = CardButton(card.Transform, "Next Button", "NEXT", Good);
         next.OnClick += panel.OnCloseClick;
+        arrival.Buttons = [next];
         return (panel, next);
     }
 
     private static (LosePanel Panel, Button Retry) BuildLose(Transform canvas)
     {
         var panel = Screen<LosePanel>(canvas, "Lose Panel", false);
-        var card = ResultCard(panel, Bad, "SO CLOSE!");
+        var card = ResultCard(panel, Bad, "SO CLOSE!", out var arrival);
+        panel.Arrival = arrival;
         panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
         panel.LevelText.Color = Ink;
         panel.LevelText.OutlineWidth = 0f;
@@ -195,23 +198,33 @@ public static class GameCanvas
         panel.BestScoreText.OutlineWidth = 0f;
         var retry = CardButton(card.Transform, "Retry Button", "TRY AGAIN", Accent);
         retry.OnClick += panel.OnCloseClick;
+        arrival.Buttons = [retry];
         return (panel, retry);
     }
 
-    // A dimmed screen with a rounded white card and a coloured ribbon naming the outcome.
-    private static Image ResultCard(Panel panel, Color ribbon, string headline)
+    // A dimmed screen with a rounded white card and a coloured ribbon naming the outcome. The veil
+    // and the card sit in one group that the card's arrival fades in, and the card rises into place
+    // with its shadow.
+    private static Image ResultCard(Panel panel, Color ribbon, string headline, out CardArrival arrival)
     {
-        var veil = SceneObject.CreateChild(panel.Transform, "Veil").AddComponent<RectTransform>();
+        var holder = SceneObject.CreateChild(panel.Transform, "Card Holder").AddComponent<RectTransform>();
+        holder.Stretch();
+        var group = holder.SceneObject.AddComponent<CanvasGroup>();
+        var veil = SceneObject.CreateChild(holder, "Veil").AddComponent<RectTransform>();
         veil.Stretch();
         var shade = veil.SceneObject.AddComponent<Image>();
         shade.Color = Veil;
         shade.RaycastTarget = false;
         var middle = new Vector2(0.5f, 0.5f);
-        Box(panel.Transform, "Card Shadow", middle, new Vector2(0f, -24f), new Vector2(900f, 980f), new Color(0f, 0f, 0f, 0.25f), 64f);
-        var card = Box(panel.Transform, "Card", middle, Vector2.Zero, new Vector2(900f, 980f), Card, 64f);
+        var frame = RectTransform.CreateChild(holder, "Card Frame", middle, Vector2.Zero, new Vector2(900f, 980f));
+        Box(frame, "Card Shadow", middle, new Vector2(0f, -24f), new Vector2(900f, 980f), new Color(0f, 0f, 0f, 0.25f), 64f);
+        var card = Box(frame, "Card", middle, Vector2.Zero, new Vector2(900f, 980f), Card, 64f);
         var band = Box(card.Transform, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(980f, 170f), ribbon, 48f);
         var title = Label(band.Transform, "Headline", middle, Vector2.Zero, new Vector2(940f, 160f), headline, 104f);
         title.OutlineWidth = 10f;
+        arrival = holder.SceneObject.AddComponent<CardArrival>();
+        arrival.Group = group;
+        arrival.Card = frame;
         return card;
     }
 

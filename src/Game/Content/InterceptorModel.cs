@@ -53,6 +53,9 @@ public sealed class InterceptorModel
         model.AddComponent<AnimationHapticEvents>();
         var ik = model.AddComponent<EnemyIKHands>();
         ik.ikActive = true;
+
+        // Until it has a frisbee of its own to hold, the guard's head follows the one in play.
+        model.AddComponent<CharacterLife>().Receiver = false;
         var hold = SceneObject.CreateChild(rig.Bone(Platform.Animation.HumanBone.RightHand), "Frisbee Hold").Transform;
         hold.LocalPosition = new Vector3(0f, -0.1f, 0.04f);
 

@@ -1,0 +1,545 @@
+using System.Collections;
+using System.Numerics;
+using Platform.Cameras;
+using Platform.Core;
+using Platform.Rendering;
+
+/// <summary>
+/// The instant replay of a loss. While a level is played it records, every frame, the world poses
+/// of what moves — the frisbee, every team-mate and guard with all their bones (so dives and limp
+/// ragdolls too) — into a ring of fixed size, made when the level starts, so recording allocates
+/// nothing per frame. When the level is lost it records <see cref="AfterSeconds"/> more, then
+/// plays the last <see cref="WindowSeconds"/> before the loss (and those few after it) again at
+/// <see cref="Speed"/>, seen from the side of the frisbee's line through <see cref="Camera"/>, and
+/// holds the moment of the loss briefly. A press skips it. The replay only shows: the recorded
+/// poses are put on the bodies after the frame's late updates and the live poses given back at
+/// the end of the frame, before the next physics step, so nothing the game simulates sees them.
+/// </summary>
+public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginShiftListener
+{
+    /// <summary>Seconds before the loss that are played again.</summary>
+    public const float WindowSeconds = 1.5f;
+
+    /// <summary>Seconds after the loss still recorded and played, so the contact itself is seen.</summary>
+    public const float AfterSeconds = 0.25f;
+
+    /// <summary>Playback speed of the replay, a share of real speed.</summary>
+    public const float Speed = 0.5f;
+
+    /// <summary>Seconds the replay holds the last recorded moment before it ends.</summary>
+    public const float HoldSeconds = 0.35f;
+
+    /// <summary>Shortest scaled time between two recorded samples: frames closer than this are not recorded.</summary>
+    public const float SampleInterval = 1f / 61f;
+
+    /// <summary>Samples the ring holds: a little over two seconds at 60 frames a second, more than the window and the tail need.</summary>
+    public const int SampleCapacity = 128;
+
+    /// <summary>Fewest world units between the replay camera and the frisbee's line.</summary>
+    public const float MinCameraDistance = 5.5f;
+
+    /// <summary>Most world units between the replay camera and the frisbee's line.</summary>
+    public const float MaxCameraDistance = 13f;
+
+    /// <summary>The view of the replay, live only while it plays; its transform is placed here. Authored.</summary>
+    public VirtualCamera? Camera;
+
+    private readonly List<HumanoidRig> rigs = [];
+    private Transform[] tracked = [];
+    private Vector3[] positions = [];
+    private Quaternion[] rotations = [];
+    private Vector3[] livePositions = [];
+    private Quaternion[] liveRotations = [];
+    private readonly float[] times = new float[SampleCapacity];
+    private int trackedCount;
+    private int head;
+    private int samples;
+    private float clock;
+    private float lastSample = float.NegativeInfinity;
+    private bool gathered;
+    private Phase phase;
+    private float lossTime;
+    private float playhead;
+    private float windowStart;
+    private float windowEnd;
+    private float held;
+    private bool restorePending;
+    private Vector3 lineFrom;
+    private Vector3 lineTo;
+    private Vector3 side;
+    private Vector3 cameraPosition;
+    private bool cameraPlaced;
+    private TrailRenderer? trail;
+    private Action? onStart;
+    private Action? onLose;
+    private Action? onComplete;
+    private Action<Vector2>? onPress;
+    private bool listensToPress;
+
+    private enum Phase
+    {
+        Idle,
+        Recording,
+        AfterLoss,
+        Playing,
+    }
+
+    /// <summary>The loss is being shown again, or about to be: what ends the level waits for it.</summary>
+    public bool IsShowing => phase is Phase.AfterLoss or Phase.Playing;
+
+    /// <summary>The replay is on screen.</summary>
+    public bool IsPlaying => phase == Phase.Playing;
+
+    /// <summary>Transforms recorded each frame for the level being played.</summary>
+    public int TrackedCount => trackedCount;
+
+    /// <summary>Samples held in the ring now (at most <see cref="SampleCapacity"/>).</summary>
+    public int SampleCount => samples;
+
+    /// <summary>Ends the replay at once (a press does this); the lose screen then comes.</summary>
+    public void Skip()
+    {
+        if (phase is Phase.AfterLoss or Phase.Playing)
+        {
+            EndReplay();
+        }
+    }
+
+    /// <summary>Every recorded position moves with the world.</summary>
+    public void OnOriginShifted(Vector3 offset)
+    {
+        for (var i = 0; i < positions.Length; i++)
+        {
+            positions[i] += offset;
+        }
+
+        lineFrom += offset;
+        lineTo += offset;
+        cameraPosition += offset;
+    }
+
+    protected override void OnEnable()
+    {
+        var levels = LevelManager.Instance;
+        if (levels.Exists())
+        {
+            onStart ??= OnLevelStart;
+            onLose ??= OnLevelLose;
+            onComplete ??= OnLevelComplete;
+            levels.OnLevelStart += onStart;
+            levels.OnLevelLose += onLose;
+            levels.OnLevelComplete += onComplete;
+        }
+
+        var input = InputManager.Instance;
+        if (input.Exists())
+        {
+            onPress ??= OnPress;
+            input.OnInputStart += onPress;
+            listensToPress = true;
+        }
+
+        SetCameraLive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        var levels = LevelManager.Instance;
+        if (levels.Exists() && onStart is not null && onLose is not null && onComplete is not null)
+        {
+            levels.OnLevelStart -= onStart;
+            levels.OnLevelLose -= onLose;
+            levels.OnLevelComplete -= onComplete;
+        }
+
+        var input = InputManager.Instance;
+        if (listensToPress && input.Exists() && onPress is not null)
+        {
+            input.OnInputStart -= onPress;
+        }
+
+        listensToPress = false;
+        RestoreLivePoses();
+        phase = Phase.Idle;
+    }
+
+    protected override void OnStart() => StartRoutine(GiveBackAtEndOfFrame());
+
+    protected override void OnLateUpdate()
+    {
+        switch (phase)
+        {
+            case Phase.Recording:
+                Record();
+                break;
+            case Phase.AfterLoss:
+                Record();
+                if (clock >= lossTime + AfterSeconds)
+                {
+                    BeginPlaying();
+                }
+
+                break;
+            case Phase.Playing:
+                Play();
+                break;
+        }
+    }
+
+    private void OnLevelStart()
+    {
+        EndReplay();
+        phase = Phase.Recording;
+        gathered = false;
+        trackedCount = 0;
+        samples = 0;
+        head = 0;
+        clock = 0f;
+        lastSample = float.NegativeInfinity;
+    }
+
+    private void OnLevelLose()
+    {
+        if (phase != Phase.Recording)
+        {
+            return;
+        }
+
+        // The frame of the loss is recorded in this frame's late update, after the loss.
+        lossTime = clock + Time.DeltaTime;
+        phase = Phase.AfterLoss;
+    }
+
+    private void OnLevelComplete()
+    {
+        EndReplay();
+        phase = Phase.Idle;
+        trackedCount = 0;
+        samples = 0;
+        gathered = false;
+    }
+
+    private void OnPress(Vector2 position) => Skip();
+
+    private void Record()
+    {
+        clock += Time.DeltaTime;
+        if (!gathered)
+        {
+            Gather();
+        }
+
+        if (trackedCount == 0 || clock - lastSample < SampleInterval)
+        {
+            return;
+        }
+
+        lastSample = clock;
+        var slot = (head + samples) % SampleCapacity;
+        if (samples == SampleCapacity)
+        {
+            head = (head + 1) % SampleCapacity;
+        }
+        else
+        {
+            samples++;
+        }
+
+        times[slot] = clock;
+        var offset = slot * trackedCount;
+        for (var i = 0; i < trackedCount; i++)
+        {
+            var t = tracked[i];
+            if (t.Exists())
+            {
+                positions[offset + i] = t.Position;
+                rotations[offset + i] = t.Rotation;
+            }
+        }
+    }
+
+    // What moves in this level: the frisbee (its body and its spinning disc) and every person, root,
+    // model and bones, parents before children so that world poses can be put back in order.
+    // Runs once a level, at its first recorded frame; the arrays grow only when a level needs more.
+    private void Gather()
+    {
+        var targets = TargetsContainer.Instance;
+        if (!targets.Exists() || !targets.Transform.Parent.Exists())
+        {
+            return;
+        }
+
+        gathered = true;
+        var count = 0;
+        var frisbee = targets.FrisbeeController;
+        rigs.Clear();
+        targets.Transform.Parent.SceneObject.GetComponentsInChildren(rigs, includeInactive: true);
+        var needed = 2;
+        for (var i = 0; i < rigs.Count; i++)
+        {
+            needed += 2 + (rigs[i].Skeleton.Exists() ? rigs[i].Skeleton!.BoneCount : 0);
+        }
+
+        Reserve(needed);
+        if (frisbee.Exists())
+        {
+            tracked[count++] = frisbee.Transform;
+            if (frisbee.FrisbeeMeshTransform.Exists())
+            {
+                tracked[count++] = frisbee.FrisbeeMeshTransform;
+            }
+
+            trail = frisbee.GetComponent<TrailRenderer>();
+        }
+
+        for (var i = 0; i < rigs.Count; i++)
+        {
+            var rig = rigs[i];
+            if (rig.Transform.Parent.Exists())
+            {
+                tracked[count++] = rig.Transform.Parent;
+            }
+
+            tracked[count++] = rig.Transform;
+            var skeleton = rig.Skeleton;
+            if (skeleton.Exists())
+            {
+                for (var b = 0; b < skeleton.BoneCount; b++)
+                {
+                    tracked[count++] = skeleton.GetBone(b);
+                }
+            }
+        }
+
+        rigs.Clear();
+        trackedCount = count;
+    }
+
+    private void Reserve(int transforms)
+    {
+        if (tracked.Length >= transforms)
+        {
+            return;
+        }
+
+        tracked = new Transform[transforms];
+        positions = new Vector3[transforms * SampleCapacity];
+        rotations = new Quaternion[transforms * SampleCapacity];
+        livePositions = new Vector3[transforms];
+        liveRotations = new Quaternion[transforms];
+    }
+
+    private void BeginPlaying()
+    {
+        if (samples < 2)
+        {
+            EndReplay();
+            return;
+        }
+
+        windowEnd = times[Slot(samples - 1)];
+        windowStart = Math.Max(times[head], lossTime - WindowSeconds);
+        playhead = windowStart;
+        held = 0f;
+        lineFrom = FrisbeeAt(windowStart);
+        lineTo = FrisbeeAt(Math.Min(lossTime, windowEnd));
+        side = SideOfLine();
+        cameraPlaced = false;
+        phase = Phase.Playing;
+        ClearTrail();
+        SetCameraLive(true);
+        Play();
+    }
+
+    private void Play()
+    {
+        if (playhead >= windowEnd)
+        {
+            held += Time.DeltaTime;
+            if (held >= HoldSeconds)
+            {
+                EndReplay();
+                return;
+            }
+        }
+
+        PutPoses(playhead);
+        PlaceCamera(FrisbeeAt(playhead));
+        playhead = Math.Min(windowEnd, playhead + (Time.DeltaTime * Speed));
+    }
+
+    // The recorded poses at time t, blended between the two samples around it, on every body.
+    private void PutPoses(float t)
+    {
+        var (a, b, f) = Bracket(t);
+        var offsetA = a * trackedCount;
+        var offsetB = b * trackedCount;
+        if (!restorePending)
+        {
+            for (var i = 0; i < trackedCount; i++)
+            {
+                var live = tracked[i];
+                if (live.Exists())
+                {
+                    livePositions[i] = live.LocalPosition;
+                    liveRotations[i] = live.LocalRotation;
+                }
+            }
+
+            restorePending = true;
+        }
+
+        for (var i = 0; i < trackedCount; i++)
+        {
+            var target = tracked[i];
+            if (target.Exists())
+            {
+                var position = Vector3.Lerp(positions[offsetA + i], positions[offsetB + i], f);
+                var rotation = Quaternion.Slerp(rotations[offsetA + i], rotations[offsetB + i], f);
+                target.SetPositionAndRotation(position, rotation);
+            }
+        }
+    }
+
+    // From the side of the line the frisbee flew, opposite the guard that took it, far enough back
+    // to see the frisbee and the point of the loss at once, turning with the frisbee as it comes.
+    private void PlaceCamera(Vector3 frisbee)
+    {
+        if (!Camera.Exists())
+        {
+            return;
+        }
+
+        var focus = Vector3.Lerp(frisbee, lineTo, 0.5f);
+        var spread = Vector3.Distance(new Vector3(frisbee.X, 0f, frisbee.Z), new Vector3(lineTo.X, 0f, lineTo.Z));
+        var distance = Math.Clamp(spread * 1.25f, MinCameraDistance, MaxCameraDistance);
+        var along = Flat(lineTo - lineFrom);
+        var wanted = focus + (side * distance) - (along * (distance * 0.35f)) + new Vector3(0f, 1.4f + (distance * 0.12f), 0f);
+        cameraPosition = cameraPlaced ? Vector3.Lerp(cameraPosition, wanted, Math.Clamp(Time.DeltaTime * 4f, 0f, 1f)) : wanted;
+        cameraPlaced = true;
+        var look = focus + new Vector3(0f, -0.2f, 0f) - cameraPosition;
+        var transform = Camera.Transform;
+        transform.Position = cameraPosition;
+        if (look.LengthSquared() > 1e-6f)
+        {
+            transform.Rotation = Rotations.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+        }
+    }
+
+    private Vector3 SideOfLine()
+    {
+        var along = Flat(lineTo - lineFrom);
+        var right = new Vector3(along.Z, 0f, -along.X);
+        var guard = EnemyController.EnemyIntercept;
+        if (guard.Exists())
+        {
+            // The camera stands across the line from the guard, so the guard dives toward it.
+            var toGuard = guard.Transform.Position - lineTo;
+            return Vector3.Dot(toGuard, right) > 0f ? -right : right;
+        }
+
+        return right;
+    }
+
+    private Vector3 FrisbeeAt(float t)
+    {
+        if (trackedCount == 0)
+        {
+            return Vector3.Zero;
+        }
+
+        var (a, b, f) = Bracket(t);
+        return Vector3.Lerp(positions[a * trackedCount], positions[b * trackedCount], f);
+    }
+
+    // The ring slots of the samples just before and after t, and how far t lies between them.
+    private (int A, int B, float F) Bracket(float t)
+    {
+        var last = samples - 1;
+        if (t <= times[head] || last <= 0)
+        {
+            return (head, head, 0f);
+        }
+
+        for (var i = 1; i <= last; i++)
+        {
+            var b = Slot(i);
+            if (times[b] >= t)
+            {
+                var a = Slot(i - 1);
+                var span = times[b] - times[a];
+                return (a, b, span > 0f ? (t - times[a]) / span : 1f);
+            }
+        }
+
+        var end = Slot(last);
+        return (end, end, 0f);
+    }
+
+    private int Slot(int index) => (head + index) % SampleCapacity;
+
+    private void EndReplay()
+    {
+        var wasPlaying = phase == Phase.Playing;
+        if (phase is Phase.AfterLoss or Phase.Playing)
+        {
+            phase = Phase.Idle;
+        }
+
+        SetCameraLive(false);
+        if (wasPlaying)
+        {
+            ClearTrail();
+        }
+    }
+
+    private void ClearTrail()
+    {
+        if (trail.Exists())
+        {
+            trail.Clear();
+        }
+    }
+
+    private void SetCameraLive(bool live)
+    {
+        if (Camera.Exists() && Camera.Enabled != live)
+        {
+            Camera.Enabled = live;
+        }
+    }
+
+    // At the end of every frame the replay drew, the bodies get their live poses back.
+    private IEnumerator GiveBackAtEndOfFrame()
+    {
+        while (true)
+        {
+            yield return WaitEndOfFrame.Instance;
+            RestoreLivePoses();
+        }
+    }
+
+    private void RestoreLivePoses()
+    {
+        if (!restorePending)
+        {
+            return;
+        }
+
+        restorePending = false;
+        for (var i = 0; i < trackedCount; i++)
+        {
+            var live = tracked[i];
+            if (live.Exists())
+            {
+                live.SetLocalPositionAndRotation(livePositions[i], liveRotations[i]);
+            }
+        }
+    }
+
+    private static Vector3 Flat(Vector3 direction)
+    {
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+    }
+}
