@@ -26,6 +26,9 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
     /// <summary>Playback speed of the replay, a share of real speed.</summary>
     public const float Speed = 0.5f;
 
+    /// <summary>Seconds of the replay before the frisbee leaves the hand, when the throw began within the window.</summary>
+    public const float ThrowLead = 0.15f;
+
     /// <summary>Seconds the replay holds the last recorded moment before it ends.</summary>
     public const float HoldSeconds = 0.35f;
 
@@ -39,7 +42,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
     public const float MinCameraDistance = 5.5f;
 
     /// <summary>Most world units between the replay camera and the frisbee's line.</summary>
-    public const float MaxCameraDistance = 13f;
+    public const float MaxCameraDistance = 24f;
 
     /// <summary>The view of the replay, live only while it plays; its transform is placed here. Authored.</summary>
     public VirtualCamera? Camera;
@@ -51,6 +54,8 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
     private Vector3[] livePositions = [];
     private Quaternion[] liveRotations = [];
     private readonly float[] times = new float[SampleCapacity];
+    private readonly bool[] inFlight = new bool[SampleCapacity];
+    private FrisbeeController? frisbee;
     private int trackedCount;
     private int head;
     private int samples;
@@ -246,6 +251,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         }
 
         times[slot] = clock;
+        inFlight[slot] = frisbee.Exists() && frisbee.IsFlying;
         var offset = slot * trackedCount;
         for (var i = 0; i < trackedCount; i++)
         {
@@ -271,7 +277,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
 
         gathered = true;
         var count = 0;
-        var frisbee = targets.FrisbeeController;
+        frisbee = targets.FrisbeeController;
         rigs.Clear();
         targets.Transform.Parent.SceneObject.GetComponentsInChildren(rigs, includeInactive: true);
         var needed = 2;
@@ -338,7 +344,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         }
 
         windowEnd = times[Slot(samples - 1)];
-        windowStart = Math.Max(times[head], lossTime - WindowSeconds);
+        windowStart = ThrowStart(Math.Max(times[head], lossTime - WindowSeconds));
         playhead = windowStart;
         held = 0f;
         lineFrom = FrisbeeAt(windowStart);
@@ -349,6 +355,22 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         ClearTrail();
         SetCameraLive(true);
         Play();
+    }
+
+    // A throw made less than the window before the loss is replayed from just before its release,
+    // not from the aiming before it.
+    private float ThrowStart(float earliest)
+    {
+        for (var i = 0; i < samples; i++)
+        {
+            var slot = Slot(i);
+            if (times[slot] >= earliest && inFlight[slot])
+            {
+                return Math.Max(earliest, times[slot] - ThrowLead);
+            }
+        }
+
+        return earliest;
     }
 
     private void Play()
@@ -401,8 +423,9 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         }
     }
 
-    // From the side of the line the frisbee flew, opposite the guard that took it, far enough back
-    // to see the frisbee and the point of the loss at once, turning with the frisbee as it comes.
+    // From the side of the line the frisbee flew, opposite the guard that took it, far enough out
+    // to keep the frisbee and the point of the loss in the (narrow, portrait) picture at once, and
+    // closing in as the frisbee comes to it.
     private void PlaceCamera(Vector3 frisbee)
     {
         if (!Camera.Exists())
@@ -412,12 +435,12 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
 
         var focus = Vector3.Lerp(frisbee, lineTo, 0.5f);
         var spread = Vector3.Distance(new Vector3(frisbee.X, 0f, frisbee.Z), new Vector3(lineTo.X, 0f, lineTo.Z));
-        var distance = Math.Clamp(spread * 1.25f, MinCameraDistance, MaxCameraDistance);
+        var distance = Math.Clamp(3.5f + (spread * 1.9f), MinCameraDistance, MaxCameraDistance);
         var along = Flat(lineTo - lineFrom);
-        var wanted = focus + (side * distance) - (along * (distance * 0.35f)) + new Vector3(0f, 1.4f + (distance * 0.12f), 0f);
-        cameraPosition = cameraPlaced ? Vector3.Lerp(cameraPosition, wanted, Math.Clamp(Time.DeltaTime * 4f, 0f, 1f)) : wanted;
+        var wanted = focus + (side * distance) - (along * (distance * 0.12f)) + new Vector3(0f, 1.2f + (distance * 0.12f), 0f);
+        cameraPosition = cameraPlaced ? Vector3.Lerp(cameraPosition, wanted, Math.Clamp(Time.DeltaTime * 3f, 0f, 1f)) : wanted;
         cameraPlaced = true;
-        var look = focus + new Vector3(0f, -0.2f, 0f) - cameraPosition;
+        var look = focus - cameraPosition;
         var transform = Camera.Transform;
         transform.Position = cameraPosition;
         if (look.LengthSquared() > 1e-6f)
