@@ -20,6 +20,9 @@ public static class GameCanvas
     public static readonly Color Accent = new(1f, 0.55f, 0.16f, 1f);
 
     private static readonly Color Veil = new(0.08f, 0.1f, 0.22f, 0.55f);
+
+    // Behind the heads-up progress row and the coins: dark enough that what sits on it reads over the palest sky.
+    private static readonly Color HudPlate = new(0.1f, 0.14f, 0.3f, 0.78f);
     private static readonly Color Card = new(1f, 1f, 1f, 0.96f);
     /// <summary>The green of a won level and of buttons that go on.</summary>
     public static readonly Color Good = new(0.22f, 0.72f, 0.38f, 1f);
@@ -128,7 +131,7 @@ public static class GameCanvas
     private static CoinsPanel BuildCoins(Transform canvas)
     {
         var panel = Screen<CoinsPanel>(canvas, "Coins Panel", true);
-        var badge = Box(panel.Transform, "Badge", new Vector2(1f, 1f), new Vector2(-150f, -420f), new Vector2(220f, 84f), new Color(0f, 0f, 0f, 0.28f), 42f);
+        var badge = Box(panel.Transform, "Badge", new Vector2(1f, 1f), new Vector2(-150f, -420f), new Vector2(220f, 84f), HudPlate, 42f);
         Box(badge.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(60f, 60f), new Color(1f, 0.82f, 0.2f, 1f), 30f);
         panel.CoinsText = Label(badge.Transform, "Coins", new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(150f, 84f), "0", 60f);
         return panel;
@@ -239,13 +242,17 @@ public static class GameCanvas
         return button;
     }
 
-    // The heads-up texts take the active skin's outline, and the progress bar its panel colour.
+    // The heads-up texts take the active skin's outline. The progress row sits on a dark plate, so
+    // the level badges and the bar read over any sky, from a pale winter noon to the night, and
+    // the bar fills in the skin's panel-text colour, bright against its dark track.
     private static void SkinHud(LevelProgressPanel progress, ScorePanel score, CoinsPanel coins)
     {
+        var plate = Box(progress.Transform, "Plate", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1000f, 148f), HudPlate, 74f);
+        plate.Transform.SetAsFirstSibling();
         if (progress.fillProgressSlider.Exists() && progress.fillProgressSlider.slider.Exists() && progress.fillProgressSlider.slider.FillRect.Exists()
             && progress.fillProgressSlider.slider.FillRect.GetComponent<Image>() is var fill && fill.Exists())
         {
-            SkinColor(fill, GameSkins.Panel);
+            SkinColor(fill, GameSkins.PanelText);
         }
 
         if (score.ScoreText.Exists())
