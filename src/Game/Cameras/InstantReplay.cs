@@ -42,7 +42,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
     public const float MinCameraDistance = 5.5f;
 
     /// <summary>Most world units between the replay camera and the frisbee's line.</summary>
-    public const float MaxCameraDistance = 24f;
+    public const float MaxCameraDistance = 16f;
 
     /// <summary>The view of the replay, live only while it plays; its transform is placed here. Authored.</summary>
     public VirtualCamera? Camera;
@@ -423,7 +423,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         }
     }
 
-    // From the side of the line the frisbee flew, opposite the guard that took it, far enough out
+    // From the side of the line the frisbee flew (and behind), opposite the guard that took it, far enough out
     // to keep the frisbee and the point of the loss in the (narrow, portrait) picture at once, and
     // closing in as the frisbee comes to it.
     private void PlaceCamera(Vector3 frisbee)
@@ -437,7 +437,8 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         var spread = Vector3.Distance(new Vector3(frisbee.X, 0f, frisbee.Z), new Vector3(lineTo.X, 0f, lineTo.Z));
         var distance = Math.Clamp(3.5f + (spread * 1.9f), MinCameraDistance, MaxCameraDistance);
         var along = Flat(lineTo - lineFrom);
-        var wanted = focus + (side * distance) - (along * (distance * 0.12f)) + new Vector3(0f, 1.2f + (distance * 0.12f), 0f);
+        // Three-quarters from the side and behind, so the long field ahead, not its edge, is behind the action.
+        var wanted = focus + (side * (distance * 0.8f)) - (along * (distance * 0.6f)) + new Vector3(0f, 1.2f + (distance * 0.12f), 0f);
         cameraPosition = cameraPlaced ? Vector3.Lerp(cameraPosition, wanted, Math.Clamp(Time.DeltaTime * 3f, 0f, 1f)) : wanted;
         cameraPlaced = true;
         var look = focus - cameraPosition;
