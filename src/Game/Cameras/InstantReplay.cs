@@ -433,7 +433,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
             return;
         }
 
-        var focus = Vector3.Lerp(frisbee, lineTo, 0.5f);
+        var focus = Vector3.Lerp(frisbee, lineTo, 0.3f);
         var spread = Vector3.Distance(new Vector3(frisbee.X, 0f, frisbee.Z), new Vector3(lineTo.X, 0f, lineTo.Z));
         var distance = Math.Clamp(3.5f + (spread * 1.9f), MinCameraDistance, MaxCameraDistance);
         var along = Flat(lineTo - lineFrom);
