@@ -1,5 +1,5 @@
-using Platform.Core;
 using System.Globalization;
+using Platform.Core;
 using Platform.UI;
 using Platform.UI.Panels;
 
