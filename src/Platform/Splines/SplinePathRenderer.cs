@@ -25,9 +25,16 @@ public sealed class SplinePathRenderer : Behaviour
     public float StartGap;
 
     /// <summary>
-    /// Appends the points to draw, world space: dot centres from <see cref="StartGap"/> to the end
-    /// at <see cref="Spacing"/>, the last one at the end; for a ribbon the same points are its
-    /// centre line. Nothing for an absent or zero-length spline.
+    /// Length left out at the end of the curve (world units), so the path stops short of what it
+    /// leads to instead of running over it; 0 draws to the end.
+    /// </summary>
+    public float EndGap;
+
+    /// <summary>
+    /// Appends the points to draw, world space: dot centres from <see cref="StartGap"/> on at
+    /// <see cref="Spacing"/>, the last one at the end, or <see cref="EndGap"/> before it when that
+    /// is set; for a ribbon the same points are its centre line. Nothing for an absent or
+    /// zero-length spline, or when the gaps leave nothing.
     /// </summary>
     public void GetPoints(List<Vector3> into)
     {
@@ -49,12 +56,19 @@ public sealed class SplinePathRenderer : Behaviour
         }
 
         var spacing = Math.Max(Spacing, length / 1024f);
-        for (var d = Math.Clamp(StartGap, 0f, length); d < length; d += spacing)
+        var end = length - Math.Max(EndGap, 0f);
+        var start = Math.Clamp(StartGap, 0f, length);
+        if (end <= start && EndGap > 0f)
+        {
+            return;
+        }
+
+        for (var d = start; d < end; d += spacing)
         {
             into.Add(Spline.Evaluate(d / length));
         }
 
-        into.Add(Spline.Evaluate(1f));
+        into.Add(Spline.Evaluate(Math.Max(end, start) / length));
     }
 
     protected override void OnEnable() => SplinePaths.For(Engine.Current).Add(this);
