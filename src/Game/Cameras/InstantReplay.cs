@@ -44,10 +44,15 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
     /// <summary>Most world units between the replay camera and the frisbee's line.</summary>
     public const float MaxCameraDistance = 16f;
 
+    /// <summary>Fewest world units the replay camera stands ahead of where the replayed throw left from.</summary>
+    public const float ThrowerClearance = 2f;
+
     /// <summary>The view of the replay, live only while it plays; its transform is placed here. Authored.</summary>
     public VirtualCamera? Camera;
 
     private readonly List<HumanoidRig> rigs = [];
+    private readonly List<Renderer> eyeRenderers = [];
+    private readonly List<Renderer> hidden = [];
     private Transform[] tracked = [];
     private Vector3[] positions = [];
     private Quaternion[] rotations = [];
@@ -222,6 +227,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         trackedCount = 0;
         samples = 0;
         gathered = false;
+        eyeRenderers.Clear();
     }
 
     private void OnPress(Vector2 position) => Skip();
@@ -319,6 +325,42 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
 
         rigs.Clear();
         trackedCount = count;
+
+        // The first-person hands belong to the player's eyes; seen from outside they would float.
+        eyeRenderers.Clear();
+        var views = targets.Transform.Parent.GetComponent<LevelViews>();
+        if (views.Exists() && views.PlayerView.Exists())
+        {
+            views.PlayerView.SceneObject.GetComponentsInChildren(eyeRenderers);
+        }
+    }
+
+    private void HideEyes()
+    {
+        hidden.Clear();
+        for (var i = 0; i < eyeRenderers.Count; i++)
+        {
+            var renderer = eyeRenderers[i];
+            var carried = frisbee.Exists() && renderer.Exists() && renderer.Transform.IsChildOf(frisbee.Transform);
+            if (renderer.Exists() && renderer.Enabled && !carried)
+            {
+                renderer.Enabled = false;
+                hidden.Add(renderer);
+            }
+        }
+    }
+
+    private void ShowEyes()
+    {
+        for (var i = 0; i < hidden.Count; i++)
+        {
+            if (hidden[i].Exists())
+            {
+                hidden[i].Enabled = true;
+            }
+        }
+
+        hidden.Clear();
     }
 
     private void Reserve(int transforms)
@@ -353,6 +395,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         cameraPlaced = false;
         phase = Phase.Playing;
         ClearTrail();
+        HideEyes();
         SetCameraLive(true);
         Play();
     }
@@ -438,10 +481,15 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         var distance = Math.Clamp(3.5f + (spread * 1.9f), MinCameraDistance, MaxCameraDistance);
         var along = Flat(lineTo - lineFrom);
         // Three-quarters from the side and behind, so the long field ahead, not its edge, is behind the action.
-        var wanted = focus + (side * (distance * 0.8f)) - (along * (distance * 0.6f)) + new Vector3(0f, 1.2f + (distance * 0.12f), 0f);
+        // Three-quarters from the side and behind, so the long field ahead, not its edge, is behind
+        // the action; never behind where the throw left from (the grass of a level starts there),
+        // and so, for a loss close to the throw, straight from the side.
+        var back = Math.Clamp(Vector3.Dot(focus - lineFrom, along) - ThrowerClearance, 0f, distance * 0.6f);
+        var wanted = focus + (side * (distance * 0.8f)) - (along * back) + new Vector3(0f, 1.2f + (distance * 0.1f), 0f);
         cameraPosition = cameraPlaced ? Vector3.Lerp(cameraPosition, wanted, Math.Clamp(Time.DeltaTime * 3f, 0f, 1f)) : wanted;
         cameraPlaced = true;
-        var look = focus - cameraPosition;
+        // Aimed a little down the field from the action, so the field's start never fills the picture's edge.
+        var look = focus + (along * (distance * 0.3f)) - cameraPosition;
         var transform = Camera.Transform;
         transform.Position = cameraPosition;
         if (look.LengthSquared() > 1e-6f)
@@ -511,6 +559,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         }
 
         SetCameraLive(false);
+        ShowEyes();
         if (wasPlaying)
         {
             ClearTrail();
