@@ -24,8 +24,12 @@ public static class GameCanvas
     // Behind the heads-up progress row and the coins: dark enough that what sits on it reads over the palest sky.
     private static readonly Color HudPlate = new(0.1f, 0.14f, 0.3f, 0.78f);
     private static readonly Color Card = new(1f, 1f, 1f, 0.96f);
-    /// <summary>The green of a won level and of buttons that go on.</summary>
-    public static readonly Color Good = new(0.22f, 0.72f, 0.38f, 1f);
+    /// <summary>The green of a won level and of buttons that go on, deep enough to stand out from a white card.</summary>
+    public static readonly Color Good = new(0.16f, 0.6f, 0.3f, 1f);
+
+    // The captions of a result card and the button that tries again: deep enough to stand out from the white card.
+    private static readonly Color Caption = new(0.36f, 0.4f, 0.52f, 1f);
+    private static readonly Color DeepAccent = new(0.86f, 0.38f, 0.06f, 1f);
 
     /// <summary>The red of a lost level and of buttons that give up.</summary>
     public static readonly Color Bad = new(0.9f, 0.3f, 0.32f, 1f);
@@ -145,8 +149,8 @@ public static class GameCanvas
         title.Color = Color.White;
         title.OutlineWidth = 12f;
         SkinOutline(title);
-        var hint = Box(panel.Transform, "Hint", middle, new Vector2(0f, 90f), new Vector2(860f, 250f), new Color(0f, 0f, 0f, 0.32f), 48f);
-        SkinColor(Box(hint.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(700f, 12f), Accent, 6f), GameSkins.Panel);
+        var hint = Box(panel.Transform, "Hint", middle, new Vector2(0f, 90f), new Vector2(860f, 250f), HudPlate, 48f);
+        SkinColor(Box(hint.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(700f, 12f), Accent, 6f), GameSkins.PanelText);
         Label(hint.Transform, "Press", middle, new Vector2(0f, 60f), new Vector2(820f, 90f), "PRESS TO AIM", 72f).Color = new Color(1f, 0.9f, 0.4f, 1f);
         Label(hint.Transform, "Drag", middle, new Vector2(0f, -36f), new Vector2(820f, 70f), "drag to bend, release to throw", 50f);
         panel.BestScoreText = Label(panel.Transform, "Best Score", middle, new Vector2(0f, -90f), new Vector2(700f, 80f), "Best: 0", 60f);
@@ -162,12 +166,12 @@ public static class GameCanvas
         panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
         panel.LevelText.Color = Ink;
         panel.LevelText.OutlineWidth = 0f;
-        Label(card.Transform, "Score Caption", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 60f), "SCORE", 48f).Color = new Color(0.45f, 0.5f, 0.62f, 1f);
+        Label(card.Transform, "Score Caption", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 60f), "SCORE", 48f).Color = Caption;
         panel.ScoreText = Label(card.Transform, "Score", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(700f, 150f), "0", 140f);
         panel.ScoreText.Color = Accent;
         panel.ScoreText.OutlineColor = Ink;
         var best = Label(card.Transform, "Best Caption", new Vector2(0.5f, 0.5f), new Vector2(-90f, -160f), new Vector2(260f, 60f), "BEST", 48f);
-        best.Color = new Color(0.45f, 0.5f, 0.62f, 1f);
+        best.Color = Caption;
         best.OutlineWidth = 0f;
         panel.BestScoreText = Label(card.Transform, "Best Score", new Vector2(0.5f, 0.5f), new Vector2(90f, -160f), new Vector2(260f, 70f), "0", 60f);
         panel.BestScoreText.Color = Ink;
@@ -186,8 +190,9 @@ public static class GameCanvas
         panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
         panel.LevelText.Color = Ink;
         panel.LevelText.OutlineWidth = 0f;
-        var bar = Box(card.Transform, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(640f, 44f), new Color(0.85f, 0.87f, 0.92f, 1f), 22f);
-        var fill = Box(bar.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(640f, 44f), Bad, 22f);
+        // A dark track with a bright fill: the share done reads at a glance on the white card.
+        var bar = Box(card.Transform, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(640f, 44f), Ink, 22f);
+        var fill = Box(bar.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(640f, 44f), Accent, 22f);
         fill.RectTransform.Pivot = new Vector2(0f, 0.5f);
         fill.Fill = ImageFill.Horizontal;
         panel.ProgressFill = fill;
@@ -199,7 +204,7 @@ public static class GameCanvas
         panel.BestScoreText = Label(card.Transform, "Best Score", new Vector2(0.5f, 0.5f), new Vector2(0f, -175f), new Vector2(700f, 70f), "Best: 0", 54f);
         panel.BestScoreText.Color = Ink;
         panel.BestScoreText.OutlineWidth = 0f;
-        var retry = CardButton(card.Transform, "Retry Button", "TRY AGAIN", Accent);
+        var retry = CardButton(card.Transform, "Retry Button", "TRY AGAIN", DeepAccent);
         retry.OnClick += panel.OnCloseClick;
         arrival.Buttons = [retry];
         return (panel, retry);

@@ -58,6 +58,50 @@ public sealed class SkinContrastTests
     }
 
     [Theory]
+    [MemberData(nameof(SkinIndexes))]
+    public void The_start_screen_reads_over_the_sky_the_horizon_and_the_grass(int index)
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        MainScene.Build(engine);
+        engine.Step(Frame);
+        var skins = SkinsManager.Instance!;
+        var skin = skins.Skins[index];
+        skins.ChangeSkin(skin, 0f);
+        engine.Step(Frame);
+        engine.Step(Frame);
+
+        // Its texts lie over the middle of the picture, where the field meets the sky.
+        var failures = new List<string>();
+        foreach (var behind in new[] { GameSkins.Sky, GameSkins.Horizon, GameSkins.Grass })
+        {
+            Check(FindRoot(engine, "Start Panel").Transform, Opaque(skin.GetColor(behind)), [], failures);
+        }
+
+        Assert.True(failures.Count == 0, $"skin '{skin.Name}':\n" + string.Join("\n", failures));
+    }
+
+    [Theory]
+    [InlineData("Win Panel")]
+    [InlineData("Lose Panel")]
+    public void The_result_cards_read_over_any_sky(string name)
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        MainScene.Build(engine);
+        engine.Step(Frame);
+        var panel = FindRoot(engine, name);
+        panel.SetActive(true);
+        engine.Step(Frame);
+
+        var failures = new List<string>();
+        foreach (var skin in SkinsManager.Instance!.Skins)
+        {
+            Check(panel.Transform, Opaque(skin.GetColor(GameSkins.Sky)), [], failures);
+        }
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct()));
+    }
+
+    [Theory]
     [InlineData(1f, 1f, 1f, 0f, 0f, 0f, 21f)]
     [InlineData(1f, 1f, 1f, 1f, 1f, 1f, 1f)]
     [InlineData(0.5f, 0.5f, 0.5f, 1f, 1f, 1f, 3.98f)]
