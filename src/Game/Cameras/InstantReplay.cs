@@ -103,6 +103,9 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
     /// <summary>Transforms recorded each frame for the level being played.</summary>
     public int TrackedCount => trackedCount;
 
+    /// <summary>The frisbee whose flight is recorded, the first transform tracked; absent before the level's first recorded frame.</summary>
+    public Transform? TrackedFrisbee => trackedCount > 0 ? tracked[0] : null;
+
     /// <summary>Samples held in the ring now (at most <see cref="SampleCapacity"/>).</summary>
     public int SampleCount => samples;
 
@@ -235,6 +238,18 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
     private void Record()
     {
         clock += Time.DeltaTime;
+
+        // A level restarted in one frame is still the old one for that frame; once the old
+        // frisbee is gone, what moves is gathered again from the level now in place.
+        if (gathered && (trackedCount == 0 || !tracked[0].Exists()))
+        {
+            gathered = false;
+            trackedCount = 0;
+            samples = 0;
+            head = 0;
+            lastSample = float.NegativeInfinity;
+        }
+
         if (!gathered)
         {
             Gather();

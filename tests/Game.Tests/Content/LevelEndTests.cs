@@ -125,6 +125,32 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void A_level_restarted_while_played_is_recorded_afresh()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        engine.Store.SetInt("Level", 3);
+        MainScene.Build(engine);
+        new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>().StraightThrows = true;
+        engine.Step(Frame);
+        var levels = LevelManager.Instance!;
+        var replay = InstantReplay.Instance!;
+        Assert.True(StepUntil(engine, () => levels.IsPlaying() && replay.SampleCount > 10, MaxFrames), "never recorded");
+        var first = replay.TrackedFrisbee;
+
+        levels.RestartLevel();
+        for (var i = 0; i < 30; i++)
+        {
+            engine.Step(Frame);
+        }
+
+        Assert.True(levels.IsPlaying());
+        Assert.NotSame(first, replay.TrackedFrisbee);
+        Assert.True(replay.TrackedFrisbee.Exists());
+        Assert.Same(TargetsContainer.Instance!.FrisbeeController!.Transform, replay.TrackedFrisbee);
+        Assert.InRange(replay.SampleCount, 10, 30);
+    }
+
+    [Fact]
     public void The_receiver_gets_ready_follows_the_frisbee_with_its_head_and_reaches_for_it()
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
