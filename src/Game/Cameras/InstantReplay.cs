@@ -9,11 +9,13 @@ using Platform.Rendering;
 /// of what moves — the frisbee, every team-mate and guard with all their bones (so dives and limp
 /// ragdolls too) — into a ring of fixed size, made when the level starts, so recording allocates
 /// nothing per frame. When the level is lost it records <see cref="AfterSeconds"/> more, then
-/// plays the last <see cref="WindowSeconds"/> before the loss (and those few after it) again at
-/// <see cref="Speed"/>, seen from the side of the frisbee's line through <see cref="Camera"/>, and
-/// holds the moment of the loss briefly. A press skips it. The replay only shows: the recorded
-/// poses are put on the bodies after the frame's late updates and the live poses given back at
-/// the end of the frame, before the next physics step, so nothing the game simulates sees them.
+/// plays the last <see cref="WindowSeconds"/> before the loss (and those few after it; from just
+/// before the throw when that came later) again at <see cref="Speed"/>, seen from the side of the
+/// frisbee's line through <see cref="Camera"/>, with the line flown so far dotted in
+/// <see cref="Line"/>, and holds the moment of the loss briefly. A press skips it. The replay only
+/// shows: the recorded poses are put on the bodies after the frame's late updates and the live
+/// poses given back at the end of the frame, before the next physics step, so nothing the game
+/// simulates sees them.
 /// </summary>
 public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginShiftListener
 {
@@ -44,11 +46,17 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
     /// <summary>Most world units between the replay camera and the frisbee's line.</summary>
     public const float MaxCameraDistance = 16f;
 
+    /// <summary>Least the replay camera looks down the field, as a share of its distance from the line (about 18 degrees).</summary>
+    public const float MinForwardLook = 0.26f;
+
     /// <summary>Fewest world units the replay camera stands ahead of where the replayed throw left from.</summary>
     public const float ThrowerClearance = 2f;
 
     /// <summary>The view of the replay, live only while it plays; its transform is placed here. Authored.</summary>
     public VirtualCamera? Camera;
+
+    /// <summary>The dotted line the frisbee has flown so far in the replay, shown only while it plays; may be absent. Authored.</summary>
+    public LineRenderer? Line;
 
     private readonly List<HumanoidRig> rigs = [];
     private readonly List<Renderer> eyeRenderers = [];
@@ -80,6 +88,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
     private Vector3 cameraPosition;
     private bool cameraPlaced;
     private TrailRenderer? trail;
+    private bool trailWasEmitting;
     private Action? onStart;
     private Action? onLose;
     private Action? onComplete;
@@ -153,6 +162,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         }
 
         SetCameraLive(false);
+        SetLineShown(false);
     }
 
     protected override void OnDisable()
@@ -409,9 +419,10 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         side = SideOfLine();
         cameraPlaced = false;
         phase = Phase.Playing;
-        ClearTrail();
+        PauseTrail();
         HideEyes();
         SetCameraLive(true);
+        SetLineShown(true);
         Play();
     }
 
@@ -444,7 +455,9 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         }
 
         PutPoses(playhead);
-        PlaceCamera(FrisbeeAt(playhead));
+        var frisbeeNow = FrisbeeAt(playhead);
+        DrawLine(frisbeeNow);
+        PlaceCamera(frisbeeNow);
         playhead = Math.Min(windowEnd, playhead + (Time.DeltaTime * Speed));
     }
 
@@ -481,6 +494,33 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         }
     }
 
+    // The recorded frisbee positions from the start of the replay to the playhead, then the frisbee itself.
+    private void DrawLine(Vector3 frisbeeNow)
+    {
+        if (!Line.Exists())
+        {
+            return;
+        }
+
+        if (Line.PositionCount < SampleCapacity + 1)
+        {
+            Line.PositionCount = SampleCapacity + 1;
+        }
+
+        var count = 0;
+        for (var i = 0; i < samples; i++)
+        {
+            var slot = Slot(i);
+            if (times[slot] >= windowStart && times[slot] < playhead && inFlight[slot])
+            {
+                Line.SetPosition(count++, positions[slot * trackedCount]);
+            }
+        }
+
+        Line.SetPosition(count++, frisbeeNow);
+        Line.PositionCount = count;
+    }
+
     // From the side of the line the frisbee flew (and behind), opposite the guard that took it, far enough out
     // to keep the frisbee and the point of the loss in the (narrow, portrait) picture at once, and
     // closing in as the frisbee comes to it.
@@ -491,7 +531,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
             return;
         }
 
-        var focus = Vector3.Lerp(frisbee, lineTo, 0.3f);
+        var focus = Vector3.Lerp(frisbee, lineTo, 0.5f);
         var spread = Vector3.Distance(new Vector3(frisbee.X, 0f, frisbee.Z), new Vector3(lineTo.X, 0f, lineTo.Z));
         var distance = Math.Clamp(3.5f + (spread * 1.9f), MinCameraDistance, MaxCameraDistance);
         var along = Flat(lineTo - lineFrom);
@@ -499,12 +539,12 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         // Three-quarters from the side and behind, so the long field ahead, not its edge, is behind
         // the action; never behind where the throw left from (the grass of a level starts there),
         // and so, for a loss close to the throw, straight from the side.
-        var back = Math.Clamp(Vector3.Dot(focus - lineFrom, along) - ThrowerClearance, 0f, distance * 0.6f);
+        var back = Math.Clamp(Vector3.Dot(focus - lineFrom, along) - ThrowerClearance, 0f, distance * 0.5f);
         var wanted = focus + (side * (distance * 0.8f)) - (along * back) + new Vector3(0f, 1.2f + (distance * 0.1f), 0f);
         cameraPosition = cameraPlaced ? Vector3.Lerp(cameraPosition, wanted, Math.Clamp(Time.DeltaTime * 3f, 0f, 1f)) : wanted;
         cameraPlaced = true;
-        // Aimed a little down the field from the action, so the field's start never fills the picture's edge.
-        var look = focus + (along * (distance * 0.3f)) - cameraPosition;
+        // Never looking less than a little down the field, so the field's start never fills the picture's edge.
+        var look = focus + (along * Math.Max(0f, (distance * MinForwardLook) - back)) - cameraPosition;
         var transform = Camera.Transform;
         transform.Position = cameraPosition;
         if (look.LengthSquared() > 1e-6f)
@@ -574,18 +614,40 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         }
 
         SetCameraLive(false);
+        SetLineShown(false);
         ShowEyes();
         if (wasPlaying)
         {
-            ClearTrail();
+            ResumeTrail();
         }
     }
 
-    private void ClearTrail()
+    // The live trail would smear the replayed and the live frisbee together: it rests while the
+    // replay plays (the dotted line shows the flight) and starts clean after.
+    private void PauseTrail()
+    {
+        if (trail.Exists())
+        {
+            trailWasEmitting = trail.Emitting;
+            trail.Emitting = false;
+            trail.Clear();
+        }
+    }
+
+    private void ResumeTrail()
     {
         if (trail.Exists())
         {
             trail.Clear();
+            trail.Emitting = trailWasEmitting;
+        }
+    }
+
+    private void SetLineShown(bool shown)
+    {
+        if (Line.Exists() && Line.Enabled != shown)
+        {
+            Line.Enabled = shown;
         }
     }
 

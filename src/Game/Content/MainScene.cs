@@ -146,7 +146,18 @@ public static class MainScene
         view.BlendIn = new CameraBlend(CameraBlendStyle.Cut, 0f);
         view.ReceiveImpulses = false;
         view.Enabled = false;
-        new SceneObject(nameof(InstantReplay)).AddComponent<InstantReplay>().Camera = view;
+        var replay = new SceneObject(nameof(InstantReplay)).AddComponent<InstantReplay>();
+        replay.Camera = view;
+
+        // The flown line in dots like the aiming path's, so the player sees the throw that was made.
+        var line = SceneObject.CreateChild(replay.Transform, "Replay Line").AddComponent<LineRenderer>();
+        line.StartWidth = line.EndWidth = 0.14f;
+        line.StartColor = new Color(1f, 1f, 1f, 0.7f);
+        line.EndColor = Color.White;
+        line.DashLength = 0.14f;
+        line.GapLength = 0.3f;
+        line.Enabled = false;
+        replay.Line = line;
     }
 
     // The win's confetti rides with the chase camera, live at every win and framing the catcher by
