@@ -158,8 +158,7 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
         var follower = frisbeeTransform.Exists() ? frisbeeTransform.GetComponent<CameraTarget>() : null;
         var targets = TargetsContainer.Instance;
         var catcher = targets.Exists() ? targets.GetCurrentTarget() : null;
-        var rig = catcher.Exists() ? catcher.GetComponentInChildren<HumanoidRig>() : null;
-        var skeleton = rig.Exists() ? rig.Skeleton : null;
+        var skeleton = catcher.Exists() ? catcher.GetComponentInChildren<Skeleton>() : null;
         var chest = skeleton.Exists() ? skeleton.GetHumanBone(HumanBone.Chest) : null;
         if (!follower.Exists() || !chest.Exists())
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Platform.Animation;
 using Platform.Cameras;
 using Platform.Core;
 using Platform.Rendering;
@@ -58,7 +59,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
     /// <summary>The dotted line the frisbee has flown so far in the replay, shown only while it plays; may be absent. Authored.</summary>
     public LineRenderer? Line;
 
-    private readonly List<HumanoidRig> rigs = [];
+    private readonly List<Skeleton> rigs = [];
     private readonly List<Renderer> eyeRenderers = [];
     private readonly List<Renderer> hidden = [];
     private Transform[] tracked = [];
@@ -314,7 +315,7 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         var needed = 2;
         for (var i = 0; i < rigs.Count; i++)
         {
-            needed += 2 + (rigs[i].Skeleton.Exists() ? rigs[i].Skeleton!.BoneCount : 0);
+            needed += 2 + rigs[i].BoneCount;
         }
 
         Reserve(needed);
@@ -338,13 +339,9 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
             }
 
             tracked[count++] = rig.Transform;
-            var skeleton = rig.Skeleton;
-            if (skeleton.Exists())
+            for (var b = 0; b < rig.BoneCount; b++)
             {
-                for (var b = 0; b < skeleton.BoneCount; b++)
-                {
-                    tracked[count++] = skeleton.GetBone(b);
-                }
+                tracked[count++] = rig.GetBone(b);
             }
         }
 

@@ -20,6 +20,9 @@ public sealed class CharacterLife : Behaviour
     /// <summary>Farthest frisbee the head still follows, world units.</summary>
     public const float LookRange = 45f;
 
+    /// <summary>Height of the eyes above the feet when the model has no head bone, world units.</summary>
+    public const float EyeHeight = 1.6f;
+
     /// <summary>Seconds of the fade into the ready stance.</summary>
     public const float ReadyFade = 0.3f;
 
@@ -30,7 +33,7 @@ public sealed class CharacterLife : Behaviour
     public bool Receiver = true;
 
     private Animator? animator;
-    private HumanoidRig? rig;
+    private Transform? head;
     private EnemyIKHands? enemyHands;
     private CharacterAnimationController? animation;
     private float look;
@@ -46,7 +49,8 @@ public sealed class CharacterLife : Behaviour
     protected override void OnCreate()
     {
         animator = GetComponent<Animator>();
-        rig = GetComponent<HumanoidRig>();
+        var skeleton = GetComponent<Skeleton>();
+        head = skeleton.Exists() ? skeleton.GetHumanBone(HumanBone.Head) : null;
         enemyHands = GetComponent<EnemyIKHands>();
         var root = Transform.Parent;
         animation = root.Exists() ? root.GetComponent<CharacterAnimationController>() : null;
@@ -78,7 +82,8 @@ public sealed class CharacterLife : Behaviour
 
         var targets = TargetsContainer.Instance;
         var frisbee = targets.Exists() ? targets.FrisbeeController : null;
-        if (!frisbee.Exists() || (rig.Exists() && rig.IsPhysical))
+        // A limp ragdoll has its animator off, so this pass does not run for it at all.
+        if (!frisbee.Exists())
         {
             look = 0f;
             reach = 0f;
@@ -89,8 +94,8 @@ public sealed class CharacterLife : Behaviour
         var at = frisbee.Transform.Position;
         if (!(enemyHands.Exists() && enemyHands.lookObj.Exists()))
         {
-            var head = Transform.Position + new Vector3(0f, HumanoidRig.Height * 0.9f, 0f);
-            var toFrisbee = at - head;
+            var eyes = head.Exists() ? head.Position : Transform.Position + new Vector3(0f, EyeHeight, 0f);
+            var toFrisbee = at - eyes;
             var distance = toFrisbee.Length();
             var inFront = distance > 0.3f && distance < LookRange && Vector3.Dot(Transform.Forward, toFrisbee / distance) > -0.1f;
             look = Approach(look, inFront ? LookWeight : 0f, dt * 3f);

@@ -130,8 +130,7 @@ public sealed class RelayFeedback : Behaviour
             return;
         }
 
-        var rig = animation.GetComponentInChildren<HumanoidRig>();
-        var skeleton = rig.Exists() ? rig.Skeleton : null;
+        var skeleton = animation.GetComponentInChildren<Platform.Animation.Skeleton>();
         var hand = skeleton.Exists() ? skeleton.GetHumanBone(Platform.Animation.HumanBone.RightHand) : null;
         if (Frisbee.Exists() && hand.Exists())
         {
