@@ -6,7 +6,8 @@ using Platform.Core;
 /// What keeps a person on the field alive between its clips, on the animated model next to its
 /// animator: the head follows the frisbee wherever it is in front of the body; a team-mate takes
 /// its ready stance when it becomes the one thrown to, reaches for the coming frisbee with both
-/// hands over the last stretch of the flight and holds it once caught. An interceptor whose own
+/// hands over the last stretch of the flight, holds it once caught, and stands at ease again a
+/// while after it has thrown it on. An interceptor whose own
 /// reach is busy with a caught frisbee is left to it.
 /// </summary>
 public sealed class CharacterLife : Behaviour
@@ -26,6 +27,12 @@ public sealed class CharacterLife : Behaviour
     /// <summary>Seconds of the fade into the ready stance.</summary>
     public const float ReadyFade = 0.3f;
 
+    /// <summary>Seconds after a team-mate has handed the throw on before it stands at ease again.</summary>
+    public const float RestAfterSeconds = 1.2f;
+
+    /// <summary>Seconds of the fade from the catch back to standing at ease.</summary>
+    public const float RestFade = 0.5f;
+
     /// <summary>Half the gap between the two hands on a frisbee, world units.</summary>
     public const float HandGap = 0.13f;
 
@@ -36,9 +43,11 @@ public sealed class CharacterLife : Behaviour
     private Transform? head;
     private EnemyIKHands? enemyHands;
     private CharacterAnimationController? animation;
+    private AnimationPlayer? player;
     private float look;
     private float reach;
     private bool wasTarget;
+    private float restAt = float.PositiveInfinity;
 
     /// <summary>How far the head turns toward the frisbee now, 0..1.</summary>
     public float Look => look;
@@ -49,6 +58,7 @@ public sealed class CharacterLife : Behaviour
     protected override void OnCreate()
     {
         animator = GetComponent<Animator>();
+        player = GetComponent<AnimationPlayer>();
         var skeleton = GetComponent<Skeleton>();
         head = skeleton.Exists() ? skeleton.GetHumanBone(HumanBone.Head) : null;
         enemyHands = GetComponent<EnemyIKHands>();
@@ -63,11 +73,25 @@ public sealed class CharacterLife : Behaviour
             return;
         }
 
-        // The moment this team-mate becomes the one thrown to, it gets ready for the catch.
+        // The moment this team-mate becomes the one thrown to, it gets ready for the catch; a while
+        // after it has caught and handed on, it stands at ease again instead of holding the catch.
         var isTarget = IsCurrentTarget();
         if (isTarget && !wasTarget)
         {
             animation.Play(CharacterClips.Shared.Ready, ReadyFade);
+            restAt = float.PositiveInfinity;
+        }
+        else if (!isTarget && wasTarget)
+        {
+            restAt = Time.ScaledTime + RestAfterSeconds;
+        }
+        else if (Time.ScaledTime >= restAt)
+        {
+            restAt = float.PositiveInfinity;
+            if (player.Exists() && !player.IsPlaying(CharacterClips.Shared.Celebrate))
+            {
+                player.Play(animation.IdleRunningState, RestFade);
+            }
         }
 
         wasTarget = isTarget;
