@@ -177,6 +177,10 @@ public sealed class LevelEndTests
         Assert.True(reached > 0.5f, $"the hands reached {reached}");
         var hands = (rig.Bone(HumanBone.LeftHand).Position + rig.Bone(HumanBone.RightHand).Position) * 0.5f;
         Assert.True(Vector3.Distance(hands, frisbee.Transform.Position) < 0.45f, $"hands at {hands}, frisbee at {frisbee.Transform.Position}");
+
+        // Once it has handed the throw on, it stands at ease again rather than holding the catch.
+        var standing = receiver.GetComponent<CharacterAnimationController>()!.IdleRunningState;
+        Assert.True(StepUntil(engine, () => rig.Player.CurrentState == standing, (int)((CharacterLife.RestAfterSeconds + 2f) / Frame)), "still holding the catch");
     }
 
     // The team-mate holder's last child is the last in throwing order.
