@@ -22,10 +22,7 @@ public sealed class LevelEndTests
     [Fact]
     public void A_win_celebrates_the_catcher_with_confetti_and_holds_the_card_back_about_a_second()
     {
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
-        MainScene.Build(engine);
-        new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();
-        engine.Step(Frame);
+        using var engine = Played(level: 1, straight: false);
         var levels = LevelManager.Instance!;
         Assert.True(StepUntil(engine, levels.IsWon, MaxFrames), "level 1 was not won");
 
@@ -63,11 +60,7 @@ public sealed class LevelEndTests
     [Fact]
     public void A_loss_is_replayed_from_the_side_at_half_speed_before_the_lose_card_and_leaves_the_game_as_it_was()
     {
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
-        engine.Store.SetInt("Level", 3);
-        MainScene.Build(engine);
-        new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>().StraightThrows = true;
-        engine.Step(Frame);
+        using var engine = Played(level: 3, straight: true);
         var levels = LevelManager.Instance!;
         var replay = InstantReplay.Instance!;
         Assert.True(StepUntil(engine, levels.IsLost, MaxFrames), "level 3 was not lost by straight throws");
@@ -108,11 +101,7 @@ public sealed class LevelEndTests
     [Fact]
     public void A_press_skips_the_replay_and_the_lose_card_comes_at_once()
     {
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
-        engine.Store.SetInt("Level", 3);
-        MainScene.Build(engine);
-        new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>().StraightThrows = true;
-        engine.Step(Frame);
+        using var engine = Played(level: 3, straight: true);
         var replay = InstantReplay.Instance!;
         Assert.True(StepUntil(engine, () => replay.IsPlaying, MaxFrames), "no replay");
 
@@ -127,11 +116,7 @@ public sealed class LevelEndTests
     [Fact]
     public void A_level_restarted_while_played_is_recorded_afresh()
     {
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
-        engine.Store.SetInt("Level", 3);
-        MainScene.Build(engine);
-        new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>().StraightThrows = true;
-        engine.Step(Frame);
+        using var engine = Played(level: 3, straight: true);
         var levels = LevelManager.Instance!;
         var replay = InstantReplay.Instance!;
         Assert.True(StepUntil(engine, () => levels.IsPlaying() && replay.SampleCount > 10, MaxFrames), "never recorded");
@@ -153,10 +138,7 @@ public sealed class LevelEndTests
     [Fact]
     public void The_receiver_gets_ready_follows_the_frisbee_with_its_head_and_reaches_for_it()
     {
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
-        MainScene.Build(engine);
-        new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();
-        engine.Step(Frame);
+        using var engine = Played(level: 1, straight: false);
         Assert.True(StepUntil(engine, () => TargetsContainer.Instance is { } t && t.Exists() && t.FrisbeeController!.IsFlying, MaxFrames), "no throw");
 
         var receiver = TargetsContainer.Instance!.GetCurrentTarget()!;
@@ -188,6 +170,17 @@ public sealed class LevelEndTests
     {
         var holder = TargetsContainer.Instance!.Transform;
         return [holder.GetChild(holder.ChildCount - 1)];
+    }
+
+    // The main scene at a level, played by the built-in player (throwing straight, or as it plans), one frame in.
+    private static Engine Played(int level, bool straight)
+    {
+        var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        engine.Store.SetInt("Level", level);
+        MainScene.Build(engine);
+        new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>().StraightThrows = straight;
+        engine.Step(Frame);
+        return engine;
     }
 
     private static bool StepUntil(Engine engine, Func<bool> done, int maxFrames)

@@ -35,15 +35,7 @@ public sealed class SkinContrastTests
     [MemberData(nameof(SkinIndexes))]
     public void The_heads_up_display_reads_against_the_sky(int index)
     {
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
-        MainScene.Build(engine);
-        engine.Step(Frame);
-        var skins = SkinsManager.Instance!;
-        Assert.Equal(10, skins.Skins.Count);
-        var skin = skins.Skins[index];
-        skins.ChangeSkin(skin, 0f);
-        engine.Step(Frame);
-        engine.Step(Frame);
+        using var engine = InSkin(index, out var skin);
 
         var sky = Opaque(skin.GetColor(GameSkins.Sky));
         var failures = new List<string>();
@@ -61,14 +53,7 @@ public sealed class SkinContrastTests
     [MemberData(nameof(SkinIndexes))]
     public void The_start_screen_reads_over_the_sky_the_horizon_and_the_grass(int index)
     {
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
-        MainScene.Build(engine);
-        engine.Step(Frame);
-        var skins = SkinsManager.Instance!;
-        var skin = skins.Skins[index];
-        skins.ChangeSkin(skin, 0f);
-        engine.Step(Frame);
-        engine.Step(Frame);
+        using var engine = InSkin(index, out var skin);
 
         // Its texts lie over the middle of the picture, where the field meets the sky.
         var failures = new List<string>();
@@ -107,6 +92,21 @@ public sealed class SkinContrastTests
     [InlineData(0.5f, 0.5f, 0.5f, 1f, 1f, 1f, 3.98f)]
     public void The_contrast_ratio_is_the_guidelines_one(float r1, float g1, float b1, float r2, float g2, float b2, float expected) =>
         Assert.Equal(expected, Contrast(new Color(r1, g1, b1), new Color(r2, g2, b2)), 2);
+
+    // The main scene with the shipped skin at index laid on at once (no blend), settled two frames.
+    private static Engine InSkin(int index, out Skin skin)
+    {
+        var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        MainScene.Build(engine);
+        engine.Step(Frame);
+        var skins = SkinsManager.Instance!;
+        Assert.Equal(10, skins.Skins.Count);
+        skin = skins.Skins[index];
+        skins.ChangeSkin(skin, 0f);
+        engine.Step(Frame);
+        engine.Step(Frame);
+        return engine;
+    }
 
     // Walks the branch in drawing order: shapes against what was drawn under them, texts against
     // their backdrop. Images with little opacity are backdrops themselves, not shapes to read.
