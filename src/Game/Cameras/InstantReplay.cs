@@ -6,8 +6,8 @@ using Platform.Core;
 using Platform.Rendering;
 
 /// <summary>
-/// The instant replay of a loss. While a level is played it records, every frame, the world poses
-/// of what moves — the frisbee, every team-mate and guard with all their bones (so dives and limp
+/// The instant replay of a loss. While a level is played it records, every frame, the poses of
+/// what moves — the frisbee, every team-mate and guard with all their bones (so dives and limp
 /// ragdolls too) — into a ring of fixed size, made when the level starts, so recording allocates
 /// nothing per frame. When the level is lost it records <see cref="AfterSeconds"/> more, then
 /// plays the last <see cref="WindowSeconds"/> before the loss (and those few after it; from just
@@ -128,12 +128,13 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         }
     }
 
-    /// <summary>Every recorded position moves with the world.</summary>
+    /// <summary>Every recorded world position moves with the world.</summary>
     public void OnOriginShifted(Vector3 offset)
     {
-        for (var i = 0; i < positions.Length; i++)
+        // Only the frisbee's poses are kept in the world; the rest ride on their parents.
+        for (var slot = 0; trackedCount > 0 && slot < SampleCapacity; slot++)
         {
-            positions[i] += offset;
+            positions[slot * trackedCount] += offset;
         }
 
         lineFrom += offset;
@@ -285,19 +286,28 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
         times[slot] = clock;
         inFlight[slot] = frisbee.Exists() && frisbee.IsFlying;
         var offset = slot * trackedCount;
-        for (var i = 0; i < trackedCount; i++)
+        // The frisbee changes hands (the thrower's, the flight's, a guard's), so its pose is kept in
+        // the world; everything else keeps its parent for the level's life, so its own pose will do.
+        var frisbeeRoot = tracked[0];
+        if (frisbeeRoot.Exists())
+        {
+            positions[offset] = frisbeeRoot.Position;
+            rotations[offset] = frisbeeRoot.Rotation;
+        }
+
+        for (var i = 1; i < trackedCount; i++)
         {
             var t = tracked[i];
             if (t.Exists())
             {
-                positions[offset + i] = t.Position;
-                rotations[offset + i] = t.Rotation;
+                positions[offset + i] = t.LocalPosition;
+                rotations[offset + i] = t.LocalRotation;
             }
         }
     }
 
-    // What moves in this level: the frisbee (its body and its spinning disc) and every person, root,
-    // model and bones, parents before children so that world poses can be put back in order.
+    // What moves in this level: the frisbee (its body first, then its spinning disc) and every
+    // person, root, model and bones.
     // Runs once a level, at its first recorded frame; the arrays grow only when a level needs more.
     private void Gather()
     {
@@ -486,7 +496,14 @@ public sealed class InstantReplay : ComponentSingleton<InstantReplay>, IOriginSh
             {
                 var position = Vector3.Lerp(positions[offsetA + i], positions[offsetB + i], f);
                 var rotation = Quaternion.Slerp(rotations[offsetA + i], rotations[offsetB + i], f);
-                target.SetPositionAndRotation(position, rotation);
+                if (i == 0)
+                {
+                    target.SetPositionAndRotation(position, rotation);
+                }
+                else
+                {
+                    target.SetLocalPositionAndRotation(position, rotation);
+                }
             }
         }
     }
