@@ -401,7 +401,9 @@ public static class AppHost
         MainScene.Build(engine);
         if (options.Autoplay)
         {
-            new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>().LevelsToWin = options.Levels ?? 0;
+            var player = new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();
+            player.LevelsToWin = options.Levels ?? 0;
+            player.StraightThrows = options.ThrowStraight;
         }
     }
 

@@ -253,8 +253,9 @@ public sealed class Autoplayer : Behaviour
             return;
         }
 
+        // The card arrives after the moment that ended the level; its button answers once it is there.
         var button = screen.GetComponentInChildren<Button>();
-        if (!button.Exists() || button.Transform is not RectTransform rect)
+        if (!button.Exists() || !button.Interactable || button.Transform is not RectTransform rect)
         {
             return;
         }
