@@ -52,5 +52,26 @@ internal static class Measurement
     }
 }
 
+/// <summary>
+/// The one line per goal a script reads: <c>verdict: NAME goal=... baseline=... measured=... PASS|MISS</c>,
+/// values without spaces; what the baseline is and how it was measured goes on the lines before it.
+/// </summary>
+internal static class Verdict
+{
+    public static bool Print(string name, string goal, string baseline, string measured, bool pass)
+    {
+        Console.WriteLine(FormattableString.Invariant($"verdict: {name} goal={goal} baseline={baseline} measured={measured} {(pass ? "PASS" : "MISS")}"));
+        return pass;
+    }
+
+    /// <summary>A ratio goal: measured over baseline at most <paramref name="most"/>.</summary>
+    public static bool Ratio(string name, double most, double baselineMilliseconds, double measuredMilliseconds, string unit = "ms")
+    {
+        var ratio = measuredMilliseconds / baselineMilliseconds;
+        return Print(name, FormattableString.Invariant($"ratio<={most:0.00}x"), FormattableString.Invariant($"{baselineMilliseconds:0.0000}{unit}"),
+            FormattableString.Invariant($"{measuredMilliseconds:0.0000}{unit},ratio={ratio:0.00}x"), ratio <= most);
+    }
+}
+
 /// <summary>Median time of a round, median and largest bytes allocated in a round.</summary>
 internal readonly record struct Sample(double Milliseconds, long Bytes, long MostBytes);
