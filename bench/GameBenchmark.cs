@@ -48,7 +48,7 @@ internal static class GameBenchmark
         var data = Directory.CreateTempSubdirectory("bench-game-");
         try
         {
-            using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName });
+            using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName, SavesOffFrameThread = true });
             engine.Store.SetInt("Level", startLevel);
             MainScene.Build(engine);
             LevelManager.Instance!.GoToNextLevelOnLevelWin = !replay;

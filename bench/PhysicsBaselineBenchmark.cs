@@ -93,7 +93,7 @@ internal static class PhysicsBaselineBenchmark
         var data = Directory.CreateTempSubdirectory("bench-physics-");
         try
         {
-            using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName });
+            using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName, SavesOffFrameThread = true });
             engine.Store.SetInt("Level", startLevel);
             MainScene.Build(engine);
             LevelManager.Instance!.GoToNextLevelOnLevelWin = !replay;

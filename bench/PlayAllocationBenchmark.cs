@@ -40,7 +40,7 @@ internal static class PlayAllocationBenchmark
         {
             if (!window)
             {
-                using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName });
+                using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName, SavesOffFrameThread = true });
                 return Play(engine, frames, "headless");
             }
 
@@ -58,7 +58,7 @@ internal static class PlayAllocationBenchmark
 
             using var opened = raylibWindow;
             using var backend = new RaylibBackend(raylibWindow, withAudio: false);
-            using var windowed = new Engine(new EngineOptions { DataDirectory = data.FullName, Backend = backend });
+            using var windowed = new Engine(new EngineOptions { DataDirectory = data.FullName, Backend = backend, SavesOffFrameThread = true });
             return Play(windowed, frames, $"window {raylibWindow.Width} x {raylibWindow.Height}, no audio device");
         }
         finally

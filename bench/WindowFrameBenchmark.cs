@@ -57,7 +57,7 @@ internal static class WindowFrameBenchmark
         {
             using var window = new RaylibWindow("window benchmark", Width, Height, vsync: false);
             using var backend = new RaylibBackend(window, withAudio: false);
-            using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName, Backend = backend });
+            using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName, Backend = backend, SavesOffFrameThread = true });
             engine.Store.SetInt("Level", busiest + 1);
             MainScene.Build(engine);
             LevelManager.Instance!.GoToNextLevelOnLevelWin = false;

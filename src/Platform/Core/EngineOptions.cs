@@ -9,6 +9,14 @@ public sealed class EngineOptions
     /// <summary>When true, an exception in a hook or routine propagates out of <see cref="Engine.Step"/> instead of being logged.</summary>
     public bool RethrowExceptions { get; init; }
 
+    /// <summary>
+    /// When true, the end-of-frame save writes the file on a pool thread (see
+    /// <see cref="Storage.PersistentStore.FlushInBackgroundIfDirty"/>), so the frame does not wait
+    /// for the disk; quitting still waits for the last save. Off by default, so that a test reads
+    /// the file as the frame left it.
+    /// </summary>
+    public bool SavesOffFrameThread { get; init; }
+
     /// <summary>The window, GPU and input side; null runs headless.</summary>
     public IEngineBackend? Backend { get; init; }
 }

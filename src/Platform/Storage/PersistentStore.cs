@@ -25,7 +25,7 @@ namespace Platform.Storage;
 /// than the reader accepts is refused, so the store never writes what it would not load. Not
 /// thread-safe: it belongs to the game loop's thread.
 /// </remarks>
-public sealed class PersistentStore
+public sealed partial class PersistentStore
 {
     /// <summary>The file name the engine uses inside the data directory.</summary>
     public const string DefaultFileName = "prefs.json";
@@ -282,6 +282,8 @@ public sealed class PersistentStore
     /// </summary>
     public void Save()
     {
+        // A write under way on the background thread ends first, so the files change in order.
+        WaitForBackgroundWrite();
         if (IsScratch)
         {
             return;
@@ -302,43 +304,61 @@ public sealed class PersistentStore
                 throw new IOException($"the contents would take {bytes.Length} bytes, over the limit of {MaxFileBytes}");
             }
 
-            // Made again when it was taken away during the run (creating an existing one would
-            // only cost a throwaway object per save).
-            if (!Directory.Exists(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            WriteTempToDisk(bytes);
-
-            // Rotation by renames: each rename replaces its target in one step, so between them the
-            // backup holds the old state complete, and a load without a main file restores it.
-            if (mainFileIsGood && File.Exists(FilePath))
-            {
-                File.Move(FilePath, backupPath, overwrite: true);
-            }
-
-            File.Move(tempPath, FilePath, overwrite: true);
-            FlushFolder(nativeFolder);
-            mainFileIsGood = true;
+            WriteAtomically(bytes);
             IsDirty = false;
             lastSaveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(tempPath);
-            if (!lastSaveFailed)
-            {
-                Log.Error($"prefs: could not save {FilePath}: {e.Message}; will try again at the next change or quit");
-            }
-
-            lastSaveFailed = true;
+            ReportFailedSave(e.Message);
         }
+    }
+
+    /// <summary>Logs a failed save once until a save succeeds again.</summary>
+    private void ReportFailedSave(string problem)
+    {
+        if (!lastSaveFailed)
+        {
+            Log.Error($"prefs: could not save {FilePath}: {problem}; will try again at the next change or quit");
+        }
+
+        lastSaveFailed = true;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to the temp file, flushes it, rotates the main file to the
+    /// backup and the temp file to the main one by renames, and flushes the folder.
+    /// </summary>
+    /// <exception cref="IOException">A step failed; the old files are as they were.</exception>
+    /// <exception cref="UnauthorizedAccessException">A step was refused; the old files are as they were.</exception>
+    private void WriteAtomically(ReadOnlySpan<byte> bytes)
+    {
+        // Made again when it was taken away during the run (creating an existing one would
+        // only cost a throwaway object per save).
+        if (!Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        WriteTempToDisk(bytes);
+
+        // Rotation by renames: each rename replaces its target in one step, so between them the
+        // backup holds the old state complete, and a load without a main file restores it.
+        if (mainFileIsGood && File.Exists(FilePath))
+        {
+            File.Move(FilePath!, backupPath, overwrite: true);
+        }
+
+        File.Move(tempPath, FilePath!, overwrite: true);
+        FlushFolder(nativeFolder);
+        mainFileIsGood = true;
     }
 
     /// <summary>Saves only when something changed; the engine calls this at the end of each frame and at quit.</summary>
     public void FlushIfDirty()
     {
+        WaitForBackgroundWrite();
         if (IsDirty)
         {
             Save();
