@@ -127,6 +127,8 @@ public static class AppHost
             {
                 stdout.WriteLine(line);
             }
+
+            stdout.WriteLine(statistics.FormatCollections(GC.CollectionCount(0), GC.GetTotalAllocatedBytes()));
         }
 
         stdout.WriteLine(summary.Format());
@@ -385,5 +387,9 @@ public static class AppHost
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var elapsed = Stopwatch.GetElapsedTime(start);
         statistics.Record(elapsed.TotalMilliseconds, allocated);
+        if (statistics.FramesSeen == FrameStatistics.MinuteFrames)
+        {
+            statistics.NoteFirstMinute(GC.CollectionCount(0), GC.GetTotalAllocatedBytes());
+        }
     }
 }
