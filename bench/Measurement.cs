@@ -39,6 +39,55 @@ internal static class Measurement
         return new Sample(times[rounds / 2], bytes[rounds / 2], bytes[^1]);
     }
 
+    /// <summary>
+    /// Times several actions round by round, one after another in each round (the order turning
+    /// each round, so none always runs first), after warming each up for at least 200 runs and
+    /// <paramref name="warmUpMilliseconds"/>, so every side is measured in its fully compiled form
+    /// and under the same conditions of the moment on a shared machine.
+    /// </summary>
+    public static Sample[] MeasureInterleaved(int rounds, Action[] actions, int warmUpMilliseconds = 1500)
+    {
+        foreach (var action in actions)
+        {
+            var warm = Stopwatch.StartNew();
+            for (var i = 0; i < 200 || warm.ElapsedMilliseconds < warmUpMilliseconds; i++)
+            {
+                action();
+            }
+        }
+
+        var times = new double[actions.Length][];
+        var bytes = new long[actions.Length][];
+        for (var a = 0; a < actions.Length; a++)
+        {
+            times[a] = new double[rounds];
+            bytes[a] = new long[rounds];
+        }
+
+        for (var i = 0; i < rounds; i++)
+        {
+            for (var k = 0; k < actions.Length; k++)
+            {
+                var a = (i + k) % actions.Length;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                actions[a]();
+                times[a][i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                bytes[a][i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        var samples = new Sample[actions.Length];
+        for (var a = 0; a < actions.Length; a++)
+        {
+            Array.Sort(times[a]);
+            Array.Sort(bytes[a]);
+            samples[a] = new Sample(times[a][rounds / 2], bytes[a][rounds / 2], bytes[a][^1]);
+        }
+
+        return samples;
+    }
+
     /// <summary>Prints one benchmark: the measured side under <paramref name="label"/>, the baseline and their ratio.</summary>
     public static void Report(string what, string label, Sample measured, string baselineName, Sample baseline, bool showMost = false)
     {
