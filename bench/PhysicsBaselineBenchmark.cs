@@ -28,9 +28,6 @@ internal static class PhysicsBaselineBenchmark
     // Frames of play before recording, so the runtime's optimised code and the pools are warm.
     private const int WarmUpFrames = 1200;
 
-    // A level change builds the next copy, switches its content on and blends the skin for a little over a second.
-    private const int ChangeFrames = (int)(GameSkins.BlendSeconds * 60f) + 3;
-
     /// <summary>Set (to anything) to also print where the game's frames go, phase by phase.</summary>
     public const string ProfileVariable = "BENCH_PROFILE";
 
@@ -102,7 +99,7 @@ internal static class PhysicsBaselineBenchmark
         Print("game", played);
         Print("physics only", physics);
         Console.WriteLine($"  built-in player's planning (apart, not in the game's figures): {Sum(game.Planning):0.0} ms in all, {Sum(game.Planning) / frames * 1000.0:0.0} us a frame on average, worst frame {Max(game.Planning):0.000} ms");
-        Console.WriteLine($"  level changes: {changeFrames} frames around them took {changeTime:0.0} ms of the game's {Sum(played):0.0} ms ({(changePhysics > 0 ? changeTime / changePhysics : 0):0.00}x their physics)");
+        Console.WriteLine($"  level changes: {changeFrames} frames of them (result card to skin blend) took {changeTime:0.0} ms of the game's {Sum(played):0.0} ms ({(changePhysics > 0 ? changeTime / changePhysics : 0):0.00}x their physics)");
         Console.WriteLine($"  ratio: whole run {whole:0.00}x (the headline), median frame {Median(played) / Median(physics):0.00}x, p99 frame {Percentile(played, 0.99) / Percentile(physics, 0.99):0.00}x");
         Verdict.Print(name, "whole-run<=1.50x", FormattableString.Invariant($"{Sum(physics):0.0}ms"), FormattableString.Invariant($"{Sum(played):0.0}ms,ratio={whole:0.00}x"), whole <= 1.5);
         Console.WriteLine();
@@ -126,14 +123,16 @@ internal static class PhysicsBaselineBenchmark
             MainScene.Build(engine);
             LevelManager.Instance!.GoToNextLevelOnLevelWin = !replay;
             var player = new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();
+
+            // Set up before the warm-up, so a change under way when measuring starts is known as one.
+            var measured = int.MinValue / 2;
+            var span = new LevelChangeFrames(LevelManager.Instance!, () => measured);
             for (var i = 0; i < WarmUpFrames; i++)
             {
                 engine.Step(Step);
             }
 
-            var measured = 0;
-            var changeUntil = -1;
-            LevelManager.Instance.OnLevelInit += () => changeUntil = measured + ChangeFrames;
+            measured = 0;
             var planning = new double[frames];
             var changing = new bool[frames];
             recording.Begin();
@@ -153,7 +152,7 @@ internal static class PhysicsBaselineBenchmark
                 var end = Stopwatch.GetTimestamp();
                 times[frame] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
                 planning[frame] = (player.PlanningTicks - planned) * 1000.0 / Stopwatch.Frequency;
-                changing[frame] = frame <= changeUntil;
+                changing[frame] = span.Includes(frame);
                 profile?.EndFrame(end);
                 recording.EndFrame(engine);
             }

@@ -32,7 +32,6 @@ internal static class WindowFrameBenchmark
     private const int Height = 960;
     private const int WarmUpFrames = 600;
     private const int BlockFrames = 60;
-    private const int ChangeFrames = (int)(GameSkins.BlendSeconds * 60f) + 3;
 
     /// <summary>Runs the benchmark; without a display says so in one line and returns 1.</summary>
     public static int RunOrRefuse(int frames)
@@ -65,8 +64,7 @@ internal static class WindowFrameBenchmark
             LevelManager.Instance!.GoToNextLevelOnLevelWin = false;
             new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();
             var frame = 0;
-            var changeUntil = -1;
-            LevelManager.Instance.OnLevelInit += () => changeUntil = frame + ChangeFrames;
+            var span = new LevelChangeFrames(LevelManager.Instance, () => frame);
             for (; frame < WarmUpFrames; frame++)
             {
                 // The level manager asks for 60 frames per second on its first frame; no pacing here.
@@ -89,7 +87,7 @@ internal static class WindowFrameBenchmark
                     var start = Stopwatch.GetTimestamp();
                     engine.Step(Step);
                     var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                    if (frame <= changeUntil)
+                    if (span.Includes(frame))
                     {
                         skipped++;
                         if (bareWarm)
@@ -143,7 +141,7 @@ internal static class WindowFrameBenchmark
             Console.WriteLine($"  ratio: median {steadyMedian / bareMedian:0.00}x   p99 {Percentile(ours, 0.99) / Percentile(theirsInView, 0.99):0.00}x");
             Console.WriteLine($"  for comparison, the bare loop drawing every listed mesh ({bare.Meshes}, culling none): median {Percentile(theirs, 0.5),7:0.000} ms; ratio median {steadyMedian / Percentile(theirs, 0.5):0.00}x");
             Console.WriteLine(changing.Count > 0
-                ? $"  frames around level changes (reported apart, {changing.Count} of them, {ChangeFrames} a change): median {Percentile(changing, 0.5),7:0.000} ms, worst {worstChange:0.000} ms = {worstChange / steadyMedian:0.00}x the steady median"
+                ? $"  frames of level changes (reported apart, {changing.Count} of them, from the result card to {LevelChangeFrames.AfterInit} frames after the next level's init): median {Percentile(changing, 0.5),7:0.000} ms, worst {worstChange:0.000} ms = {worstChange / steadyMedian:0.00}x the steady median"
                 : "  frames around level changes: none in the measured blocks");
             Verdict.Ratio("window", 1.15, bareMedian, steadyMedian);
             if (changing.Count > 0)
