@@ -49,6 +49,9 @@ public sealed class LevelGenerator : Generator<LevelGenerator, DefaultCollector,
     /// <summary>The template whose copy is being built ahead, or null.</summary>
     public SceneObject? PreparingCopyOf => prepared.Original;
 
+    /// <summary>True when the copy built ahead is complete: the next <see cref="Generate(SceneObject, int)"/> of its template only puts it into the scene.</summary>
+    public bool IsPreparedCopyReady => prepared.IsReady;
+
     /// <summary>
     /// Starts building a copy of <paramref name="entity"/> ahead, <paramref name="objectsPerFrame"/>
     /// objects a frame from the next frame on, outside every scene, so that the next
