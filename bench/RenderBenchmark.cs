@@ -179,16 +179,7 @@ internal static class RenderBenchmark
 
         public void Frame(int width, int height)
         {
-            RaylibApi.BeginDrawing();
-            RaylibApi.ClearBackground(clear);
-            replay.SkyBefore(this.width, this.height);
-            Rlgl.DrawRenderBatchActive();
-            var previous = Rlgl.GetMatrixProjection();
-            Rlgl.SetMatrixProjection(projection);
-            Rlgl.SetMatrixModelView(view);
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
+            var previous = replay.BeginFrame(clear, this.width, this.height, projection, view);
             for (var i = 0; i < items.Count; i++)
             {
                 var (mesh, transform, color) = items[i];
@@ -197,11 +188,7 @@ internal static class RenderBenchmark
             }
 
             replay.SkyBehind(projection, view);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetMatrixProjection(previous);
-            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-            Rlgl.DisableDepthTest();
-            RaylibApi.EndDrawing();
+            replay.EndFrame(previous, this.width, this.height);
         }
 
         public void Dispose()

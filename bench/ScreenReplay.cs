@@ -81,54 +81,54 @@ internal sealed class ScreenReplay : IDisposable
         }
     }
 
-    /// <summary>The sky before the meshes, when the game drew it so (2D, no depth).</summary>
-    public void SkyBefore(int width, int height)
+    /// <summary>
+    /// Starts a bare frame: clears, draws the sky first when the game drew it so (2D, no depth),
+    /// and sets the 3D matrices (in the library's layout) and state the game's meshes are drawn
+    /// with; returns the projection to put back in <see cref="EndFrame"/>.
+    /// </summary>
+    public Matrix4x4 BeginFrame(Raylib_cs.Color clear, int width, int height, Matrix4x4 projection, Matrix4x4 view)
     {
-        if (skyBehind)
+        RaylibApi.BeginDrawing();
+        RaylibApi.ClearBackground(clear);
+        if (!skyBehind)
         {
-            return;
+            RaylibApi.BeginShaderMode(sky);
+            RaylibApi.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+            RaylibApi.EndShaderMode();
         }
 
-        RaylibApi.BeginShaderMode(sky);
-        RaylibApi.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
-        RaylibApi.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        var previous = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        return previous;
     }
 
     /// <summary>The sky after the opaque meshes, on the far plane, when the game drew it so; the 3D matrices are set again after.</summary>
     public void SkyBehind(Matrix4x4 projection, Matrix4x4 view)
     {
-        if (!skyBehind)
+        if (skyBehind)
         {
-            return;
+            SceneRenderer.DrawSkyBehind(sky, projection, view);
         }
+    }
 
+    /// <summary>Ends a bare frame: back to 2D, the recorded screen drawn, presented.</summary>
+    public void EndFrame(Matrix4x4 previous, int width, int height)
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(previous);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        RaylibApi.BeginShaderMode(sky);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex3f(-1f, -1f, 1f);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 1f);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex3f(1f, 1f, 1f);
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex3f(-1f, 1f, 1f);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        RaylibApi.EndShaderMode();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Screen(width, height);
+        RaylibApi.EndDrawing();
     }
 
     /// <summary>The recorded shapes and texts, drawn again.</summary>
-    public void Screen(int width, int height)
+    private void Screen(int width, int height)
     {
         if (ops.Count == 0)
         {

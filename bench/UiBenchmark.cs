@@ -49,7 +49,7 @@ internal static class UiBenchmark
         var emptyFrame = Measure(rounds, () => bare.Step(1f / 60f));
 
         // The same work written by hand: each move's own progress from its start time and
-        // duration (as every tween has its own), the default ease, a lerp, the same writes.
+        // duration (as every tween has its own), the default ease written out, a lerp, the same writes.
         var starts = new Vector3[TweenCount];
         var ends = new Vector3[TweenCount];
         var begins = new double[TweenCount];
@@ -73,8 +73,10 @@ internal static class UiBenchmark
                     continue;
                 }
 
+                // The default ease written out, as a hand loop would (and as the runner does).
+                var t = (float)run / durations[i];
                 var start = starts[i];
-                transforms[i].LocalPosition = start + ((ends[i] - start) * Easing.Evaluate(Ease.OutQuad, (float)run / durations[i]));
+                transforms[i].LocalPosition = start + ((ends[i] - start) * (1f - ((1f - t) * (1f - t))));
             }
         });
 

@@ -309,16 +309,7 @@ internal static class WindowFrameBenchmark
         public void Frame(bool inViewOnly)
         {
             var items = inViewOnly ? inView : this.items;
-            RaylibApi.BeginDrawing();
-            RaylibApi.ClearBackground(clear);
-            screenReplay.SkyBefore(width, height);
-            Rlgl.DrawRenderBatchActive();
-            var previous = Rlgl.GetMatrixProjection();
-            Rlgl.SetMatrixProjection(projection);
-            Rlgl.SetMatrixModelView(view);
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
+            var previous = screenReplay.BeginFrame(clear, width, height, projection, view);
             var blending = false;
             for (var i = 0; i < items.Count; i++)
             {
@@ -354,12 +345,7 @@ internal static class WindowFrameBenchmark
                 screenReplay.SkyBehind(projection, view);
             }
 
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetMatrixProjection(previous);
-            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-            Rlgl.DisableDepthTest();
-            screenReplay.Screen(width, height);
-            RaylibApi.EndDrawing();
+            screenReplay.EndFrame(previous, width, height);
         }
 
         public void Dispose()
