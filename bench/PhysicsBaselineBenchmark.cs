@@ -157,7 +157,7 @@ internal static class PhysicsBaselineBenchmark
                 recording.EndFrame(engine);
             }
 
-            profile?.Print();
+            profile?.Print(planning);
 
             return (times, planning, changing, RunTally.Instance.Won - wonBefore, RunTally.Instance.Lost - lostBefore);
         }
@@ -288,7 +288,7 @@ internal static class PhysicsBaselineBenchmark
             frame++;
         }
 
-        public void Print()
+        public void Print(double[] planning)
         {
             Console.WriteLine("  where the game's frames go (mean and median per frame):");
             for (var i = 0; i < Names.Length; i++)
@@ -297,6 +297,14 @@ internal static class PhysicsBaselineBenchmark
                 var mean = Sum(values) / values.Length;
                 Array.Sort(values);
                 Console.WriteLine($"    {Names[i] + ":",-48} mean {mean * 1000.0,7:0.0} us   median {values[values.Length / 2] * 1000.0,7:0.0} us");
+                if (i == 3)
+                {
+                    // The built-in player plans in its update hook.
+                    var planned = planning.AsSpan(0, frame).ToArray();
+                    var plannedMean = Sum(planned) / planned.Length;
+                    Array.Sort(planned);
+                    Console.WriteLine($"      {"of which the built-in player's planning:",-46} mean {plannedMean * 1000.0,7:0.0} us   median {planned[planned.Length / 2] * 1000.0,7:0.0} us");
+                }
             }
         }
     }
