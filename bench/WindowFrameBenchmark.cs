@@ -73,6 +73,13 @@ internal static class WindowFrameBenchmark
             }
 
             using var bare = new BareLoop(backend.FontPath);
+
+            // The view a changed level opens on (the start screen over the whole new field), taken
+            // a few frames after the init, so its frames can be set beside the same drawing done bare.
+            using var startView = new BareLoop(backend.FontPath);
+            var startViewTaken = false;
+            var startViewFrames = new List<double>();
+            var startViewDrawn = 0;
             var ours = new List<double>(frames);
             var changing = new List<double>();
             var theirs = new List<double>(frames);
@@ -93,6 +100,16 @@ internal static class WindowFrameBenchmark
                         if (bareWarm)
                         {
                             changing.Add(elapsed);
+                            if (frame - span.LastInit is >= 2 and <= 30)
+                            {
+                                startViewFrames.Add(elapsed);
+                                if (!startViewTaken && frame - span.LastInit == 5)
+                                {
+                                    startViewTaken = true;
+                                    startView.Take(engine, window.Width, window.Height, backend.SkyDrawnBehind);
+                                    startViewDrawn = backend.MeshesDrawn;
+                                }
+                            }
                         }
                     }
                     else
@@ -126,10 +143,26 @@ internal static class WindowFrameBenchmark
                 }
             }
 
+            var startViewBare = new List<double>();
+            if (startViewTaken)
+            {
+                for (var i = 0; i < BlockFrames * 2; i++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    startView.Frame(inViewOnly: true);
+                    if (i >= BlockFrames / 2)
+                    {
+                        startViewBare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    }
+                }
+            }
+
             ours.Sort();
             theirs.Sort();
             theirsInView.Sort();
             changing.Sort();
+            startViewFrames.Sort();
+            startViewBare.Sort();
             var steadyMedian = Percentile(ours, 0.5);
             var bareMedian = Percentile(theirsInView, 0.5);
             var worstChange = changing.Count > 0 ? changing[^1] : 0;
@@ -143,6 +176,11 @@ internal static class WindowFrameBenchmark
             Console.WriteLine(changing.Count > 0
                 ? $"  frames of level changes (reported apart, {changing.Count} of them, from the result card to {LevelChangeFrames.AfterInit} frames after the next level's init): median {Percentile(changing, 0.5),7:0.000} ms, worst {worstChange:0.000} ms = {worstChange / steadyMedian:0.00}x the steady median"
                 : "  frames around level changes: none in the measured blocks");
+            if (startViewTaken && startViewFrames.Count > 0)
+            {
+                Console.WriteLine($"  of them, the start view after a change (frames 2 to 30 after the init, {startViewFrames.Count}): median {Percentile(startViewFrames, 0.5):0.000} ms with {startViewDrawn} meshes drawn; the bare loop drawing that view ({startView.MeshesInView} meshes, its sky and screen): median {Percentile(startViewBare, 0.5):0.000} ms, ratio {Percentile(startViewFrames, 0.5) / Percentile(startViewBare, 0.5):0.00}x");
+            }
+
             Verdict.Ratio("window", 1.15, bareMedian, steadyMedian);
             if (changing.Count > 0)
             {
