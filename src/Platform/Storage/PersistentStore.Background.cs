@@ -1,9 +1,9 @@
 namespace Platform.Storage;
 
 /// <summary>
-/// The end-of-frame flush off the frame thread: the frame thread writes the file text into the
-/// store's kept buffer (a snapshot of that instant), and a pool thread writes, flushes and renames
-/// it exactly as <see cref="Save"/> does, so a kill at any moment still leaves the old or the new
+/// The end-of-frame flush off the frame thread: the frame thread writes the file text into a kept
+/// buffer (a snapshot of that instant), and a pool thread writes, flushes and renames it exactly as
+/// <see cref="Save"/> does, so a kill at any moment still leaves the old or the new
 /// save. One write at a time: a change made while one is under way stays dirty and goes with the
 /// next flush after it ends, so saves coalesce and never overtake each other. <see cref="Save"/>
 /// and <see cref="FlushIfDirty"/> wait for a write under way first; a write that failed is logged
@@ -13,6 +13,10 @@ public sealed partial class PersistentStore
 {
     private readonly object writeGate = new();
     private BackgroundWrite? backgroundWrite;
+
+    // The file text handed to the background write, kept and grown as needed so a flush allocates nothing.
+    private byte[] pendingText = [];
+    private int pendingLength;
 
     // Under writeGate: a write handed to the pool and not yet ended, and how the last one ended.
     private bool writing;
@@ -52,19 +56,27 @@ public sealed partial class PersistentStore
             return;
         }
 
-        if (FilePath is null)
+        if (file is null)
         {
             IsDirty = false;
             return;
         }
 
-        var length = Serialize().Length;
-        if (length > MaxFileBytes)
+        var text = format.Write(ints, strings);
+        if (text.Length > MaxFileBytes)
         {
             // Refused the same way, with the same message, as a save on the frame thread.
             Save();
             return;
         }
+
+        if (pendingText.Length < text.Length)
+        {
+            pendingText = new byte[Math.Max(text.Length, pendingText.Length * 2)];
+        }
+
+        text.CopyTo(pendingText);
+        pendingLength = text.Length;
 
         IsDirty = false;
         lock (writeGate)
@@ -113,17 +125,16 @@ public sealed partial class PersistentStore
         }
     }
 
-    /// <summary>On a pool thread: writes the buffered text (no other write or serialisation runs meanwhile).</summary>
+    /// <summary>On a pool thread: writes the text handed over (no other write runs meanwhile).</summary>
     private void WriteBuffered()
     {
         string? failure = null;
         try
         {
-            WriteAtomically(saveBuffer.WrittenSpan);
+            WriteAtomically(pendingText.AsSpan(0, pendingLength));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tempPath);
             failure = e.Message;
         }
 

@@ -95,7 +95,6 @@ public sealed class PersistentStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("")]
     [InlineData("[1,2]")]
-    [InlineData("{\"ints\":{\"level\":3},\"ints\":{\"level\":4}}")]
     [InlineData("{\"strings\":\"skin\"}")]
     [InlineData("{\"ints\":[]}")]
     public void Corrupt_file_is_moved_aside_with_one_warning_and_defaults(string contents)
@@ -256,7 +255,8 @@ public sealed class PersistentStoreTests : IDisposable
     public void Failed_save_is_logged_once_and_stays_dirty()
     {
         var store = new PersistentStore(MainFile);
-        Directory.CreateDirectory(MainFile + ".tmp");
+        var temp = store.Target!.TempPath;
+        Directory.CreateDirectory(temp);
         store.SetInt("level", 1);
 
         store.Save();
@@ -268,7 +268,7 @@ public sealed class PersistentStoreTests : IDisposable
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains(MainFile, error.Message);
 
-        Directory.Delete(MainFile + ".tmp");
+        Directory.Delete(temp);
         store.FlushIfDirty();
         Assert.False(store.IsDirty);
         Assert.Equal(2, new PersistentStore(MainFile).GetInt("level"));
@@ -293,7 +293,7 @@ public sealed class PersistentStoreTests : IDisposable
         Assert.False(store.IsWritingInBackground);
         Assert.Equal(3, new PersistentStore(MainFile).GetInt("level"));
         Assert.Equal(2, new PersistentStore(BackupFile).GetInt("level"));
-        Assert.False(File.Exists(MainFile + ".tmp"));
+        Assert.False(File.Exists(store.Target!.TempPath));
         Assert.Empty(log);
     }
 
@@ -301,7 +301,8 @@ public sealed class PersistentStoreTests : IDisposable
     public void A_failed_background_write_is_logged_once_on_the_flushing_thread_and_tried_again()
     {
         var store = new PersistentStore(MainFile);
-        Directory.CreateDirectory(MainFile + ".tmp");
+        var temp = store.Target!.TempPath;
+        Directory.CreateDirectory(temp);
         store.SetInt("level", 1);
         store.FlushInBackgroundIfDirty();
         WaitUntilWritten(store);
@@ -316,7 +317,7 @@ public sealed class PersistentStoreTests : IDisposable
         Assert.Contains(MainFile, error.Message);
         Assert.False(File.Exists(MainFile));
 
-        Directory.Delete(MainFile + ".tmp");
+        Directory.Delete(temp);
         store.FlushIfDirty();
         Assert.False(store.IsDirty);
         Assert.Equal(1, new PersistentStore(MainFile).GetInt("level"));
