@@ -15,7 +15,7 @@ namespace Game.Tests.Interceptors;
 /// </summary>
 internal static class InterceptorRig
 {
-    public const int PlayerLayer = 9;
+    public const int PlayerLayer = GameLayers.PlayerLayer;
     public const float DiveDistance = 3f;
     public const float DiveSpeed = 6f;
     public const float PatrolSpeed = 1.5f;
@@ -34,8 +34,6 @@ internal static class InterceptorRig
             settings.IdleSideStepTransition = CharacterClips.Shared.IdleSideStep;
             tune?.Invoke(settings);
         });
-        Layers.Define(PlayerLayer, EnemyController.PLAYER_LAYER_NAME);
-        rig.Frisbee.SceneObject.Layer = PlayerLayer;
         return rig;
     }
 
