@@ -67,6 +67,26 @@ public sealed class WiringTests
     }
 
     [Fact]
+    public void Each_level_copys_interceptor_is_handed_its_own_levels_throw_path_not_the_latest_in_the_scene()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        global::GameLayers.Define();
+        Assets.Register(global::Settings.AssetName, SettingsFile.Load(SettingsFile.DefaultPath));
+        var builder = new LevelTemplates();
+        var template = builder.Build(LevelFile.Parse(RunnerLevel, "runner.json"));
+
+        var first = EngineObject.Instantiate(template);
+        var second = EngineObject.Instantiate(template);
+
+        foreach (var copy in new[] { first, second })
+        {
+            var enemy = copy.GetComponentInChildren<EnemyController>(includeInactive: true)!;
+            var own = copy.GetComponentInChildren<SplineProjectorController>(includeInactive: true)!;
+            Assert.Same(own, enemy.Projector);
+        }
+    }
+
+    [Fact]
     public void The_main_scene_builds_with_every_service_its_levels_need()
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
