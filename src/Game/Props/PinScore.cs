@@ -24,24 +24,28 @@ public sealed class PinScore : Behaviour, IWired
         }
 
         scored = true;
-        var scores = ScoreManager.Instance;
-        if (!scores.Exists())
-        {
-            throw new InvalidOperationException("A bowling pin scores through a ScoreManager, and the scene has none.");
-        }
-
-        scores.Score += 1;
-        var effects = EffectsManager.Instance;
+        Wiring.Need(scores, this, "a ScoreManager in the scene").Score += 1;
         if (effects.Exists())
         {
             effects.ShowText("+1", Transform.Position);
         }
 
-        var haptics = HapticManager.Instance;
         if (haptics.Exists())
         {
             haptics.Vibrate(HapticKind.LightImpact);
         }
+    }
+
+    // The scene's managers, bound at creation; the builders check the score manager is there.
+    private ScoreManager? scores;
+    private EffectsManager? effects;
+    private HapticManager? haptics;
+
+    protected override void OnCreate()
+    {
+        scores = ScoreManager.Instance;
+        effects = EffectsManager.Instance;
+        haptics = HapticManager.Instance;
     }
 
     public void CheckWiring(ICollection<string> lacks)
