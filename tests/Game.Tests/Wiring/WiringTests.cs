@@ -63,6 +63,7 @@ public sealed class WiringTests
 
         Assert.Contains("(EnemyController) lacks a LevelManager in the scene, a CameraManager with a PlayerCamera in the scene", error.Message, StringComparison.Ordinal);
         Assert.Contains("(HandController) lacks an InputManager in the scene", error.Message, StringComparison.Ordinal);
+        Assert.Contains("(AnimationHapticEvents) lacks a HapticManager in the scene", error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain("Settings", error.Message, StringComparison.Ordinal);
     }
 
