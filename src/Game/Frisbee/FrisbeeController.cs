@@ -232,7 +232,12 @@ public sealed class FrisbeeController : Behaviour, IWired
             : throw new InvalidOperationException($"The throw path '{spline.Name}' of frisbee '{Name}' has no node at control point 2, the path's end.");
     }
 
-    private CameraManager RequireCameraManager() => Wiring.Need(CameraManager.Instance, this, "a CameraManager in the scene, to hand the view back when a flight completes");
+    private CameraManager RequireCameraManager() => Wiring.Need(cameras, this, "a CameraManager in the scene, to hand the view back when a flight completes");
+
+    // The scene's camera manager, bound at creation; the builders check it is there.
+    private CameraManager? cameras;
+
+    protected override void OnCreate() => cameras = CameraManager.Instance;
 
     public void CheckWiring(ICollection<string> lacks)
     {
