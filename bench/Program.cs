@@ -21,13 +21,18 @@ public static class Program
     private const int Count = 10_000;
 
     /// <summary>The benchmark sets a first argument can name; a number instead gives the rounds of the default set.</summary>
-    public static readonly string[] Names = ["alloc", "anim", "game", "physics", "play", "play-window", "render", "soak", "startup", "ui", "window"];
+    public static readonly string[] Names = ["alloc", "anim", "depth", "game", "physics", "play", "play-window", "render", "soak", "startup", "ui", "window"];
 
     /// <summary>The names that take a count after them.</summary>
     public static readonly string[] Counted = ["anim", "game", "physics", "play", "play-window", "soak", "startup", "ui", "window"];
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] is "depth" or "depth-level")
+        {
+            return Depth(args);
+        }
+
         if (args.Length > 2 || (args.Length == 2 && Array.IndexOf(Counted, args[0]) < 0))
         {
             return Usage($"unexpected argument '{args[^1]}'");
@@ -93,6 +98,38 @@ public static class Program
         QuietBehaviours(rounds);
         Instantiation(rounds);
         return AllocationBenchmarks.Run();
+    }
+
+    // depth [TRIES] [--chart FILE] [--levels DIR], and the child's depth-level LEVEL TRIES [DIR].
+    private static int Depth(string[] args)
+    {
+        if (args[0] == "depth-level")
+        {
+            return args.Length is 3 or 4 && int.TryParse(args[1], out var level) && level >= 1 && int.TryParse(args[2], out var n) && n >= 1
+                ? DepthBenchmark.RunLevel(level, n, args.Length == 4 ? args[3] : null)
+                : Usage("depth-level takes a level, a count of at least 1 and optionally a level folder");
+        }
+
+        var tries = 20;
+        var chart = "depth.png";
+        string? levels = null;
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--chart" && i + 1 < args.Length)
+            {
+                chart = args[++i];
+            }
+            else if (args[i] == "--levels" && i + 1 < args.Length)
+            {
+                levels = Path.GetFullPath(args[++i]);
+            }
+            else if (!int.TryParse(args[i], out tries) || tries < 1)
+            {
+                return Usage($"'{args[i]}' is not a count of at least 1 (depth takes [TRIES] [--chart FILE] [--levels DIR])");
+            }
+        }
+
+        return DepthBenchmark.Run(tries, chart, levels);
     }
 
     private static int Usage(string problem)
