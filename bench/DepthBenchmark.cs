@@ -21,7 +21,7 @@ namespace Bench;
 public static class DepthBenchmark
 {
     /// <summary>Standard deviations of the aim noise, world units at the bend point.</summary>
-    public static readonly float[] Noises = [0.35f, 0.7f, 1.1f];
+    public static readonly float[] Noises = [0.3f, 0.6f, 0.9f];
 
     /// <summary>Index in <see cref="Noises"/> of the noise whose curve is judged.</summary>
     public const int MiddleNoise = 1;
@@ -121,15 +121,22 @@ public static class DepthBenchmark
         {
             var wins = 0;
             var noise = Noises[n];
+            var lostOn = new SortedDictionary<int, int>();
             for (var t = 0; t < tries; t++)
             {
-                if (LevelTrial.Play(level, p => p.AimNoise = noise, 1000 + t, levelDirectory).Won)
+                var result = LevelTrial.Play(level, p => p.AimNoise = noise, 1000 + t, levelDirectory);
+                if (result.Won)
                 {
                     wins++;
                 }
+                else
+                {
+                    lostOn[result.Leg] = lostOn.GetValueOrDefault(result.Leg) + 1;
+                }
             }
 
-            Console.WriteLine($"noise\t{n}\t{wins}\t{tries}");
+            // The legs the losses came on, for whoever tunes the level: "leg:count".
+            Console.WriteLine($"noise\t{n}\t{wins}\t{tries}\t{string.Join(' ', lostOn.Select(p => $"{p.Key}:{p.Value}"))}");
         }
 
         return 0;
@@ -182,7 +189,7 @@ public static class DepthBenchmark
                     lostOn.Add(int.Parse(parts[3], CultureInfo.InvariantCulture));
                 }
             }
-            else if (parts[0] == "noise" && parts.Length == 4)
+            else if (parts[0] == "noise" && parts.Length == 5)
             {
                 var n = int.Parse(parts[1], CultureInfo.InvariantCulture);
                 rates[n] = 100f * int.Parse(parts[2], CultureInfo.InvariantCulture) / int.Parse(parts[3], CultureInfo.InvariantCulture);

@@ -20,7 +20,7 @@ public static class DepthChart
         bars.Color = Colors.Gray.WithAlpha(0.45);
 
         var band = plot.Add.HorizontalSpan(30, 50);
-        band.FillStyle.Color = Colors.Green.WithAlpha(0.08);
+        band.FillStyle.Color = Colors.Green.WithAlpha(0.15);
         band.LegendText = "wanted at the season's end (middle noise)";
         plot.Add.VerticalLine(seasonEnd + 0.5, 1, Colors.Black.WithAlpha(0.4), LinePattern.Dashed);
 
@@ -39,7 +39,7 @@ public static class DepthChart
         plot.YLabel("wins, %");
         plot.Axes.SetLimits(0.3, rows.Count + 0.7, 0, 105);
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
-        plot.ShowLegend(Alignment.LowerLeft);
+        plot.ShowLegend(Alignment.LowerCenter);
 
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))

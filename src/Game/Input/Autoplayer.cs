@@ -236,7 +236,8 @@ public sealed class Autoplayer : Behaviour
         }
         else if (settings.Exists() && targets.Exists() && targets.Transform.Parent.Exists())
         {
-            goal = planner.Plan(targets.Transform.Parent, targets.CurrentTargetIndex, start, end, goal, throwDelay, PlayerView(start), settings);
+            // An unsteady hand aims wider of the guards, as a person who knows it would.
+            goal = planner.Plan(targets.Transform.Parent, targets.CurrentTargetIndex, start, end, goal, throwDelay, PlayerView(start), settings, AimNoise * 0.5f);
 
             // Nothing clears the guards now: a patroller may walk off, so look again shortly (a
             // runner only comes nearer, so against one the throw goes at once).
