@@ -48,6 +48,12 @@ public sealed record AppOptions
     /// <summary>A recorded run to play back instead of taking input; null = a live run.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Folder to read settings.json, levels/ and skins.json from instead of the shipped content; null = the shipped content.</summary>
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>Take edits of the level and skin files in while the game runs.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Name of the showcase scene to run instead of the game; null = the game.</summary>
     public string? Demo { get; init; }
 }

@@ -32,6 +32,21 @@ public sealed class LevelProvider : Provider<LevelProvider, LevelSelectorAdapter
         set => selector = value;
     }
 
+    /// <summary>
+    /// Puts <paramref name="templates"/> in place of the level templates (new content read while the
+    /// game runs) and forgets every choice made so far: the selector starts afresh, so each number
+    /// then gets the template a fresh start with these levels would give it.
+    /// </summary>
+    public void ReplaceLevels(IEnumerable<SceneObject> templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        levels.Clear();
+        levels.AddRange(templates);
+        map.Clear();
+        occurrency.Clear();
+        Initialize();
+    }
+
     /// <summary>The template chosen for <paramref name="level"/>; null below 1.</summary>
     public SceneObject? Provide(int level) => RequireSelector().Select(level);
 
