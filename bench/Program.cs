@@ -110,7 +110,7 @@ public static class Program
                 : Usage("depth-level takes a level, a count of at least 1 and optionally a level folder");
         }
 
-        var tries = 20;
+        var tries = 40;
         var chart = "depth.png";
         string? levels = null;
         for (var i = 1; i < args.Length; i++)
