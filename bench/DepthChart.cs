@@ -19,7 +19,7 @@ public static class DepthChart
         bars.LegendText = "constant throws that win";
         bars.Color = Colors.Gray.WithAlpha(0.45);
 
-        var band = plot.Add.HorizontalSpan(30, 50);
+        var band = plot.Add.VerticalSpan(30, 50);
         band.FillStyle.Color = Colors.Green.WithAlpha(0.15);
         band.LegendText = "wanted at the season's end (middle noise)";
         plot.Add.VerticalLine(seasonEnd + 0.5, 1, Colors.Black.WithAlpha(0.4), LinePattern.Dashed);

@@ -12,7 +12,8 @@ namespace Bench;
 /// benchmark (needs a display), <c>ui</c> for the UI and tweening ones, <c>soak</c> for the long
 /// autoplayed run, <c>play</c> (or <c>play-window</c>) for allocations in play and the level change, <c>startup</c>
 /// for start-up times of child processes, <c>physics</c> for the headless game against its physics
-/// alone, <c>window</c> for the game's window frame against a bare library loop (needs a display);
+/// alone, <c>window</c> for the game's window frame against a bare library loop (needs a display),
+/// <c>depth [TRIES] [--chart FILE] [--levels DIR]</c> for how much the season asks of a player;
 /// the names in <see cref="Counted"/> take a count after them. Anything else is refused
 /// with a usage line and exit code 2.
 /// </summary>
