@@ -17,10 +17,15 @@ public sealed class SeasonTests
 
     private static readonly IReadOnlyList<LevelDefinition> Season = LevelFiles.LoadAll(LevelFiles.DefaultDirectory);
 
-    public static TheoryData<int> HazardLevels()
+    public static TheoryData<int> HazardLevels() => GuardedFrom(1);
+
+    public static TheoryData<int> GuardedLevelsFrom5() => GuardedFrom(5);
+
+    // The levels from `first` on with a guard or a fence.
+    private static TheoryData<int> GuardedFrom(int first)
     {
         var levels = new TheoryData<int>();
-        for (var i = 0; i < Season.Count; i++)
+        for (var i = first - 1; i < Season.Count; i++)
         {
             if (Season[i].Interceptors.Count > 0 || Season[i].Fences.Count > 0)
             {
@@ -87,20 +92,6 @@ public sealed class SeasonTests
     {
         var result = LevelTrial.Play(level, p => p.StraightThrows = true);
         Assert.True(result.Outcome == LevelTrialOutcome.Lost, $"level {level} ('{Season[level - 1].Name}') was {result.Outcome} by straight throws");
-    }
-
-    public static TheoryData<int> GuardedLevelsFrom5()
-    {
-        var levels = new TheoryData<int>();
-        for (var i = 4; i < Season.Count; i++)
-        {
-            if (Season[i].Interceptors.Count > 0 || Season[i].Fences.Count > 0)
-            {
-                levels.Add(i + 1);
-            }
-        }
-
-        return levels;
     }
 
     // One throw repeated on every leg is how a player who stopped thinking plays: from level 5 on
