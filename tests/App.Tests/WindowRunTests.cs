@@ -55,11 +55,20 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal($"replay: frames=240 hash={hash} recorded={hash} same", Assert.Single(replayed.LinesStartingWith("replay:")));
     }
 
-    [KeyboardFact]
-    public void F12_saves_the_game_screenshot_into_the_data_directory_and_nothing_into_the_working_directory()
+    [KeyboardTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void F12_saves_the_game_screenshot_into_the_data_directory_and_nothing_into_the_working_directory(bool plantedLink)
     {
         var working = Directory.CreateDirectory(Path.Combine(folder, "working")).FullName;
         var shots = Path.Combine(folder, "data", "screenshots");
+        var elsewhere = Directory.CreateDirectory(Path.Combine(folder, "elsewhere")).FullName;
+        if (plantedLink)
+        {
+            // Someone else's folder linked in where the screenshots go: it is moved aside, never written into.
+            Directory.CreateDirectory(Path.Combine(folder, "data"));
+            Directory.CreateSymbolicLink(shots, elsewhere);
+        }
 
         // Runs until Quit on the pause panel; the frame count only bounds a run whose window never gets the keys.
         var run = AppProcess.Run(
@@ -86,6 +95,9 @@ public sealed class WindowRunTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(working));
         Assert.Contains("screenshot saved to " + shot, run.Stderr, StringComparison.Ordinal);
         Assert.Equal([run.LinesStartingWith("summary:").Single()], run.StdoutLines);
+        Assert.Null(new DirectoryInfo(shots).LinkTarget);
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+        Assert.Equal(plantedLink, run.Stderr.Contains($"screenshots: {shots} is a link to {elsewhere}, not a file of its own; moved it to {shots}.link-1", StringComparison.Ordinal));
     }
 
     [KeyboardFact]

@@ -105,6 +105,52 @@ public sealed class HostileContentTests : IDisposable
         Assert.True(allocated < 256 * 1024, $"{allocated} bytes allocated to refuse a file of 50 MB");
     }
 
+    public static TheoryData<Format, string, string> FilesThatAreNotFiles()
+    {
+        var data = new TheoryData<Format, string, string>();
+        foreach (var format in new[] { Format.Settings, Format.Level, Format.Skins })
+        {
+            // what stands at the path, a word of the problem
+            data.Add(format, "a link to /dev/zero", "not a regular file (a character device)");
+            data.Add(format, "a pipe", "not a regular file (a pipe)");
+            data.Add(format, "a folder", "not a regular file (a folder)");
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNotFiles))]
+    public async Task A_file_that_is_not_a_regular_file_is_refused_at_once_naming_it(Format format, string what, string said)
+    {
+        Assert.True(OperatingSystem.IsLinux(), "devices and pipes as content need Linux");
+        var path = Path.Combine(folder, "content.json");
+        switch (what)
+        {
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        // A reader that waits on the pipe or reads the device for ever fails here instead of hanging the run.
+        var load = Task.Run(() => Assert.ThrowsAny<ContentFileException>(() => Load(format, path)));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))));
+        var error = await load;
+
+        Assert.Equal(path, error.File);
+        Assert.Equal("the file is " + said, error.Problem);
+    }
+
     [Theory]
     [MemberData(nameof(Formats))]
     public void A_value_nested_10000_deep_is_refused(Format format)
@@ -167,6 +213,60 @@ public sealed class HostileContentTests : IDisposable
 
         Assert.Equal("Name", Refused(Format.Level, level.ToJsonString().Replace("PLACE", name, StringComparison.Ordinal)).Field);
         Assert.Equal("Skins[0].Name", Refused(Format.Skins, skins.ToJsonString().Replace("PLACE", name, StringComparison.Ordinal)).Field);
+    }
+
+    /// <summary>Words of the runtime's own messages, which a player or a designer should never be shown.</summary>
+    public static readonly string[] LibraryWords =
+    [
+        "System.", "could not be converted", "identified items", "invalid start of a value", "LineNumber", "BytePositionInLine",
+        "JSON payload", "token", "Expected", "is an invalid", "is invalid after", "Path:", "Nullable", "Int32", "Single", "Exception", "reader options",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void Every_refusal_is_in_the_games_words_naming_the_file_and_the_field(Format format)
+    {
+        var text = Shipped(format).TrimEnd();
+        var cases = new List<(string What, string Json)>();
+        for (var length = 0; length < text.Length; length++)
+        {
+            cases.Add(($"cut at {length}", text[..length]));
+        }
+
+        foreach (var value in new[] { "\"text\"", "-1", "1e400", "1.5", "2147483648", "\"NaN\"", "null", "true", "[]", "[1]", "{}", "{\"x\":1}", "\"#12345\"", "\"#GGGGGG\"" })
+        {
+            foreach (var (path, json) in EveryFieldReplacedBy(text, value))
+            {
+                cases.Add(($"{path} = {value}", json));
+            }
+        }
+
+        cases.Add(("a trailing comma", text[..text.LastIndexOf('}')] + ",}"));
+        cases.Add(("a comment", "// note\n" + text));
+        cases.Add(("two documents", text + text));
+        cases.Add(("a stray letter", text.Insert(text.IndexOf(':', StringComparison.Ordinal) + 1, "x")));
+        cases.Add(("single quotes", text.Replace('"', '\'')));
+        cases.Add(("deep", "{\"a\":" + new string('[', 100) + new string(']', 100) + "}"));
+
+        var bad = new List<string>();
+        foreach (var (what, json) in cases)
+        {
+            try
+            {
+                Parse(format, json);
+                continue;
+            }
+            catch (ContentFileException e)
+            {
+                var words = Array.Find(LibraryWords, w => e.Problem.Contains(w, StringComparison.Ordinal));
+                if (words is not null || e.File != Label || !e.Message.StartsWith($"{Label}: {e.Field}: ", StringComparison.Ordinal))
+                {
+                    bad.Add($"{what}: {e.Message}");
+                }
+            }
+        }
+
+        Assert.True(bad.Count == 0, string.Join("\n", bad.Distinct().Take(60)));
     }
 
     private static string Shipped(Format format) => File.ReadAllText(format switch
