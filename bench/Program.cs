@@ -133,7 +133,15 @@ public static class Program
             }
         }
 
-        return DepthBenchmark.Run(tries, chart, levels);
+        try
+        {
+            return DepthBenchmark.Run(tries, chart, levels);
+        }
+        catch (ContentFileException e)
+        {
+            Console.Error.WriteLine($"error: depth: {e.Message}");
+            return 1;
+        }
     }
 
     private static int Usage(string problem)
