@@ -301,7 +301,7 @@ public static class AppHost
 
     private static GameSummary RunHeadless(AppOptions options, string dataDirectory, FrameStatistics? statistics, ReplaySession? session)
     {
-        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory });
+        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, DeveloperRun = options.Developer });
         StartupTrace.Mark("engine");
         session?.Begin();
         BuildScene(engine, options);
@@ -332,7 +332,7 @@ public static class AppHost
         screenshotError = null;
         using var backend = new RaylibBackend(window);
         StartupTrace.Mark("backend");
-        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Backend = backend });
+        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Backend = backend, DeveloperRun = options.Developer });
         StartupTrace.Mark("engine");
         session?.Begin();
         var memory = new WindowMemory(window, engine.Store);

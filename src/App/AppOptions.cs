@@ -54,6 +54,9 @@ public sealed record AppOptions
     /// <summary>Take edits of the level and skin files in while the game runs.</summary>
     public bool Watch { get; init; }
 
+    /// <summary>A developer's run: the level buttons and the debug settings are offered.</summary>
+    public bool Developer { get; init; }
+
     /// <summary>Name of the showcase scene to run instead of the game; null = the game.</summary>
     public string? Demo { get; init; }
 }
