@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Platform.Core;
 using Platform.Input;
@@ -54,6 +55,13 @@ public sealed class Autoplayer : Behaviour
     public float AimNoise;
 
     private readonly ThrowPlanner planner = new();
+
+    /// <summary>
+    /// Stopwatch ticks this player has spent planning throws: work a person does in their head,
+    /// which the benchmarks time and show apart from the game's own.
+    /// </summary>
+    public long PlanningTicks { get; private set; }
+
     private double pressedAt;
     private float heldBack;
 
@@ -237,7 +245,9 @@ public sealed class Autoplayer : Behaviour
         else if (settings.Exists() && targets.Exists() && targets.Transform.Parent.Exists())
         {
             // An unsteady hand aims wider of the guards, as a person who knows it would.
+            var planning = Stopwatch.GetTimestamp();
             goal = planner.Plan(targets.Transform.Parent, targets.CurrentTargetIndex, start, end, goal, throwDelay, PlayerView(start), settings, AimNoise * 0.5f);
+            PlanningTicks += Stopwatch.GetTimestamp() - planning;
 
             // Nothing clears the guards now: a patroller may walk off, so look again shortly (a
             // runner only comes nearer, so against one the throw goes at once).
@@ -275,8 +285,9 @@ public sealed class Autoplayer : Behaviour
             return;
         }
 
+        // The card arrives after the moment that ended the level; its button answers once it is there.
         var button = screen.GetComponentInChildren<Button>();
-        if (!button.Exists() || button.Transform is not RectTransform rect)
+        if (!button.Exists() || !button.Interactable || button.Transform is not RectTransform rect)
         {
             return;
         }

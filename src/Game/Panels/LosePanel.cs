@@ -1,13 +1,22 @@
 using System.Globalization;
+using Platform.Core;
 using Platform.UI;
 using Platform.UI.Panels;
 
 /// <summary>
 /// The screen of a lost level: level number, how much of it was done, score and best score, read
-/// when it opens (before the score is reset), and the button that tries again.
+/// when it opens (before the score is reset), and the button that tries again. It opens at the
+/// loss, but its card waits for the instant replay of the loss to end (or be skipped), and then
+/// a moment more (<see cref="Arrival"/>).
 /// </summary>
 public sealed class LosePanel : Panel
 {
+    /// <summary>Real seconds the card waits after the loss, or after the replay when that runs longer.</summary>
+    public const float CardHoldSeconds = 0.3f;
+
+    /// <summary>The card's arrival; absent shows the card at once. Authored.</summary>
+    public CardArrival? Arrival;
+
     /// <summary>"Level {0}". Authored.</summary>
     public TextLabel? LevelText;
 
@@ -46,5 +55,28 @@ public sealed class LosePanel : Panel
         GameScreens.Label(BestScoreText, nameof(BestScoreText), this).Text = "Best: " + scores.BestScore.ToString(CultureInfo.InvariantCulture);
     }
 
-    protected override void OnOpen() => UpdateLayout();
+    protected override void OnOpen()
+    {
+        UpdateLayout();
+        if (Arrival.Exists())
+        {
+            Arrival.HoldSeconds = CardHoldSeconds;
+            Arrival.Begin();
+            Arrival.Held = ReplayShowing();
+        }
+    }
+
+    protected override void OnPanelUpdate()
+    {
+        if (Arrival.Exists() && !Arrival.IsShown)
+        {
+            Arrival.Held = ReplayShowing();
+        }
+    }
+
+    private static bool ReplayShowing()
+    {
+        var replay = InstantReplay.Instance;
+        return replay.Exists() && replay.IsShowing;
+    }
 }

@@ -1,10 +1,21 @@
 using System.Globalization;
+using Platform.Core;
 using Platform.UI;
 using Platform.UI.Panels;
 
-/// <summary>The screen of a won level: level number, score and best score, read when it opens, and the button that goes on.</summary>
+/// <summary>
+/// The screen of a won level: level number, score and best score, read when it opens, and the
+/// button that goes on. It opens at the win, but its card arrives a second later, once the
+/// catcher's celebration and the confetti have had the screen (<see cref="Arrival"/>).
+/// </summary>
 public sealed class WinPanel : Panel
 {
+    /// <summary>Real seconds the card waits after the win before it arrives.</summary>
+    public const float CardHoldSeconds = 1f;
+
+    /// <summary>The card's arrival; absent shows the card at once. Authored.</summary>
+    public CardArrival? Arrival;
+
     /// <summary>"Level {0}". Authored.</summary>
     public TextLabel? LevelText;
 
@@ -32,5 +43,13 @@ public sealed class WinPanel : Panel
         GameScreens.Label(BestScoreText, nameof(BestScoreText), this).Text = scores.BestScore.ToString(CultureInfo.InvariantCulture);
     }
 
-    protected override void OnOpen() => UpdateLayout();
+    protected override void OnOpen()
+    {
+        UpdateLayout();
+        if (Arrival.Exists())
+        {
+            Arrival.HoldSeconds = CardHoldSeconds;
+            Arrival.Begin();
+        }
+    }
 }

@@ -199,11 +199,7 @@ public sealed class SplineTests
     public void The_path_renderer_lists_evenly_spaced_dots_after_its_gap_ending_at_the_end()
     {
         using var engine = TestEngine.Create();
-        var spline = MakeSpline(Vector3.Zero, new Vector3(0, 0, 2));
-        var path = spline.SceneObject.AddComponent<SplinePathRenderer>();
-        path.Spline = spline;
-        path.Spacing = 0.5f;
-        path.StartGap = 0.25f;
+        var path = DottedPath();
         var points = new List<Vector3>();
 
         path.GetPoints(points);
@@ -212,6 +208,35 @@ public sealed class SplineTests
         Assert.Contains(path, SplinePaths.For(engine).Renderers);
         path.Enabled = false;
         Assert.DoesNotContain(path, SplinePaths.For(engine).Renderers);
+    }
+
+    [Theory]
+    [InlineData(0.6f, new[] { 0.25f, 0.75f, 1.25f, 1.4f })]
+    [InlineData(0.5f, new[] { 0.25f, 0.75f, 1.25f, 1.5f })]
+    [InlineData(1.6f, new[] { 0.25f, 0.4f })]
+    [InlineData(1.75f, new float[0])]
+    [InlineData(2.5f, new float[0])]
+    public void The_path_renderer_stops_its_end_gap_short_of_the_end(float endGap, float[] expected)
+    {
+        using var engine = TestEngine.Create();
+        var path = DottedPath();
+        path.EndGap = endGap;
+        var points = new List<Vector3>();
+
+        path.GetPoints(points);
+
+        Assert.Equal(expected, points.Select(p => MathF.Round(p.Z, 3)));
+    }
+
+    // Dots every 0.5 along a straight spline two units long, after a gap of 0.25.
+    private static SplinePathRenderer DottedPath()
+    {
+        var spline = MakeSpline(Vector3.Zero, new Vector3(0, 0, 2));
+        var path = spline.SceneObject.AddComponent<SplinePathRenderer>();
+        path.Spline = spline;
+        path.Spacing = 0.5f;
+        path.StartGap = 0.25f;
+        return path;
     }
 
     private static Spline MakeSpline(params Vector3[] positions)
