@@ -27,8 +27,8 @@ public sealed class FrameRateTests
 
     [Theory]
     [InlineData(1)]
+    [InlineData(3)]
     [InlineData(5)]
-    [InlineData(12)]
     public void The_same_scripted_game_ends_the_same_at_30_60_and_144_frames_per_second(int level)
     {
         var at30 = Play(level, 30);
