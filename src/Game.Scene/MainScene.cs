@@ -42,10 +42,10 @@ public static class MainScene
         StartupTrace.Mark("skins read");
         GameLayers.Define();
         Assets.Register(Settings.AssetName, settings);
-        return engine.LoadScene(Name, _ => Populate(levels, skins));
+        return engine.LoadScene(Name, scene => Populate(scene, levels, skins));
     }
 
-    private static void Populate(IReadOnlyList<LevelDefinition> levels, List<Skin> skins)
+    private static void Populate(Scene scene, IReadOnlyList<LevelDefinition> levels, List<Skin> skins)
     {
         Sky();
 
@@ -81,9 +81,28 @@ public static class MainScene
         BuildInstantReplay();
         StartupTrace.Mark("canvas");
 
-        BuildLevelGeneration(levels);
+        var provider = BuildLevelGeneration(levels);
         StartupTrace.Mark("level generation");
         new SceneObject(nameof(LevelController)).AddComponent<LevelController>();
+        CheckServices(scene, provider);
+    }
+
+    // Every manager is in place now: each behaviour of the scene and of the level templates says
+    // what it would miss, so a gap fails the build here instead of a frame later.
+    private static void CheckServices(Scene scene, LevelProvider provider)
+    {
+        for (var i = 0; i < scene.Roots.Count; i++)
+        {
+            var root = scene.Roots[i];
+            Wiring.Check(root, $"The main scene's '{root.Name}'");
+            Wiring.CheckServices(root, $"The main scene's '{root.Name}'");
+        }
+
+        for (var i = 0; i < provider.Levels.Count; i++)
+        {
+            // Their own parts were checked as each was built.
+            Wiring.CheckServices(provider.Levels[i], $"The level template '{provider.Levels[i].Name}'");
+        }
     }
 
     private static void Sky()
@@ -279,7 +298,7 @@ public static class MainScene
 
     // The level generation manager over one template per level file, in file order, with the
     // deterministic level selector; it survives scene loads.
-    private static void BuildLevelGeneration(IReadOnlyList<LevelDefinition> levels)
+    private static LevelProvider BuildLevelGeneration(IReadOnlyList<LevelDefinition> levels)
     {
         var holder = new SceneObject(nameof(LevelGenerationManager));
         holder.SetActive(false);
@@ -297,5 +316,6 @@ public static class MainScene
         var manager = holder.AddComponent<LevelGenerationManager>();
         manager.Provider = provider;
         holder.SetActive(true);
+        return provider;
     }
 }
