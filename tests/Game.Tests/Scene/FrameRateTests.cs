@@ -27,7 +27,7 @@ public sealed class FrameRateTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(3)]
+    [InlineData(2)]
     [InlineData(5)]
     public void The_same_scripted_game_ends_the_same_at_30_60_and_144_frames_per_second(int level)
     {
