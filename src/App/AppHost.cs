@@ -228,6 +228,7 @@ public static class AppHost
             try
             {
                 window = new RaylibWindow(WindowTitle, options.Width, options.Height);
+                RaylibWindow.TrySetIcon(Path.Combine(AppContext.BaseDirectory, "content", "icon.png"));
                 StartupTrace.Mark("window open");
             }
             catch (InvalidOperationException e)
