@@ -21,10 +21,10 @@ public static class Program
     private const int Count = 10_000;
 
     /// <summary>The benchmark sets a first argument can name; a number instead gives the rounds of the default set.</summary>
-    public static readonly string[] Names = ["alloc", "anim", "game", "physics", "play", "play-window", "render", "soak", "startup", "ui", "window"];
+    public static readonly string[] Names = ["alloc", "anim", "game", "physics", "play", "play-window", "render", "soak", "startup", "startup-native", "ui", "window"];
 
     /// <summary>The names that take a count after them.</summary>
-    public static readonly string[] Counted = ["anim", "game", "physics", "play", "play-window", "soak", "startup", "ui", "window"];
+    public static readonly string[] Counted = ["anim", "game", "physics", "play", "play-window", "soak", "startup", "startup-native", "ui", "window"];
 
     public static int Main(string[] args)
     {
@@ -66,8 +66,8 @@ public static class Program
                 return GameBenchmark.Run(count ?? 20_000);
             case "soak":
                 return SoakBenchmark.Run(count ?? 100_000);
-            case "startup":
-                return StartupBenchmark.Run(count ?? 10);
+            case "startup" or "startup-native":
+                return StartupBenchmark.Run(count ?? 10, native: args[0] == "startup-native");
             case "alloc":
                 return AllocationBenchmarks.Run();
             case "play" or "play-window":

@@ -9,9 +9,12 @@ namespace Bench;
 /// game's window to its first frame. Each is timed from the process start to the line it writes
 /// when its first frame is done (the hello world's one line), and to its exit; reported as medians,
 /// with (b)/(a) and (d)−(c). Every game run gets a fresh data directory. Uses the builds of the
-/// bench's own configuration: <c>dotnet run -c Release --project bench -- startup [runs]</c>. To time
-/// another build of the game (a ReadyToRun publish, an older build), name its executable in the
-/// environment variable <see cref="GameVariable"/>.
+/// bench's own configuration: <c>dotnet run -c Release --project bench -- startup [runs]</c>, or with
+/// <c>startup-native</c> the three programs published as the game ships (native, ahead of time, for
+/// this machine's platform; the bench publishes them first), so the native game is timed against a
+/// native hello world and a native bare window. To time another build of the game (an older one),
+/// name its executable in the environment variable <see cref="GameVariable"/>. Each goal ends in
+/// one <c>verdict:</c> line a script reads.
 /// </summary>
 internal static class StartupBenchmark
 {
@@ -26,7 +29,7 @@ internal static class StartupBenchmark
     private const string Configuration = "Release";
 #endif
 
-    public static int Run(int runs)
+    public static int Run(int runs, bool native = false)
     {
         if (FindRoot() is not { } root)
         {
@@ -34,10 +37,32 @@ internal static class StartupBenchmark
             return 1;
         }
 
-        var hello = Executable(root, "bench/Hello", "Hello");
+        string hello, game, bare;
+        var kind = native ? "native" : "jit";
+        if (native)
+        {
+            var published = Path.Combine(root, "artifacts", "startup-native");
+            if (Publish(root, "bench/Hello", published) is not { } h || Publish(root, "src/App", published) is not { } g ||
+                Publish(root, "bench/BareWindow", published) is not { } b)
+            {
+                return 1;
+            }
+
+            (hello, game, bare) = (Path.Combine(h, "Hello"), Path.Combine(g, "FrisbeeRelay"), Path.Combine(b, "BareWindow"));
+        }
+        else
+        {
+            hello = Executable(root, "bench/Hello", "Hello");
+            game = Executable(root, "src/App", "FrisbeeRelay");
+            bare = Executable(root, "bench/BareWindow", "BareWindow");
+        }
+
         var other = Environment.GetEnvironmentVariable(GameVariable);
-        var game = string.IsNullOrEmpty(other) ? Executable(root, "src/App", "FrisbeeRelay") : Path.GetFullPath(other);
-        var bare = Executable(root, "bench/BareWindow", "BareWindow");
+        if (!string.IsNullOrEmpty(other))
+        {
+            game = Path.GetFullPath(other);
+        }
+
         foreach (var program in (ReadOnlySpan<string>)[hello, game, bare])
         {
             if (!File.Exists(program))
@@ -48,7 +73,9 @@ internal static class StartupBenchmark
         }
 
         var display = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        Console.WriteLine($"start-up, {runs} runs of each, alternating, {Configuration} builds, medians in ms");
+        Console.WriteLine(native
+            ? $"start-up, {runs} runs of each, alternating, native builds published as the game ships (ahead of time, self-contained), medians in ms"
+            : $"start-up, {runs} runs of each, alternating, {Configuration} builds on the JIT (as dotnet run starts them), medians in ms");
         Console.WriteLine($"  game: {game}");
         Console.WriteLine("  first = process start to the first frame's mark (hello world: to its line); exit = to the process's exit");
         if (!display)
@@ -103,12 +130,20 @@ internal static class StartupBenchmark
         }
 
         Console.WriteLine();
-        Console.WriteLine($"  headless / hello world:  first {Median(cases[1].First) / Median(cases[0].First):0.00}x   exit {Median(cases[1].Exit) / Median(cases[0].Exit):0.00}x   (goal: at most 3x)");
+        var window = native ? 60 : 150;
+        var headless = Median(cases[1].First) / Median(cases[0].First);
+        Console.WriteLine($"  headless / hello world:  first {headless:0.00}x   exit {Median(cases[1].Exit) / Median(cases[0].Exit):0.00}x   (goal: at most 3x)");
+        Verdict($"startup-headless-{kind}", "ratio<=3.00x", $"hello-world-{kind}:{Median(cases[0].First):0.0}ms",
+            $"{Median(cases[1].First):0.0}ms,ratio={headless:0.00}x", headless <= 3);
         if (display)
         {
-            Console.WriteLine($"  game window - bare window: first {Median(cases[3].First) - Median(cases[2].First):+0.0;-0.0} ms   exit {Median(cases[3].Exit) - Median(cases[2].Exit):+0.0;-0.0} ms   (goal: at most +150 ms)");
+            var over = Median(cases[3].First) - Median(cases[2].First);
+            Console.WriteLine($"  game window - bare window: first {over:+0.0;-0.0} ms   exit {Median(cases[3].Exit) - Median(cases[2].Exit):+0.0;-0.0} ms   (goal: at most +{window} ms)");
+            Verdict($"startup-window-{kind}", $"bare+{window}ms", $"bare-window-{kind}:{Median(cases[2].First):0.0}ms",
+                $"{Median(cases[3].First):0.0}ms,over={over:+0.0;-0.0}ms", over <= window);
         }
 
+        // A missed goal is a finding, not a failure of the benchmark: the verdict lines say it.
         return 0;
     }
 
@@ -211,6 +246,36 @@ internal static class StartupBenchmark
                 Directory.Delete(dataDirectory, recursive: true);
             }
         }
+    }
+
+    // The one line per goal a script reads; what the baseline is stands on the lines before it.
+    private static void Verdict(string name, string goal, string baseline, string measured, bool pass)
+    {
+        Console.WriteLine(FormattableString.Invariant($"verdict: {name} goal={goal} baseline={baseline} measured={measured} {(pass ? "PASS" : "MISS")}"));
+    }
+
+    // Publishes the project as the game ships for this machine's platform into its own folder under
+    // output; null (said on stderr) when that fails.
+    private static string? Publish(string root, string project, string output)
+    {
+        var folder = Path.Combine(output, Path.GetFileName(project));
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var argument in (ReadOnlySpan<string>)["publish", Path.Combine(root, project), "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "-o", folder, "-v", "quiet", "-nologo"])
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        Console.Error.WriteLine($"  publishing {project} natively ...");
+        using var process = Process.Start(start)!;
+        var said = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"error: startup benchmark: publishing {project} failed:\n{said}");
+            return null;
+        }
+
+        return folder;
     }
 
     private static string? FindRoot()
