@@ -286,6 +286,15 @@ public static class AppHost
         memory.Restore(options.SizeGiven);
         BuildScene(engine, options);
         StartupTrace.Mark("scene built");
+
+        // The sound device plays the game's sounds from the first press: they render on the thread
+        // pool from now, not on the frame of their first play.
+        var feedback = engine.ActiveScene.FindFirstObjectOfType<GameFeedback>();
+        if (feedback.Exists())
+        {
+            feedback.PrepareSounds();
+        }
+
         var screenshot = options.ScreenshotPath;
         var frameTimes = new FrameTimeFilter();
         var frames = 0;

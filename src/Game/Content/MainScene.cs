@@ -168,7 +168,8 @@ public static class MainScene
         root.SetActive(true);
     }
 
-    // The game's sounds, synthesised at start-up: no recorded audio ships with the game.
+    // The game's sounds, synthesised from code (no recorded audio ships with the game); their samples
+    // are made when a sound device first wants them.
     private static void BuildFeedback()
     {
         var feedback = new SceneObject(nameof(GameFeedback)).AddComponent<GameFeedback>();
@@ -213,8 +214,8 @@ public static class MainScene
     private static EffectsManager.Confetti Confetti(EffectsManager.ConfettiType type) =>
         new(type, FeedbackTemplates.Confetti(type, Vector3.Zero, skinColors: ConfettiColors));
 
-    // The level generation manager over one template per level file, in file order, with the
-    // deterministic level selector; it survives scene loads.
+    // The level generation manager over one template per level file, in file order (each built
+    // when first played), with the deterministic level selector; it survives scene loads.
     private static void BuildLevelGeneration(IReadOnlyList<LevelDefinition> levels)
     {
         var holder = new SceneObject(nameof(LevelGenerationManager));
@@ -223,11 +224,9 @@ public static class MainScene
         var generator = holder.AddComponent<LevelGenerator>();
         generator.Collector = collector;
         var provider = holder.AddComponent<LevelProvider>();
+        // A level's template is built when a level first plays it: the start waits for one, not all.
         var shared = new LevelTemplates();
-        for (var i = 0; i < levels.Count; i++)
-        {
-            provider.Levels.Add(shared.Build(levels[i]));
-        }
+        provider.ListOnDemand(levels.Count, i => shared.Build(levels[i]));
 
         provider.SelectorAdapter = Asset.Create<LevelSelectorAdapter>();
         var manager = holder.AddComponent<LevelGenerationManager>();
