@@ -287,14 +287,6 @@ public static class AppHost
         BuildScene(engine, options);
         StartupTrace.Mark("scene built");
 
-        // The sound device plays the game's sounds from the first press: they render on the thread
-        // pool from now, not on the frame of their first play.
-        var feedback = engine.ActiveScene.FindFirstObjectOfType<GameFeedback>();
-        if (feedback.Exists())
-        {
-            feedback.PrepareSounds();
-        }
-
         var screenshot = options.ScreenshotPath;
         var frameTimes = new FrameTimeFilter();
         var frames = 0;
@@ -310,6 +302,7 @@ public static class AppHost
             if (frames == 0)
             {
                 StartupTrace.Mark(StartupTrace.FirstFrame);
+                PrepareSounds(engine);
             }
 
             memory.Follow();
@@ -343,6 +336,18 @@ public static class AppHost
         var summary = Summarise(frames);
         session?.Finish(engine, summary);
         return summary;
+    }
+
+    // The sound device plays the game's sounds from the first press: they render on the thread pool
+    // once the first frame is up, not on the frame of their first play. Not before it: making them
+    // beside the first frame (compiling the synthesis code, filling large buffers) held it up.
+    private static void PrepareSounds(Engine engine)
+    {
+        var feedback = engine.ActiveScene.FindFirstObjectOfType<GameFeedback>();
+        if (feedback.Exists())
+        {
+            feedback.PrepareSounds();
+        }
     }
 
     private static void BuildScene(Engine engine, AppOptions options)
