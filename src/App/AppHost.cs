@@ -72,7 +72,15 @@ public static class AppHost
 
             session = replay;
             options = session.Options(options) with { Frames = session.FrameCount };
-            dataDirectory = session.PrepareDataDirectory();
+            try
+            {
+                dataDirectory = session.PrepareDataDirectory();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"error: cannot set up the replay's saves: {e.Message}");
+                return ExitFailure;
+            }
         }
         else
         {
@@ -84,12 +92,20 @@ public static class AppHost
                 or ArgumentException or NotSupportedException)
             {
                 var which = options.DataDirectory is { } given ? $" '{given}'" : "";
-                stderr.WriteLine($"error: cannot create the data directory{which}: {e.Message}");
+                stderr.WriteLine($"error: cannot create the data directory{which}: {DataDirectoryProblem(options.DataDirectory, e)}");
                 return ExitFailure;
             }
 
             if (options.RecordPath is { } recordPath)
             {
+                if (RecordTarget.Problem(recordPath, dataDirectory) is { } recordProblem)
+                {
+                    stderr.WriteLine($"error: --record '{recordPath}': {recordProblem}");
+                    stderr.WriteLine();
+                    stderr.WriteLine(CommandLine.Usage);
+                    return ExitUsage;
+                }
+
                 session = ReplaySession.Record(recordPath, dataDirectory, options);
             }
         }
@@ -153,7 +169,7 @@ public static class AppHost
         {
             file = ReplayFile.Read(path);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"error: cannot read the replay '{path}': {e.Message}");
             return null;
@@ -199,6 +215,34 @@ public static class AppHost
         }
 
         return !same;
+    }
+
+    /// <summary>Why the data directory cannot be had, in a few words; the runtime's own message only when nothing plainer fits.</summary>
+    private static string DataDirectoryProblem(string? given, Exception e)
+    {
+        if (given is not null && !given.Contains('\0', StringComparison.Ordinal))
+        {
+            if (File.Exists(given))
+            {
+                return "it is a file, not a folder";
+            }
+
+            // The nearest part of the path that exists is what stands in the way when it is a file.
+            for (var parent = Path.GetDirectoryName(Path.GetFullPath(given)); parent is not null && !Directory.Exists(parent); parent = Path.GetDirectoryName(parent))
+            {
+                if (File.Exists(parent))
+                {
+                    return $"{parent} is a file, not a folder";
+                }
+            }
+        }
+
+        return e switch
+        {
+            UnauthorizedAccessException => "permission denied",
+            DirectoryNotFoundException or FileNotFoundException => "a folder of the path cannot hold new folders",
+            _ => e.Message,
+        };
     }
 
     private static void TryDeleteFolder(string folder)

@@ -11,7 +11,7 @@ namespace FrisbeeRelay;
 /// the build) and, frame by frame, the frame time and the input; then how it ended (the summary
 /// and the state hash). Stored as JSON lines: a header object, one object per frame, an end object.
 /// </summary>
-public sealed class ReplayFile
+public sealed partial class ReplayFile
 {
     /// <summary>The version of the layout written here.</summary>
     public const int FormatVersion = 1;
@@ -44,9 +44,46 @@ public sealed class ReplayFile
     /// <summary>The run's end state (see <see cref="StateHash"/>).</summary>
     public string Hash { get; set; } = "";
 
+    /// <summary>
+    /// Writes the replay to <paramref name="path"/> whole or not at all: into a temporary file beside
+    /// it, flushed to the disk, then renamed over it, so a full disk or a kill leaves the old file
+    /// (or none) and never a torn one. Missing folders are created.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be written; nothing is left behind.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
     public void Write(string path)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? throw new IOException($"'{path}' names no file");
+        Directory.CreateDirectory(folder);
+        var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024))
+            {
+                WriteLines(stream);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The first failure is the one worth saying.
+            }
+
+            throw;
+        }
+    }
+
+    private void WriteLines(Stream stream)
+    {
         var options = new JsonWriterOptions { Indented = false };
         using (var writer = new Utf8JsonWriter(stream, options))
         {
@@ -105,89 +142,6 @@ public sealed class ReplayFile
         stream.WriteByte((byte)'\n');
     }
 
-    /// <summary>Reads a replay written by <see cref="Write"/>.</summary>
-    /// <exception cref="InvalidDataException">The file is not a whole replay of this format; the message says where.</exception>
-    /// <exception cref="IOException">The file cannot be read.</exception>
-    public static ReplayFile Read(string path)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists)
-        {
-            throw new InvalidDataException("the file does not exist");
-        }
-
-        if (info.Length > MaxBytes)
-        {
-            throw new InvalidDataException($"the file is {info.Length} bytes, over the limit of {MaxBytes}");
-        }
-
-        var replay = new ReplayFile();
-        var lines = File.ReadAllLines(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
-        if (lines.Length < 2)
-        {
-            throw new InvalidDataException("the file is not a whole replay (no end line)");
-        }
-
-        var line = 0;
-        try
-        {
-            using (var header = JsonDocument.Parse(lines[0]))
-            {
-                var root = header.RootElement;
-                if (root.GetProperty("format").GetInt32() != FormatVersion)
-                {
-                    throw new InvalidDataException($"line 1: format {root.GetProperty("format").GetRawText()} is not {FormatVersion}");
-                }
-
-                replay.Seed = root.GetProperty("seed").GetInt32();
-                replay.Build = root.GetProperty("build").GetString() ?? "";
-                replay.Autoplay = root.GetProperty("autoplay").GetBoolean();
-                replay.Levels = root.GetProperty("levels").GetInt32();
-                ReadMap(root.GetProperty("content"), replay.Content);
-                ReadMap(root.GetProperty("saves"), replay.Saves);
-            }
-
-            for (line = 1; line < lines.Length - 1; line++)
-            {
-                using var document = JsonDocument.Parse(lines[line]);
-                var frame = document.RootElement;
-                var opsElement = frame.GetProperty("ops");
-                var ops = new InputOp[opsElement.GetArrayLength()];
-                for (var i = 0; i < ops.Length; i++)
-                {
-                    var op = opsElement[i];
-                    var kind = op[0].GetInt32();
-                    if (kind is < 0 or > (int)InputOpKind.Release)
-                    {
-                        throw new InvalidDataException($"line {line + 1}: unknown finger operation {kind}");
-                    }
-
-                    ops[i] = new InputOp((InputOpKind)kind, op[1].GetInt32(), new Vector2(op[2].GetSingle(), op[3].GetSingle()));
-                }
-
-                replay.FrameTimes.Add(frame.GetProperty("dt").GetSingle());
-                replay.Inputs.Add(new InputFrame(
-                    frame.GetProperty("w").GetInt32(),
-                    frame.GetProperty("h").GetInt32(),
-                    frame.GetProperty("dpi").GetSingle(),
-                    new Vector2(frame.GetProperty("mx").GetSingle(), frame.GetProperty("my").GetSingle()),
-                    frame.GetProperty("b").GetInt32(),
-                    frame.GetProperty("k").GetUInt64(),
-                    ops));
-            }
-
-            using var end = JsonDocument.Parse(lines[^1]);
-            replay.Summary = end.RootElement.GetProperty("summary").GetString() ?? "";
-            replay.Hash = end.RootElement.GetProperty("hash").GetString() ?? "";
-        }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
-        {
-            throw new InvalidDataException($"line {(line + 1).ToString(CultureInfo.InvariantCulture)}: {e.Message}", e);
-        }
-
-        return replay;
-    }
-
     private static void WriteMap(Utf8JsonWriter writer, string name, SortedDictionary<string, string> map)
     {
         writer.WriteStartObject(name);
@@ -197,13 +151,5 @@ public sealed class ReplayFile
         }
 
         writer.WriteEndObject();
-    }
-
-    private static void ReadMap(JsonElement element, SortedDictionary<string, string> map)
-    {
-        foreach (var property in element.EnumerateObject())
-        {
-            map[property.Name] = property.Value.GetString() ?? "";
-        }
     }
 }

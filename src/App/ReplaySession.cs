@@ -74,16 +74,26 @@ public sealed class ReplaySession
     /// <summary>True when the recording was made by another build of the game.</summary>
     public bool OtherBuild => !string.Equals(file.Build, ContentFingerprint.Build(), StringComparison.Ordinal);
 
-    /// <summary>A fresh folder holding the saves the recording started from.</summary>
+    /// <summary>A fresh folder holding the saves the recording started from (the reader has checked they are Base64).</summary>
+    /// <exception cref="IOException">The folder or a save cannot be written; no folder is left behind.</exception>
+    /// <exception cref="UnauthorizedAccessException">The temporary folder may not be written.</exception>
     public string PrepareDataDirectory()
     {
         var folder = Directory.CreateTempSubdirectory("frisbee-relay-replay-").FullName;
-        foreach (var (name, bytes) in file.Saves)
+        try
         {
-            if (Array.IndexOf(SaveFiles, name) >= 0)
+            foreach (var (name, bytes) in file.Saves)
             {
-                File.WriteAllBytes(Path.Combine(folder, name), Convert.FromBase64String(bytes));
+                if (Array.IndexOf(SaveFiles, name) >= 0)
+                {
+                    File.WriteAllBytes(Path.Combine(folder, name), Convert.FromBase64String(bytes));
+                }
             }
+        }
+        catch
+        {
+            Directory.Delete(folder, recursive: true);
+            throw;
         }
 
         return folder;

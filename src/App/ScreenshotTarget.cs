@@ -51,7 +51,7 @@ public static class ScreenshotTarget
 
         if (File.Exists(full))
         {
-            return CanOpen(full, FileMode.Open, FileOptions.None);
+            return CanOpen(full, FileMode.Open, FileOptions.None, "the file cannot be opened for writing");
         }
 
         // The save creates missing folders, so the nearest one that exists must take new entries.
@@ -71,19 +71,24 @@ public static class ScreenshotTarget
             return "no folder of the path exists";
         }
 
-        return CanOpen(Path.Combine(folder, $".screenshot-probe-{Environment.ProcessId}"), FileMode.CreateNew, FileOptions.DeleteOnClose);
+        return CanOpen(Path.Combine(folder, $".screenshot-probe-{Environment.ProcessId}"), FileMode.CreateNew, FileOptions.DeleteOnClose, $"the folder {folder} does not take new files");
     }
 
-    private static string? CanOpen(string file, FileMode mode, FileOptions options)
+    private static string? CanOpen(string file, FileMode mode, FileOptions options, string why)
     {
         try
         {
             using var probe = new FileStream(file, mode, FileAccess.Write, FileShare.ReadWrite, 1, options);
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
         {
-            return $"it cannot be written ({e.Message})";
+            return $"it cannot be written (permission denied: {why})";
+        }
+        catch (IOException)
+        {
+            // The runtime's message would name the probe file, which the user never asked for.
+            return $"it cannot be written ({why})";
         }
     }
 }

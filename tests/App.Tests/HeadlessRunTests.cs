@@ -103,7 +103,7 @@ public sealed partial class HeadlessRunTests : IDisposable
         var run = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "saves")]);
 
         Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains("error: cannot create the data directory", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains($"error: cannot create the data directory '{Path.Combine(file, "saves")}': {file} is a file, not a folder", run.Stderr, StringComparison.Ordinal);
         Assert.Empty(run.LinesStartingWith("summary:"));
     }
 

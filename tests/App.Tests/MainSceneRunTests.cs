@@ -41,7 +41,7 @@ public sealed class MainSceneRunTests : IDisposable
         foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
         {
             var name = Path.GetFileName(file);
-            if (name.StartsWith("FrisbeeRelay.", StringComparison.Ordinal) || name is "Framework.dll" or "Game.dll" or "Platform.dll" or "Platform.Raylib.dll" or "Raylib-cs.dll" or "Jitter2.dll")
+            if (name.StartsWith("FrisbeeRelay.", StringComparison.Ordinal) || name is "Framework.dll" or "Game.dll" or "Game.Content.dll" or "Game.Scene.dll" or "Platform.dll" or "Platform.Raylib.dll" or "Raylib-cs.dll" or "Jitter2.dll")
             {
                 File.Copy(file, Path.Combine(app, name));
             }

@@ -57,7 +57,7 @@ public sealed class ReplayTests : IDisposable
         foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
         {
             var name = Path.GetFileName(file);
-            if (name.StartsWith("FrisbeeRelay.", StringComparison.Ordinal) || name is "Framework.dll" or "Game.dll" or "Platform.dll" or "Platform.Raylib.dll" or "Raylib-cs.dll" or "Jitter2.dll")
+            if (name.StartsWith("FrisbeeRelay.", StringComparison.Ordinal) || name is "Framework.dll" or "Game.dll" or "Game.Content.dll" or "Game.Scene.dll" or "Platform.dll" or "Platform.Raylib.dll" or "Raylib-cs.dll" or "Jitter2.dll")
             {
                 Directory.CreateDirectory(app);
                 File.Copy(file, Path.Combine(app, name));
@@ -96,6 +96,68 @@ public sealed class ReplayTests : IDisposable
         Assert.True(replayed.ExitCode == 1, replayed.ToString());
         Assert.StartsWith($"error: cannot read the replay '{Tape}': ", replayed.Stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", replayed.Stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("saves", "line 1: \"saves.prefs.json\" must be the file's bytes in Base64")]
+    [InlineData("/dev/zero", "it is not a regular file")]
+    [InlineData("ops", "line 2: \"ops\" item 1: unknown finger operation 9")]
+    public void A_hostile_replay_says_what_and_where_in_one_line_and_leaves_no_temporary_folder(string damage, string expected)
+    {
+        Record();
+        var lines = File.ReadAllLines(Tape);
+        if (damage == "saves")
+        {
+            lines[0] = Regex.Replace(lines[0], "\"prefs.json\":\"[^\"]*\"", "\"prefs.json\":\"%%not Base64%%\"");
+        }
+        else if (damage == "ops")
+        {
+            lines[1] = Regex.Replace(lines[1], "\"ops\":\\[.*\\]", "\"ops\":[[9,0,1,1]]");
+        }
+
+        File.WriteAllLines(Tape, lines);
+        var temp = Directory.CreateDirectory(Path.Combine(folder, "tmp")).FullName;
+
+        var replayed = AppProcess.Run(["--headless", "--replay", damage == "/dev/zero" ? damage : Tape], environment: new Dictionary<string, string?> { ["TMPDIR"] = temp });
+
+        Assert.True(replayed.ExitCode == 1, replayed.ToString());
+        var error = Assert.Single(replayed.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: cannot read the replay '", error, StringComparison.Ordinal);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+        Assert.Empty(replayed.LinesStartingWith("summary:"));
+        Assert.Empty(Directory.GetFileSystemEntries(temp));
+    }
+
+    [Fact]
+    public void A_recording_is_refused_before_the_run_when_it_would_land_in_the_data_folder_or_cannot_be_written()
+    {
+        var store = new PersistentStore(Path.Combine(Directory.CreateDirectory(Data).FullName, Engine.PersistentStoreFileName));
+        store.SetInt("Level", 4);
+        store.Save();
+        var saves = File.ReadAllBytes(Path.Combine(Data, Engine.PersistentStoreFileName));
+        var link = Path.Combine(folder, "link");
+        Directory.CreateSymbolicLink(link, Data);
+        var blocker = Path.Combine(folder, "blocker");
+        File.WriteAllText(blocker, "a file, not a folder");
+
+        var cases = new (string Path, string Problem)[]
+        {
+            (Path.Combine(Data, Engine.PersistentStoreFileName), "it is in the data folder"),
+            (Path.Combine(folder, "elsewhere", "..", "data", "analytics.jsonl"), "it is in the data folder"),
+            (Path.Combine(link, Engine.PersistentStoreFileName), "it is in the data folder"),
+            (Path.Combine(blocker, "run.replay"), "is a file, not a folder"),
+        };
+        foreach (var (path, problem) in cases)
+        {
+            var run = AppProcess.Run(["--headless", "--frames", "100000", "--autoplay", "--data-dir", Data, "--record", path]);
+
+            Assert.True(run.ExitCode == 2, $"{path}\n{run}");
+            Assert.StartsWith($"error: --record '{path}': ", run.Stderr, StringComparison.Ordinal);
+            Assert.Contains(problem, run.Stderr.Split('\n')[0], StringComparison.Ordinal);
+            Assert.Empty(run.LinesStartingWith("summary:"));
+        }
+
+        Assert.Equal(saves, File.ReadAllBytes(Path.Combine(Data, Engine.PersistentStoreFileName)));
     }
 
     /// <summary>An autoplayed headless run from a save at level 3, recorded to <see cref="Tape"/>.</summary>

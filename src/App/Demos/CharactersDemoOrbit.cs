@@ -16,7 +16,7 @@ internal sealed class CharactersDemoOrbit : Behaviour
 
     protected override void OnUpdate()
     {
-        var angle = Time.ScaledTime / Period * MathF.Tau;
+        var angle = (float)(Time.ScaledTimeAsDouble % Period) / Period * MathF.Tau;
         Transform.Position = Centre + new Vector3(MathF.Cos(angle) * Radius.X, MathF.Sin(angle) * Radius.Y, MathF.Sin(angle * 2f) * Radius.Z);
     }
 }

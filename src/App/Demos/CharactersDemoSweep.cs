@@ -15,7 +15,7 @@ internal sealed class CharactersDemoSweep : Behaviour
     {
         if (State is not null)
         {
-            State.Parameter = 0.5f - (0.5f * MathF.Cos(Time.ScaledTime / Period * MathF.Tau));
+            State.Parameter = 0.5f - (0.5f * MathF.Cos((float)(Time.ScaledTimeAsDouble % Period) / Period * MathF.Tau));
         }
     }
 }

@@ -27,14 +27,17 @@ public class Cooldown : ICooldown
         set => _tagetElapsedTime = value;
     }
 
+    // Kept in double precision: a cooldown read after days of running still resolves to a frame.
+    private double resetTime;
+
     /// <summary>Scaled time of the last reset; 0 until the first one.</summary>
-    public float ResetTime_ { get; private set; }
+    public float ResetTime_ => (float)resetTime;
 
-    public virtual bool _Finished => Now - ResetTime_ >= _tagetElapsedTime;
+    public virtual bool _Finished => (float)(Now - resetTime) >= _tagetElapsedTime;
 
-    private static float Now => Time.ScaledTime;
+    private static double Now => Time.ScaledTimeAsDouble;
 
-    public virtual void Reset() => ResetTime_ = Now;
+    public virtual void Reset() => resetTime = Now;
 
     /// <summary>Sets a new target, then <see cref="Reset()"/>.</summary>
     public virtual void Reset(float newTargetElapsedTime)
@@ -44,10 +47,10 @@ public class Cooldown : ICooldown
     }
 
     /// <summary>Moves the last reset back by the target, so the cooldown is finished at once.</summary>
-    public virtual void Finish() => ResetTime_ = Now - _tagetElapsedTime;
+    public virtual void Finish() => resetTime = Now - _tagetElapsedTime;
 
     /// <summary>Scaled seconds since the last reset.</summary>
-    public virtual float GetElapsedTime() => Now - ResetTime_;
+    public virtual float GetElapsedTime() => (float)(Now - resetTime);
 
     /// <summary>Scaled seconds until finished; negative once the target has passed.</summary>
     public virtual float GetTimeLeft() => _tagetElapsedTime - GetElapsedTime();

@@ -43,7 +43,7 @@ public sealed class AudioManager : ComponentSingleton<AudioManager>
     private Routine? refusalRelease;
     private bool musicMuted;
     private bool sfxMuted;
-    private float lastPlaybackTime;
+    private double lastPlaybackTime;
     private Routine? _playFadingProcess;
 
     /// <summary>The source that plays music. Authored.</summary>
@@ -130,7 +130,7 @@ public sealed class AudioManager : ComponentSingleton<AudioManager>
     private void Refuse(AudioClip audioClip, float time)
     {
         recentlyPlayedAudioClips.Add(audioClip);
-        refusals.Add(new Refusal(audioClip, Time.RealtimeSinceStartup + (double)time, Time.FrameCount));
+        refusals.Add(new Refusal(audioClip, Time.RealtimeSinceStartupAsDouble + time, Time.FrameCount));
         if (refusalRelease is null || refusalRelease.IsDone)
         {
             refusalRelease = StartRoutine(ReleaseRefusals());
@@ -143,7 +143,7 @@ public sealed class AudioManager : ComponentSingleton<AudioManager>
         while (true)
         {
             yield return null;
-            var now = (double)Time.RealtimeSinceStartup;
+            var now = Time.RealtimeSinceStartupAsDouble;
             var frame = Time.FrameCount;
             for (var i = 0; i < refusals.Count; i++)
             {
@@ -168,8 +168,8 @@ public sealed class AudioManager : ComponentSingleton<AudioManager>
     /// </summary>
     public void PlayOneShot(AudioClip audioClip, AudioType audioType, float volumeScale)
     {
-        var now = Time.RealtimeSinceStartup;
-        if (now - lastPlaybackTime < allAudioMinTimeBetweenPlayback)
+        var now = Time.RealtimeSinceStartupAsDouble;
+        if ((float)(now - lastPlaybackTime) < allAudioMinTimeBetweenPlayback)
         {
             return;
         }

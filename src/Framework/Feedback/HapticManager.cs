@@ -15,7 +15,7 @@ public sealed class HapticManager : ComponentSingleton<HapticManager>
     private bool muted;
 
     // The lowest finite float lets the first request through whatever the game time.
-    private float hapticFeedbackCooldownTimeCheckpoint = float.MinValue;
+    private double hapticFeedbackCooldownTimeCheckpoint = double.NegativeInfinity;
 
     /// <summary>When true, <see cref="Vibrate"/> and the kind triggers do nothing. Not persisted.</summary>
     public bool Muted
@@ -43,7 +43,7 @@ public sealed class HapticManager : ComponentSingleton<HapticManager>
         }
 
         Haptics.Play(hapticType, fallbackToVibration: false, gamepadRumble: false, routineHost: null, controllerId: -1);
-        hapticFeedbackCooldownTimeCheckpoint = Time.ScaledTime;
+        hapticFeedbackCooldownTimeCheckpoint = Time.ScaledTimeAsDouble;
     }
 
     public void TriggerSelection() => Vibrate(HapticKind.Selection);
@@ -69,7 +69,7 @@ public sealed class HapticManager : ComponentSingleton<HapticManager>
         }
 
         Haptics.Vibrate();
-        hapticFeedbackCooldownTimeCheckpoint = Time.ScaledTime;
+        hapticFeedbackCooldownTimeCheckpoint = Time.ScaledTimeAsDouble;
     }
 
     /// <summary>The device's own vibration, at once: neither the mute flag nor the interval applies, and the interval is not restarted.</summary>
@@ -80,5 +80,5 @@ public sealed class HapticManager : ComponentSingleton<HapticManager>
     {
     }
 
-    private bool TooSoon() => Time.ScaledTime - hapticFeedbackCooldownTimeCheckpoint < minTimeBetweenHaptic;
+    private bool TooSoon() => (float)(Time.ScaledTimeAsDouble - hapticFeedbackCooldownTimeCheckpoint) < minTimeBetweenHaptic;
 }

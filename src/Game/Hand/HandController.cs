@@ -64,7 +64,7 @@ public sealed class HandController : Behaviour
     private Vector3 startLeftHandLocalPosition;
     private int throwCounter;
     private bool inputDownNoSwing;
-    private float inputStartTime;
+    private double inputStartTime;
 
     private readonly Action<Vector2> onInputStart;
     private readonly Action<Vector2> onInputMove;
@@ -115,7 +115,7 @@ public sealed class HandController : Behaviour
     {
         if (CanReadInput())
         {
-            inputStartTime = Time.ScaledTime;
+            inputStartTime = Time.ScaledTimeAsDouble;
             SwingBack();
         }
         else
@@ -162,7 +162,7 @@ public sealed class HandController : Behaviour
             panel.Enabled = false;
         }
 
-        var elapsed = Time.ScaledTime - inputStartTime;
+        var elapsed = (float)(Time.ScaledTimeAsDouble - inputStartTime);
         if (elapsed > MIN_SWING_SECONDS)
         {
             StartThrow();

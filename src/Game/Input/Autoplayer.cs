@@ -44,7 +44,7 @@ public sealed class Autoplayer : Behaviour
     public bool StraightThrows;
 
     private readonly ThrowPlanner planner = new();
-    private float pressedAt;
+    private double pressedAt;
     private float heldBack;
 
     // Seconds from the press to the frisbee leaving the hand, as last seen; the planner walks the
@@ -53,7 +53,7 @@ public sealed class Autoplayer : Behaviour
 
     private Phase phase = Phase.Idle;
     private int frame;
-    private float waitUntil;
+    private double waitUntil;
     private Vector2 pressAt;
     private Vector2 dragBy;
     private int throwsMade;
@@ -121,11 +121,11 @@ public sealed class Autoplayer : Behaviour
             // The press went down on a button last frame; lifting the finger clicks it.
             ScriptedInput.Release();
             phase = finishing ? Phase.Quitting : Phase.Idle;
-            waitUntil = Time.UnscaledTime + 0.3f;
+            waitUntil = Time.UnscaledTimeAsDouble + 0.3f;
             return;
         }
 
-        if (Time.UnscaledTime < waitUntil && phase is Phase.Idle or Phase.Settling)
+        if (Time.UnscaledTimeAsDouble < waitUntil && phase is Phase.Idle or Phase.Settling)
         {
             return;
         }
@@ -158,7 +158,7 @@ public sealed class Autoplayer : Behaviour
                 {
                     ScriptedInput.Release();
                     phase = Phase.AwaitFlight;
-                    waitUntil = Time.UnscaledTime + FlightWaitSeconds;
+                    waitUntil = Time.UnscaledTimeAsDouble + FlightWaitSeconds;
                 }
 
                 break;
@@ -166,9 +166,9 @@ public sealed class Autoplayer : Behaviour
                 if (Frisbee() is var flying && flying.Exists() && flying.IsFlying)
                 {
                     phase = Phase.Flying;
-                    throwDelay = Math.Clamp(Time.ScaledTime - pressedAt, 0f, 1f);
+                    throwDelay = Math.Clamp((float)(Time.ScaledTimeAsDouble - pressedAt), 0f, 1f);
                 }
-                else if (Time.UnscaledTime >= waitUntil)
+                else if (Time.UnscaledTimeAsDouble >= waitUntil)
                 {
                     // The throw was not taken (the hand was still settling): aim again.
                     phase = Phase.Idle;
@@ -179,7 +179,7 @@ public sealed class Autoplayer : Behaviour
                 if (Frisbee() is var frisbee && !(frisbee.Exists() && frisbee.IsFlying))
                 {
                     phase = Phase.Settling;
-                    waitUntil = Time.UnscaledTime + SettleSeconds;
+                    waitUntil = Time.UnscaledTimeAsDouble + SettleSeconds;
                 }
 
                 break;
@@ -227,7 +227,7 @@ public sealed class Autoplayer : Behaviour
             if (planner.PlannedClearance < ThrowPlanner.WantedClearance && !planner.RunnerActs && heldBack < MaxHoldBackSeconds)
             {
                 heldBack += HoldBackStepSeconds;
-                waitUntil = Time.UnscaledTime + HoldBackStepSeconds;
+                waitUntil = Time.UnscaledTimeAsDouble + HoldBackStepSeconds;
                 return;
             }
         }
@@ -237,7 +237,7 @@ public sealed class Autoplayer : Behaviour
         var dpi = Screen.Dpi;
         pressAt = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.35f);
         dragBy = StraightThrows ? Vector2.Zero : inches * dpi;
-        pressedAt = Time.ScaledTime;
+        pressedAt = Time.ScaledTimeAsDouble;
         heldBack = 0f;
         ScriptedInput.Press(pressAt);
         throwsMade++;

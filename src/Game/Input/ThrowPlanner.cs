@@ -231,7 +231,7 @@ internal sealed class ThrowPlanner
         Span<float> diveStart = stackalloc float[Math.Max(guardCount, 1)];
         var follow = Math.Clamp(settings.FrisbeeFollowSpeed * Step, 0f, 1f);
         var reach = settings.EnemyDiveTriggerDistance;
-        var radius = LevelTemplates.FrisbeeTriggerRadius;
+        var radius = TriggerShapes.FrisbeeRadius;
         var frisbee = start;
         var fraction = 0.1f;
         var nearest = float.MaxValue;
@@ -264,8 +264,8 @@ internal sealed class ThrowPlanner
                     }
                 }
 
-                var half = InterceptorModel.TriggerSize * 0.5f;
-                var centre = guard + new Vector3(0f, InterceptorModel.TriggerLift + half.Y, 0f);
+                var half = TriggerShapes.InterceptorSize * 0.5f;
+                var centre = guard + new Vector3(0f, TriggerShapes.InterceptorLift + half.Y, 0f);
                 nearest = MathF.Min(nearest, BoxDistance(frisbee - centre, half) - radius);
             }
 

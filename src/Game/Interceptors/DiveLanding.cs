@@ -14,7 +14,7 @@ public sealed class DiveLanding : Behaviour
 
     private EnemyController? enemy;
     private RagdollController? ragdoll;
-    private float diveTime = -1f;
+    private double diveTime = -1;
     private bool landed;
 
     /// <summary>True once the ragdoll has taken over.</summary>
@@ -35,11 +35,11 @@ public sealed class DiveLanding : Behaviour
 
         if (diveTime < 0f)
         {
-            diveTime = Time.ScaledTime;
+            diveTime = Time.ScaledTimeAsDouble;
             return;
         }
 
-        if (Time.ScaledTime - diveTime < LandingSeconds)
+        if ((float)(Time.ScaledTimeAsDouble - diveTime) < LandingSeconds)
         {
             return;
         }

@@ -28,13 +28,14 @@ public sealed class CameraNoise : Behaviour
     /// <summary>Picks the phases, so two cameras with different seeds do not sway together.</summary>
     public int Seed;
 
-    private float time;
+    // Double precision: the sway runs all session, and a float clock would step visibly after a day.
+    private double time;
 
     /// <summary>Advances the sway by <paramref name="deltaTime"/> seconds; returns the local position offset and the Euler turn in degrees.</summary>
     internal (Vector3 Position, Vector3 Rotation) Advance(float deltaTime)
     {
         time += deltaTime * FrequencyGain;
-        var cycles = 2f * MathF.PI * Frequency * time;
+        var cycles = 2.0 * Math.PI * Frequency * time;
         var phase = (Seed * 0.618034f) % 1f * 2f * MathF.PI;
         var wave = new Vector3(
             Wave(cycles * AxisRates.X, phase),
@@ -48,6 +49,6 @@ public sealed class CameraNoise : Behaviour
     }
 
     /// <summary>A smooth wobble in -1..1: two sines at rates that never line up.</summary>
-    private static float Wave(float angle, float phase) =>
-        (0.65f * MathF.Sin(angle + phase)) + (0.35f * MathF.Sin((angle * 2.31f) + (phase * 1.7f)));
+    private static float Wave(double angle, float phase) =>
+        (float)((0.65 * Math.Sin(angle + phase)) + (0.35 * Math.Sin((angle * 2.31) + (phase * 1.7))));
 }

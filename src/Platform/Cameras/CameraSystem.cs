@@ -74,7 +74,7 @@ internal sealed class CameraSystem : IOriginShiftListener
     {
         var engine = Engine.Current;
         var deltaTime = Time.DeltaTime;
-        var now = Time.ScaledTime;
+        var now = Time.ScaledTimeAsDouble;
         Impulses.Prune(now);
         var count = cameras.Count;
         for (var i = 0; i < count; i++)

@@ -9,7 +9,7 @@ internal sealed class ImpulseField
 
     public int Count => impulses.Count;
 
-    public void Add(ImpulseSignal signal, Vector3 position, Vector3 velocity, float radius, float dissipation, float startTime) =>
+    public void Add(ImpulseSignal signal, Vector3 position, Vector3 velocity, float radius, float dissipation, double startTime) =>
         impulses.Add(new Impulse(signal, position, velocity, MathF.Max(radius, 0f), MathF.Max(dissipation, 0f), startTime));
 
     /// <summary>Moves where every impulse started by <paramref name="offset"/>.</summary>
@@ -22,7 +22,7 @@ internal sealed class ImpulseField
     }
 
     /// <summary>Forgets impulses whose signal has ended by <paramref name="now"/>.</summary>
-    public void Prune(float now)
+    public void Prune(double now)
     {
         for (var i = impulses.Count - 1; i >= 0; i--)
         {
@@ -35,7 +35,7 @@ internal sealed class ImpulseField
     }
 
     /// <summary>The summed world offset and local Euler turn (degrees) at <paramref name="point"/> at time <paramref name="now"/>.</summary>
-    public (Vector3 Position, Vector3 Rotation) At(Vector3 point, float now)
+    public (Vector3 Position, Vector3 Rotation) At(Vector3 point, double now)
     {
         var position = Vector3.Zero;
         var rotation = Vector3.Zero;
@@ -48,7 +48,7 @@ internal sealed class ImpulseField
                 continue;
             }
 
-            var (p, r) = impulse.Signal.Evaluate(impulse.Velocity, now - impulse.StartTime);
+            var (p, r) = impulse.Signal.Evaluate(impulse.Velocity, (float)(now - impulse.StartTime));
             position += p * reach;
             rotation += r * reach;
         }
@@ -73,5 +73,5 @@ internal sealed class ImpulseField
         return 1f - (t * t * (3f - (2f * t)));
     }
 
-    private readonly record struct Impulse(ImpulseSignal Signal, Vector3 Position, Vector3 Velocity, float Radius, float Dissipation, float StartTime);
+    private readonly record struct Impulse(ImpulseSignal Signal, Vector3 Position, Vector3 Velocity, float Radius, float Dissipation, double StartTime);
 }

@@ -38,6 +38,6 @@ public sealed class ImpulseSource : Behaviour
             throw new InvalidOperationException($"Impulse source '{Name}' has no raw signal to play.");
         }
 
-        CameraSystem.For(Engine.Current).Impulses.Add(RawSignal, position, velocity, ImpactRadius, DissipationDistance, Time.ScaledTime);
+        CameraSystem.For(Engine.Current).Impulses.Add(RawSignal, position, velocity, ImpactRadius, DissipationDistance, Time.ScaledTimeAsDouble);
     }
 }

@@ -61,7 +61,7 @@ public sealed class VirtualCamera : Behaviour, IOriginShiftListener
     public void OnOriginShifted(Vector3 offset) => State = State.MovedBy(offset);
 
     /// <summary>One frame: follow, aim, then noise and shakes on top. The first frame after enabling goes straight to the targets.</summary>
-    internal void UpdateCamera(float deltaTime, ImpulseField impulses, float now)
+    internal void UpdateCamera(float deltaTime, ImpulseField impulses, double now)
     {
         var transform = Transform;
         var position = transform.Position;

@@ -20,7 +20,13 @@ public sealed partial class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
+        if (!double.IsFinite(Options.ClockStart) || Options.ClockStart < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), Options.ClockStart, "The clock must start at a finite number of seconds, 0 or more.");
+        }
+
         Clock = new FrameClock();
+        Clock.StartAt(Options.ClockStart);
         current = this;
         RunResets();
 

@@ -9,6 +9,12 @@ public sealed class EngineOptions
     /// <summary>When true, an exception in a hook or routine propagates out of <see cref="Engine.Step"/> instead of being logged.</summary>
     public bool RethrowExceptions { get; init; }
 
+    /// <summary>
+    /// Seconds every clock (scaled, unscaled, real, fixed) reads when the engine starts; 0 unless a
+    /// long session is to be tried without living through it. Must be finite and 0 or more.
+    /// </summary>
+    public double ClockStart { get; init; }
+
     /// <summary>The window, GPU and input side; null runs headless.</summary>
     public IEngineBackend? Backend { get; init; }
 }

@@ -82,4 +82,13 @@ internal sealed class FrameClock
     }
 
     public void DropFixedBacklog() => Accumulator = 0;
+
+    /// <summary>Sets every clock to <paramref name="seconds"/> since the start, as after that long a session.</summary>
+    public void StartAt(double seconds)
+    {
+        ScaledTimeExact = seconds;
+        UnscaledTimeExact = seconds;
+        RealtimeExact = seconds;
+        FixedTimeExact = seconds;
+    }
 }

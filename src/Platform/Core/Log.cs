@@ -9,7 +9,7 @@ public enum LogLevel
 }
 
 /// <summary>One line written through <see cref="Log"/>.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, float RealTime);
+public readonly record struct LogEntry(LogLevel Level, string Message, double RealTime);
 
 /// <summary>
 /// The engine's log: every line goes to the console's error stream and to the listeners, which is

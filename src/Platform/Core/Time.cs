@@ -23,17 +23,29 @@ public static class Time
     /// <summary>Real seconds this frame took, after clamping.</summary>
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
 
-    /// <summary>Scaled seconds since the engine started.</summary>
+    /// <summary>Scaled seconds since the engine started, in single precision: after a day of running it steps by 1/128 s, so keep a start time with <see cref="ScaledTimeAsDouble"/> and take differences of doubles.</summary>
     public static float ScaledTime => (float)Clock.ScaledTimeExact;
 
-    /// <summary>Unscaled seconds since the engine started.</summary>
+    /// <summary>Scaled seconds since the engine started, in double precision (a frame apart after years of running).</summary>
+    public static double ScaledTimeAsDouble => Clock.ScaledTimeExact;
+
+    /// <summary>Unscaled seconds since the engine started, in single precision (see <see cref="UnscaledTimeAsDouble"/> for timers).</summary>
     public static float UnscaledTime => (float)Clock.UnscaledTimeExact;
 
-    /// <summary>Real seconds since the engine started: the sum of the frames' clamped real times.</summary>
+    /// <summary>Unscaled seconds since the engine started, in double precision.</summary>
+    public static double UnscaledTimeAsDouble => Clock.UnscaledTimeExact;
+
+    /// <summary>Real seconds since the engine started: the sum of the frames' clamped real times, in single precision (see <see cref="RealtimeSinceStartupAsDouble"/> for timers).</summary>
     public static float RealtimeSinceStartup => (float)Clock.RealtimeExact;
 
-    /// <summary>Scaled time of the fixed steps taken so far.</summary>
+    /// <summary>Real seconds since the engine started, in double precision.</summary>
+    public static double RealtimeSinceStartupAsDouble => Clock.RealtimeExact;
+
+    /// <summary>Scaled time of the fixed steps taken so far, in single precision.</summary>
     public static float FixedTime => (float)Clock.FixedTimeExact;
+
+    /// <summary>Scaled time of the fixed steps taken so far, in double precision.</summary>
+    public static double FixedTimeAsDouble => Clock.FixedTimeExact;
 
     /// <summary>Multiplier of scaled time; 0 pauses it. Must be finite and 0 or more.</summary>
     public static float TimeScale
@@ -70,5 +82,5 @@ public static class Time
     public static bool InFixedStep => Clock.InFixedStep;
 
     /// <summary>Real time since start, or 0 with no engine (for log lines written outside a run).</summary>
-    internal static float RealtimeSinceStartupOrZero => Engine.CurrentOrNull is { } engine ? (float)engine.Clock.RealtimeExact : 0f;
+    internal static double RealtimeSinceStartupOrZero => Engine.CurrentOrNull is { } engine ? engine.Clock.RealtimeExact : 0;
 }

@@ -42,18 +42,30 @@ internal sealed class TextBuffer
     /// <summary>Appends <paramref name="value"/> with <paramref name="decimals"/> (0..3) digits after the point.</summary>
     public TextBuffer Append(float value, int decimals)
     {
-        ReadOnlySpan<char> format = decimals switch
-        {
-            <= 0 => "F0",
-            1 => "F1",
-            2 => "F2",
-            _ => "F3",
-        };
-        if (value.TryFormat(chars.AsSpan(length), out var written, format, CultureInfo.InvariantCulture))
+        if (value.TryFormat(chars.AsSpan(length), out var written, Format(decimals), CultureInfo.InvariantCulture))
         {
             length += written;
         }
 
         return this;
     }
+
+    /// <summary>Appends <paramref name="value"/> with <paramref name="decimals"/> (0..3) digits after the point; for clock readings long into a session.</summary>
+    public TextBuffer Append(double value, int decimals)
+    {
+        if (value.TryFormat(chars.AsSpan(length), out var written, Format(decimals), CultureInfo.InvariantCulture))
+        {
+            length += written;
+        }
+
+        return this;
+    }
+
+    private static ReadOnlySpan<char> Format(int decimals) => decimals switch
+    {
+        <= 0 => "F0",
+        1 => "F1",
+        2 => "F2",
+        _ => "F3",
+    };
 }

@@ -26,7 +26,7 @@ public sealed class DesktopHapticSink : IHapticSink, IScreenPass
     private int first;
     private int count;
     private HapticPulse pulse;
-    private float pulseStart = float.NegativeInfinity;
+    private double pulseStart = double.NegativeInfinity;
 
     /// <summary>A motor shaken with each pulse's strength and length as well (a gamepad's); absent: only the glow.</summary>
     public IRumble? Rumble { get; set; }
@@ -94,11 +94,11 @@ public sealed class DesktopHapticSink : IHapticSink, IScreenPass
     }
 
     /// <summary>Strength 0..1 of the glow at <paramref name="realTime"/> seconds since the engine started.</summary>
-    public float PulseStrength(float realTime) => pulse.StrengthAt(realTime - pulseStart);
+    public float PulseStrength(double realTime) => pulse.StrengthAt((float)(realTime - pulseStart));
 
     public void DrawScreen(IScreenDrawing drawing)
     {
-        var strength = PulseStrength(Time.RealtimeSinceStartup);
+        var strength = PulseStrength(Time.RealtimeSinceStartupAsDouble);
         if (strength <= 0.001f)
         {
             return;

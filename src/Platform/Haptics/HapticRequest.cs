@@ -14,5 +14,5 @@ public readonly record struct HapticRequest(
     bool GamepadRumble,
     Behaviour? RoutineHost,
     int ControllerId,
-    float RealTime,
+    double RealTime,
     int Frame);

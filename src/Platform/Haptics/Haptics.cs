@@ -36,7 +36,7 @@ public static class Haptics
 
     private static void Send(HapticCall call, HapticKind kind, bool fallback, bool rumble, Behaviour? host, int controller)
     {
-        var request = new HapticRequest(call, kind, fallback, rumble, host, controller, Time.RealtimeSinceStartup, Time.FrameCount);
+        var request = new HapticRequest(call, kind, fallback, rumble, host, controller, Time.RealtimeSinceStartupAsDouble, Time.FrameCount);
         HapticSystem.Current.Sink.Play(request);
     }
 }

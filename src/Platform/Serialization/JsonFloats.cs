@@ -16,7 +16,7 @@ internal static class JsonFloats
     {
         if (reader.TokenType != JsonTokenType.StartObject)
         {
-            throw new JsonException($"expected an object with {Keys(names)} for {typeName}, got {Describe(reader.TokenType)}");
+            throw new JsonException($"must be an object with {Keys(names)}, got {Describe(reader.TokenType)}");
         }
 
         var seen = 0;
@@ -24,7 +24,7 @@ internal static class JsonFloats
         {
             if (!reader.Read())
             {
-                throw new JsonException($"the object for {typeName} is not closed");
+                throw new JsonException("the object is not closed");
             }
 
             if (reader.TokenType == JsonTokenType.EndObject)
@@ -35,12 +35,12 @@ internal static class JsonFloats
             var index = IndexOf(ref reader, names);
             if (index < 0)
             {
-                throw new JsonException($"unexpected key \"{reader.GetString()}\" in {typeName} (allowed: {Keys(names)})");
+                throw new JsonException($"unexpected key \"{reader.GetString()}\" (allowed: {Keys(names)})");
             }
 
             if ((seen & (1 << index)) != 0)
             {
-                throw new JsonException($"key \"{names[index]}\" of {typeName} appears twice");
+                throw new JsonException($"key \"{names[index]}\" appears twice");
             }
 
             seen |= 1 << index;
@@ -52,7 +52,7 @@ internal static class JsonFloats
         {
             if ((seen & (1 << i)) == 0)
             {
-                throw new JsonException($"{typeName} is missing \"{names[i]}\"");
+                throw new JsonException($"is missing \"{names[i]}\"");
             }
         }
     }
@@ -83,7 +83,7 @@ internal static class JsonFloats
                     return value;
                 }
 
-                throw new JsonException($"\"{name}\" of {typeName} is out of the range of a float");
+                throw new JsonException($"\"{name}\" is too large a number");
             case JsonTokenType.String:
                 if (reader.ValueTextEquals("NaN"))
                 {
@@ -103,7 +103,7 @@ internal static class JsonFloats
                 break;
         }
 
-        throw new JsonException($"expected a number for \"{name}\" of {typeName}, got {Describe(reader.TokenType)}");
+        throw new JsonException($"\"{name}\" must be a number, got {Describe(reader.TokenType)}");
     }
 
     private static int IndexOf(ref Utf8JsonReader reader, ReadOnlySpan<string> names)

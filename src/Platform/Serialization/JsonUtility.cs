@@ -75,12 +75,12 @@ public static class JsonUtility
         }
         catch (Exception e) when (IsSerializerFailure(e))
         {
-            throw Wrap(e, "cannot read " + typeof(T).Name);
+            throw Wrap(e, "the text cannot be read");
         }
 
         if (value is null)
         {
-            throw new JsonFormatException("$", $"expected {typeof(T).Name}, got null");
+            throw new JsonFormatException("$", "must be an object, got null");
         }
 
         return value;
@@ -106,12 +106,12 @@ public static class JsonUtility
         }
         catch (Exception e) when (IsSerializerFailure(e))
         {
-            throw Wrap(e, "cannot read " + typeof(T).Name);
+            throw Wrap(e, "the text cannot be read");
         }
 
         if (value is null)
         {
-            throw new JsonFormatException("$", $"expected {typeof(T).Name}, got null");
+            throw new JsonFormatException("$", "must be an object, got null");
         }
 
         return value;
@@ -206,7 +206,7 @@ public static class JsonUtility
         }
         catch (Exception e) when (IsSerializerFailure(e))
         {
-            throw Wrap(e, "cannot read " + type.Name);
+            throw Wrap(e, "the text cannot be read");
         }
         finally
         {
@@ -215,7 +215,7 @@ public static class JsonUtility
 
         if (result is null)
         {
-            throw new JsonFormatException("$", $"expected an object for {type.Name}, got null");
+            throw new JsonFormatException("$", "must be an object, got null");
         }
 
         if (!filled || !ReferenceEquals(result, target))
@@ -253,14 +253,8 @@ public static class JsonUtility
 
     private static JsonFormatException Wrap(Exception e, string context)
     {
-        // The serializer appends the location to some of its messages; ours carries it separately.
-        var problem = e.Message;
-        var cut = problem.IndexOf(" Path: ", StringComparison.Ordinal);
-        if (cut >= 0)
-        {
-            problem = problem[..cut];
-        }
-
+        // The serializer's words (generic type names, tokens) are put in plain terms; the location is carried separately.
+        var problem = JsonProblem.Describe(e);
         if (e is JsonException json)
         {
             var line = json.LineNumber is { } l ? l + 1 : (long?)null;

@@ -14,7 +14,7 @@ internal sealed class LayerMaskJsonConverter : JsonConverter<LayerMask>
             return new LayerMask(bits);
         }
 
-        throw new JsonException($"expected a 32-bit integer for LayerMask, got {JsonFloats.Describe(reader.TokenType)}");
+        throw new JsonException($"must be a whole number (a mask of layers), got {JsonFloats.Describe(reader.TokenType)}");
     }
 
     public override void Write(Utf8JsonWriter writer, LayerMask value, JsonSerializerOptions options) => writer.WriteNumberValue(value.Value);

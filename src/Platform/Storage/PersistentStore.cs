@@ -623,14 +623,14 @@ public sealed class PersistentStore
         }
         catch (JsonException e)
         {
-            problem = "invalid JSON: " + e.Message;
+            problem = "invalid JSON: " + Serialization.JsonProblem.Describe(e) + Serialization.JsonProblem.Where(e);
             return false;
         }
         catch (InvalidOperationException e)
         {
             // Text the parser could not turn into UTF-16 (invalid UTF-8, a lone escaped surrogate)
             // outside the entries themselves.
-            problem = "invalid text: " + e.Message;
+            problem = "invalid text: " + Serialization.JsonProblem.Describe(e);
             return false;
         }
 

@@ -1,3 +1,4 @@
+using Platform.Core;
 using Vozazuzirev.Core;
 
 namespace Framework.Tests.Core;
@@ -22,6 +23,22 @@ public sealed class CooldownTests
         cooldown.Finish();
         Assert.True(cooldown._Finished);
         Assert.Equal(0f, cooldown.GetTimeLeft(), 5);
+    }
+
+    [Fact]
+    public void After_six_days_of_running_a_cooldown_still_counts_single_frames()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, ClockStart = 6 * 24 * 3600.0 });
+        var cooldown = new Cooldown(1f / 60f, 0f);
+        cooldown.Reset();
+
+        Assert.False(cooldown._Finished);
+        engine.Step(TestEngine.Frame);
+
+        Assert.Equal(TestEngine.Frame, cooldown.GetElapsedTime(), 5);
+        Assert.True(cooldown._Finished);
+        cooldown.Reset(0.5f);
+        Assert.InRange(engine.StepsUntil(() => cooldown._Finished), 30, 31);
     }
 
     [Fact]

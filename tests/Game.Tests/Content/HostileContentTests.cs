@@ -169,6 +169,60 @@ public sealed class HostileContentTests : IDisposable
         Assert.Equal("Skins[0].Name", Refused(Format.Skins, skins.ToJsonString().Replace("PLACE", name, StringComparison.Ordinal)).Field);
     }
 
+    /// <summary>Words of the runtime's own messages, which a player or a designer should never be shown.</summary>
+    public static readonly string[] LibraryWords =
+    [
+        "System.", "could not be converted", "identified items", "invalid start of a value", "LineNumber", "BytePositionInLine",
+        "JSON payload", "token", "Expected", "is an invalid", "is invalid after", "Path:", "Nullable", "Int32", "Single", "Exception", "reader options",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void Every_refusal_is_in_the_games_words_naming_the_file_and_the_field(Format format)
+    {
+        var text = Shipped(format).TrimEnd();
+        var cases = new List<(string What, string Json)>();
+        for (var length = 0; length < text.Length; length++)
+        {
+            cases.Add(($"cut at {length}", text[..length]));
+        }
+
+        foreach (var value in new[] { "\"text\"", "-1", "1e400", "1.5", "2147483648", "\"NaN\"", "null", "true", "[]", "[1]", "{}", "{\"x\":1}", "\"#12345\"", "\"#GGGGGG\"" })
+        {
+            foreach (var (path, json) in EveryFieldReplacedBy(text, value))
+            {
+                cases.Add(($"{path} = {value}", json));
+            }
+        }
+
+        cases.Add(("a trailing comma", text[..text.LastIndexOf('}')] + ",}"));
+        cases.Add(("a comment", "// note\n" + text));
+        cases.Add(("two documents", text + text));
+        cases.Add(("a stray letter", text.Insert(text.IndexOf(':', StringComparison.Ordinal) + 1, "x")));
+        cases.Add(("single quotes", text.Replace('"', '\'')));
+        cases.Add(("deep", "{\"a\":" + new string('[', 100) + new string(']', 100) + "}"));
+
+        var bad = new List<string>();
+        foreach (var (what, json) in cases)
+        {
+            try
+            {
+                Parse(format, json);
+                continue;
+            }
+            catch (ContentFileException e)
+            {
+                var words = Array.Find(LibraryWords, w => e.Problem.Contains(w, StringComparison.Ordinal));
+                if (words is not null || e.File != Label || !e.Message.StartsWith($"{Label}: {e.Field}: ", StringComparison.Ordinal))
+                {
+                    bad.Add($"{what}: {e.Message}");
+                }
+            }
+        }
+
+        Assert.True(bad.Count == 0, string.Join("\n", bad.Distinct().Take(60)));
+    }
+
     private static string Shipped(Format format) => File.ReadAllText(format switch
     {
         Format.Settings => SettingsFile.DefaultPath,

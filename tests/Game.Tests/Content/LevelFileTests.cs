@@ -183,13 +183,13 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"Name\": \"a\", }", "$", "trailing comma")]
+    [InlineData("{ \"Name\": \"a\", }", "$", "a comma stands before a closing bracket")]
     [InlineData("{ \"Name\": \"a\" /* note */ }", "$", "")]
     [InlineData("", "$", "")]
     [InlineData("{\n  \"Name\": \"a\"\n  \"TeamMates\": []\n}", "$", "(line 3)")]
     [InlineData("[1, 2]", "$", "must be an object (a level), got a list")]
     [InlineData("{ \"Name\": \"a\", \"Name\": \"b\" }", "Name", "appears twice")]
-    [InlineData("{ \"Name\": [[[[[[[[[\"deep\"]]]]]]]]] }", "$", "depth of 8")]
+    [InlineData("{ \"Name\": [[[[[[[[[\"deep\"]]]]]]]]] }", "$", "depth limit of 8")]
     public void Malformed_text_is_refused_with_the_file_and_where_named(string text, string field, string problem)
     {
         var error = Assert.Throws<ContentFileException>(() => LevelFile.Parse(text, FileName));

@@ -48,9 +48,9 @@ public sealed class SettingsFileTests : IDisposable
 
     [Theory]
     [InlineData("FrisbeeSpeed", null, "FrisbeeSpeed", "is required")]
-    [InlineData("FrisbeeSpeed", "-1", "FrisbeeSpeed", "must be above 0")]
-    [InlineData("FrisbeeSpeed", "0", "FrisbeeSpeed", "must be above 0")] // the flight would never reach the end of its path
-    [InlineData("FrisbeeFollowSpeed", "0", "FrisbeeFollowSpeed", "must be above 0")] // the frisbee would never close on the path's end
+    [InlineData("FrisbeeSpeed", "-1", "FrisbeeSpeed", "must be between 0.45 and 10")]
+    [InlineData("FrisbeeSpeed", "0", "FrisbeeSpeed", "must be between 0.45 and 10")] // the flight would never reach the end of its path
+    [InlineData("FrisbeeFollowSpeed", "0", "FrisbeeFollowSpeed", "must be between 4 and 1000")] // the frisbee would never close on the path's end
     [InlineData("PlayerMoveSpeed", "\"NaN\"", "PlayerMoveSpeed", "must be a finite number")]
     [InlineData("HandSpeedOut", "\"Infinity\"", "HandSpeedOut", "must be a finite number")]
     [InlineData("CameraXAngleRange", "200", "CameraXAngleRange", "must be between 0 and 180")]
@@ -58,7 +58,9 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("SplineYRange", "{\"Min\":3,\"Max\":1}", "SplineYRange", "must not be above Max")]
     [InlineData("SplineYRange", "{\"Min\":1}", "SplineYRange.Max", "is required")]
     [InlineData("HandPrepareLocalPosition", "{\"x\":0,\"y\":0,\"z\":50}", "HandPrepareLocalPosition.z", "must be between -5 and 5")]
-    [InlineData("FrisbeeSpeed", "\"fast\"", "FrisbeeSpeed", "")]
+    [InlineData("FrisbeeSpeed", "\"fast\"", "FrisbeeSpeed", "must be a number")]
+    [InlineData("EnemyLayer", "\"x\"", "EnemyLayer", "must be a whole number from -2147483648 to 2147483647")]
+    [InlineData("EnemyLayer", "1.5", "EnemyLayer", "must be a whole number from")]
     [InlineData("PlayerMoveSpeeed", "3", "PlayerMoveSpeeed", "is not a field of the settings (known: PlayerMoveSpeed, ")]
     [InlineData("frisbeeSpeed", "3", "frisbeeSpeed", "is not a field of the settings")]
     [InlineData("SplineYRange", "{\"Min\":0,\"Max\":1,\"Mid\":0}", "SplineYRange.Mid", "is not a field of a range (known: Min, Max)")]

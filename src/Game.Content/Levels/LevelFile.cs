@@ -124,7 +124,7 @@ public static partial class LevelFile
     private static readonly string[] CoinFields = ["x", "y", "z"];
     private static readonly string[] PropFields = ["Kind", "x", "z", "Yaw"];
     /// <summary>The props a level can place, by the names its files use.</summary>
-    public static readonly string[] PropKinds = [PropModels.BowlingRack, PropModels.Melon];
+    public static readonly string[] PropKinds = [LevelProp.BowlingRack, LevelProp.Melon];
 
     private static readonly string[] EnemyTypes = ["Idle", "RunAtPlayer", "Patrol"];
 

@@ -18,7 +18,7 @@ using Vozazuzirev.Core;
 public sealed class LevelTemplates
 {
     /// <summary>Radius of the frisbee's trigger, world units.</summary>
-    public const float FrisbeeTriggerRadius = 0.3f;
+    public const float FrisbeeTriggerRadius = TriggerShapes.FrisbeeRadius;
 
     /// <summary>Radius of a coin's trigger: generous, so a throw that passes close takes it.</summary>
     public const float CoinTriggerRadius = 0.55f;

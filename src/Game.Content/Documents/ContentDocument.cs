@@ -86,16 +86,5 @@ internal static class ContentDocument
         }
     }
 
-    private static string Malformed(JsonException e)
-    {
-        // The reader appends its own location; the line is kept, 1-based like an editor's.
-        var problem = e.Message;
-        var cut = problem.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        if (cut >= 0)
-        {
-            problem = problem[..cut];
-        }
-
-        return e.LineNumber is { } line ? $"{problem} (line {(line + 1).ToString(CultureInfo.InvariantCulture)})" : problem;
-    }
+    private static string Malformed(JsonException e) => Platform.Serialization.JsonProblem.Describe(e) + Platform.Serialization.JsonProblem.Where(e);
 }

@@ -13,10 +13,10 @@ using Vozazuzirev.Core;
 public sealed class PropModels
 {
     /// <summary>The file name of the bowling rack.</summary>
-    public const string BowlingRack = "BowlingRack";
+    public const string BowlingRack = LevelProp.BowlingRack;
 
     /// <summary>The file name of a melon on a post.</summary>
-    public const string Melon = "Melon";
+    public const string Melon = LevelProp.Melon;
 
     /// <summary>Height of a pin, world units: tall enough that a throw bent low reaches it.</summary>
     public const float PinHeight = 1.1f;

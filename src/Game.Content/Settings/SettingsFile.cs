@@ -27,6 +27,19 @@ public static class SettingsFile
     /// <summary>Deepest nesting accepted: the root and a vector or range inside it.</summary>
     public const int MaxDepth = 3;
 
+    /// <summary>Slowest frisbee, in path fractions per second: the nine tenths it flies take 2 s at most.</summary>
+    public const float MinFrisbeeSpeed = 0.45f;
+
+    /// <summary>
+    /// Slowest follow, per second: the frisbee closes on the path's end by this share of the gap
+    /// per second, so the tail after the path (the gap shrinking to the arrival distance of 1) lasts
+    /// at most ln(gap) / speed — under 1.5 s for the longest path the bend ranges allow.
+    /// </summary>
+    public const float MinFrisbeeFollowSpeed = 4f;
+
+    /// <summary>Slowest hand swing, in degrees per second: the throwing half-turn takes at most a second.</summary>
+    public const float MinHandSpeed = 180f;
+
     private static readonly string[] RootFields = FieldNames(typeof(SettingsData));
     private static readonly string[] RangeFields = FieldNames(typeof(SettingsData.RangeData));
 
@@ -107,13 +120,13 @@ public static class SettingsFile
             SplineMoveSensitivity = check.Positive(data.SplineMoveSensitivity, nameof(Settings.SplineMoveSensitivity), 100f),
             SplineXRange = check.Positive(data.SplineXRange, nameof(Settings.SplineXRange), 100f),
             SplineYRange = check.Range(data.SplineYRange, nameof(Settings.SplineYRange), -100f, 100f),
-            HandSpeedIn = check.Positive(data.HandSpeedIn, nameof(Settings.HandSpeedIn), 10000f),
-            HandSpeedOut = check.Positive(data.HandSpeedOut, nameof(Settings.HandSpeedOut), 10000f),
+            HandSpeedIn = check.Between(data.HandSpeedIn, nameof(Settings.HandSpeedIn), MinHandSpeed, 10000f),
+            HandSpeedOut = check.Between(data.HandSpeedOut, nameof(Settings.HandSpeedOut), MinHandSpeed, 10000f),
             HandPrepareLocalPosition = check.Vector(data.HandPrepareLocalPosition, nameof(Settings.HandPrepareLocalPosition), 5f),
             HandThrowLocalPosition = check.Vector(data.HandThrowLocalPosition, nameof(Settings.HandThrowLocalPosition), 5f),
             LeftHandPrepareLocalPosition = check.Vector(data.LeftHandPrepareLocalPosition, nameof(Settings.LeftHandPrepareLocalPosition), 5f),
-            FrisbeeSpeed = check.Positive(data.FrisbeeSpeed, nameof(Settings.FrisbeeSpeed), 10f),
-            FrisbeeFollowSpeed = check.Positive(data.FrisbeeFollowSpeed, nameof(Settings.FrisbeeFollowSpeed), 1000f),
+            FrisbeeSpeed = check.Between(data.FrisbeeSpeed, nameof(Settings.FrisbeeSpeed), MinFrisbeeSpeed, 10f),
+            FrisbeeFollowSpeed = check.Between(data.FrisbeeFollowSpeed, nameof(Settings.FrisbeeFollowSpeed), MinFrisbeeFollowSpeed, 1000f),
             FrisbeeRotateSpeed = check.Between(data.FrisbeeRotateSpeed, nameof(Settings.FrisbeeRotateSpeed), -10000f, 10000f),
             CatchDistance = check.Positive(data.CatchDistance, nameof(Settings.CatchDistance), 50f),
             TargetPositionOffset = check.Vector(data.TargetPositionOffset, nameof(Settings.TargetPositionOffset), 10f),
@@ -160,10 +173,7 @@ public static class SettingsFile
         }
         catch (JsonException e)
         {
-            var where = e.LineNumber is { } line ? $" (line {(line + 1).ToString(CultureInfo.InvariantCulture)})" : "";
-            var problem = e.Message;
-            var cut = problem.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            throw new SettingsFileException(file, "$", (cut >= 0 ? problem[..cut] : problem) + where, e);
+            throw new SettingsFileException(file, "$", JsonProblem.Describe(e) + JsonProblem.Where(e), e);
         }
 
         try

@@ -37,10 +37,10 @@ public sealed class Settings : Asset
     /// <summary>Clamp bounds of the middle point's world y.</summary>
     public RangeFloat SplineYRange = null!;
 
-    /// <summary>Rotation speed of the hand swinging back to aim, degrees per second.</summary>
+    /// <summary>Rotation speed of the hand swinging back to aim, degrees per second (the settings file allows 180 to 10000).</summary>
     public float HandSpeedIn;
 
-    /// <summary>Rotation speed of the throwing swing, degrees per second.</summary>
+    /// <summary>Rotation speed of the throwing swing, degrees per second (the settings file allows 180 to 10000).</summary>
     public float HandSpeedOut;
 
     /// <summary>Local position of the throwing hand's pivot while aiming.</summary>
@@ -52,10 +52,10 @@ public sealed class Settings : Asset
     /// <summary>Local position of the other hand while aiming.</summary>
     public Vector3 LeftHandPrepareLocalPosition;
 
-    /// <summary>Fraction of the throw path the frisbee advances per second.</summary>
+    /// <summary>Fraction of the throw path the frisbee advances per second (the settings file allows 0.45 to 10, so a flight's path takes at most 2 s).</summary>
     public float FrisbeeSpeed;
 
-    /// <summary>Rate per second at which the frisbee closes on its point on the path.</summary>
+    /// <summary>Rate per second at which the frisbee closes on its point on the path (the settings file allows 4 to 1000, so the tail after the path is short).</summary>
     public float FrisbeeFollowSpeed;
 
     /// <summary>Spin of the frisbee mesh, degrees per second.</summary>

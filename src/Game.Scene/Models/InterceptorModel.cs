@@ -18,10 +18,10 @@ using Vozazuzirev.Core;
 public sealed class InterceptorModel
 {
     /// <summary>Size of the interceptor's trigger: shoulder to outstretched hand either side, sole to above the head.</summary>
-    public static readonly Vector3 TriggerSize = new(1.3f, 2.0f, 0.7f);
+    public static readonly Vector3 TriggerSize = TriggerShapes.InterceptorSize;
 
     /// <summary>Gap between the grass and the trigger's bottom, so standing on the ground is no contact.</summary>
-    public const float TriggerLift = 0.1f;
+    public const float TriggerLift = TriggerShapes.InterceptorLift;
 
     /// <summary>Radius of the shadow under a standing interceptor.</summary>
     public const float ShadowRadius = 0.45f;
