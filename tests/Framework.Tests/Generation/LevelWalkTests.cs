@@ -121,13 +121,5 @@ public sealed class LevelWalkTests
         Assert.Equal([2, 1, 0, 3, 4], built);
     }
 
-    private static LevelProvider Provider(List<SceneObject> levels, List<SpecialPiece> specials)
-    {
-        var provider = new SceneObject("levels").AddComponent<LevelProvider>();
-        provider.Levels.AddRange(levels);
-        provider.SpecialLevels.AddRange(specials);
-        provider.SelectorAdapter = Asset.Create<LevelSelectorAdapter>();
-        provider.Initialize();
-        return provider;
-    }
+    private static LevelProvider Provider(List<SceneObject> levels, List<SpecialPiece> specials) => LevelSelectorTests.Provider(levels, [.. specials]);
 }
