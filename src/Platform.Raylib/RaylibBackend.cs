@@ -36,7 +36,9 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     private readonly WorldDrawing worldDrawing;
     private readonly SceneRenderer scene;
     private readonly PostProcessor post;
-    private readonly RaylibAudio? audio;
+    private readonly bool withAudio;
+    private RaylibAudio? audio;
+    private int framesPresented;
     private bool captureNext;
     private bool saveScreenshot;
     private Image captured;
@@ -54,7 +56,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         worldDrawing = new WorldDrawing(cache);
         scene = new SceneRenderer(shaders, cache, worldDrawing);
         post = new PostProcessor(shaders);
-        audio = withAudio ? new RaylibAudio() : null;
+        this.withAudio = withAudio;
     }
 
     /// <summary>True when a frame was kept by <see cref="CaptureNextFrame"/> and a later <see cref="Render"/>.</summary>
@@ -63,7 +65,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// <summary>The TrueType file text is drawn with, or null when the built-in font stands in.</summary>
     public string? FontPath => fonts.Path;
 
-    /// <summary>True when a sound device is open.</summary>
+    /// <summary>True when a sound device is open (from the end of the second frame: see <see cref="Render"/>).</summary>
     public bool AudioReady => audio is { IsReady: true };
 
     /// <summary>Meshes drawn in the last frame (those in the camera's view).</summary>
@@ -144,6 +146,14 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
 
         window.Present();
         cache.EndFrame();
+
+        // Opening the sound device takes milliseconds (more with a sound server): the first frame
+        // is shown before it, and the sound starts one frame later.
+        if (withAudio && audio is null && ++framesPresented >= 2)
+        {
+            audio = new RaylibAudio();
+        }
+
         audio?.Sync(engine);
         if (saveScreenshot)
         {
