@@ -5,7 +5,10 @@ namespace Vozazuzirev.Core;
 /// <summary>
 /// Chooses the level template for a level number, the same for every player: authored levels
 /// first in list order, then each level from the older half of the templates, with special levels
-/// forced at their numbers. The tables it fills live as long as the provider.
+/// forced at their numbers. The choice is a walk over list positions in bounded memory (see
+/// <see cref="LevelSequence"/>); templates listed on demand are built when first chosen and kept
+/// as long as the provider. The builder is not copied with the provider: a copy holds the templates
+/// built so far, and its positions not built yet read as absent.
 /// </summary>
 public sealed class LevelProvider : Provider<LevelProvider, LevelSelectorAdapter, SceneObject>
 {
