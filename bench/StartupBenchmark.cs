@@ -23,6 +23,9 @@ internal static class StartupBenchmark
 
     private const int TimeoutMilliseconds = 60_000;
 
+    // Frames the game window runs for: its settled frame comes within them or is reported missing.
+    private const int SettledFrameLimit = 60;
+
 #if DEBUG
     private const string Configuration = "Debug";
 #else
@@ -77,7 +80,8 @@ internal static class StartupBenchmark
             ? $"start-up, {runs} runs of each, alternating, native builds published as the game ships (ahead of time, self-contained), medians in ms"
             : $"start-up, {runs} runs of each, alternating, {Configuration} builds on the JIT (as dotnet run starts them), medians in ms");
         Console.WriteLine($"  game: {game}");
-        Console.WriteLine("  first = process start to the first frame's mark (hello world: to its line); exit = to the process's exit");
+        Console.WriteLine("  first = process start to the first frame's mark (hello world: to its line); exit = to the process's exit;");
+        Console.WriteLine($"  settled = to the game window's first frame that loads nothing (the window runs {SettledFrameLimit} frames)");
         if (!display)
         {
             Console.WriteLine("  no display: the window runs are left out (run under xvfb-run for them)");
@@ -91,7 +95,8 @@ internal static class StartupBenchmark
         if (display)
         {
             cases.Add(new("(c) bare Raylib-cs window", bare, [], IsGame: false, MarkOnOutput: false));
-            cases.Add(new("(d) game window", game, ["--frames", "1"], IsGame: true, MarkOnOutput: false));
+            // Enough frames for the first one that loads nothing (texts settle in atlases of their own sizes).
+            cases.Add(new("(d) game window", game, ["--frames", SettledFrameLimit.ToString(System.Globalization.CultureInfo.InvariantCulture)], IsGame: true, MarkOnOutput: false));
         }
 
         // One untimed round first, so every program starts from a warm disk cache.
@@ -99,7 +104,7 @@ internal static class StartupBenchmark
         {
             foreach (var c in cases)
             {
-                var (first, exit) = Launch(c, out var lostDisplay);
+                var (first, exit, settled) = Launch(c, out var lostDisplay);
 
                 // A shared virtual screen now and then refuses a connection; such a run is tried
                 // again, as the app-process tests do, rather than ending the benchmark.
@@ -107,7 +112,7 @@ internal static class StartupBenchmark
                 {
                     Console.Error.WriteLine($"  {c.Name}: the display refused the window; trying again");
                     Thread.Sleep(2000);
-                    (first, exit) = Launch(c, out lostDisplay);
+                    (first, exit, settled) = Launch(c, out lostDisplay);
                 }
 
                 if (first < 0)
@@ -118,6 +123,11 @@ internal static class StartupBenchmark
                 if (round >= 0)
                 {
                     c.First.Add(first);
+                    if (settled >= 0)
+                    {
+                        c.Settled.Add(settled);
+                    }
+
                     c.Exit.Add(exit);
                 }
             }
@@ -141,6 +151,23 @@ internal static class StartupBenchmark
             Console.WriteLine($"  game window - bare window: first {over:+0.0;-0.0} ms   exit {Median(cases[3].Exit) - Median(cases[2].Exit):+0.0;-0.0} ms   (goal: at most +{window} ms)");
             Verdict($"startup-window-{kind}", $"bare+{window}ms", $"bare-window-{kind}:{Median(cases[2].First):0.0}ms",
                 $"{Median(cases[3].First):0.0}ms,over={over:+0.0;-0.0}ms", over <= window);
+
+            // The first frame looks like the game, but its texts may still be drawn from stand-in
+            // atlases and later frames may still upload: the settled frame is the first that loads
+            // nothing, held to the same goal against the bare window's one frame.
+            var settled = cases[3].Settled;
+            if (settled.Count < cases[3].First.Count)
+            {
+                Console.WriteLine($"  game window: {cases[3].First.Count - settled.Count} of {cases[3].First.Count} runs had no frame loading nothing within {SettledFrameLimit} frames");
+            }
+
+            if (settled.Count > 0)
+            {
+                var settledOver = Median(settled) - Median(cases[2].First);
+                Console.WriteLine($"  game window settled - bare window: {settledOver:+0.0;-0.0} ms   (the game's first frame loading nothing, median {Median(settled):0.0} ms)");
+                Verdict($"startup-settled-window-{kind}", $"bare+{window}ms", $"bare-window-{kind}:{Median(cases[2].First):0.0}ms",
+                    $"{Median(settled):0.0}ms,over={settledOver:+0.0;-0.0}ms", settledOver <= window && settled.Count == cases[3].First.Count);
+            }
         }
 
         // A missed goal is a finding, not a failure of the benchmark: the verdict lines say it.
@@ -151,7 +178,7 @@ internal static class StartupBenchmark
     /// One run: milliseconds to the first-frame mark and to the exit; -1 when the program failed (said
     /// on stderr), with <paramref name="lostDisplay"/> true when it failed to reach the display.
     /// </summary>
-    private static (double First, double Exit) Launch(Case c, out bool lostDisplay)
+    private static (double First, double Exit, double Settled) Launch(Case c, out bool lostDisplay)
     {
         lostDisplay = false;
         string? dataDirectory = null;
@@ -175,6 +202,7 @@ internal static class StartupBenchmark
 
         start.Environment[StartupTrace.Variable] = "1";
         var firstMark = -1.0;
+        var settledMark = -1.0;
         var errors = new List<string>();
         var clock = new Stopwatch();
         using var process = new Process { StartInfo = start };
@@ -199,6 +227,10 @@ internal static class StartupBenchmark
             {
                 firstMark = clock.Elapsed.TotalMilliseconds;
             }
+            else if (settledMark < 0 && e.Data.EndsWith(StartupTrace.SettledFrame, StringComparison.Ordinal))
+            {
+                settledMark = clock.Elapsed.TotalMilliseconds;
+            }
             else if (!e.Data.StartsWith("startup:", StringComparison.Ordinal))
             {
                 lock (errors)
@@ -217,7 +249,7 @@ internal static class StartupBenchmark
             {
                 process.Kill(entireProcessTree: true);
                 Console.Error.WriteLine($"error: startup benchmark: {c.Name} did not end within {TimeoutMilliseconds / 1000} s");
-                return (-1, -1);
+                return (-1, -1, -1);
             }
 
             var exit = clock.Elapsed.TotalMilliseconds;
@@ -234,10 +266,10 @@ internal static class StartupBenchmark
                     }
                 }
 
-                return (-1, -1);
+                return (-1, -1, -1);
             }
 
-            return (firstMark, exit);
+            return (firstMark, exit, settledMark);
         }
         finally
         {
@@ -306,5 +338,8 @@ internal static class StartupBenchmark
         public List<double> First { get; } = [];
 
         public List<double> Exit { get; } = [];
+
+        /// <summary>Times to the first frame that loaded nothing, the settled frame (window runs of the game only).</summary>
+        public List<double> Settled { get; } = [];
     }
 }

@@ -334,6 +334,7 @@ public static class AppHost
         var screenshot = options.ScreenshotPath;
         var frameTimes = new FrameTimeFilter();
         var frames = 0;
+        var settled = false;
         while (!(options.Frames is { } limit && frames >= limit) && !window.CloseRequested && !engine.QuitRequested)
         {
             if (screenshot is not null && options.Frames is { } last && frames == last - 1)
@@ -347,6 +348,12 @@ public static class AppHost
             {
                 StartupTrace.Mark(StartupTrace.FirstFrame);
                 PrepareSounds(engine);
+            }
+
+            if (!settled && StartupTrace.IsEnabled && backend.LastFrameLoadedNothing)
+            {
+                settled = true;
+                StartupTrace.Mark(StartupTrace.SettledFrame);
             }
 
             memory.Follow();

@@ -36,6 +36,8 @@ internal sealed unsafe class FontLibrary : IDisposable
     private readonly byte[] nativePath;
     private readonly Font fallback;
     private long uses;
+    private int loadsThisFrame;
+    private int standInsThisFrame;
 
     public FontLibrary(string? path)
     {
@@ -71,8 +73,17 @@ internal sealed unsafe class FontLibrary : IDisposable
         return WithUtf8(text, (font, size, spacing), static (utf8, s) => RaylibApi.MeasureTextEx(s.font, (sbyte*)utf8, s.size, s.spacing));
     }
 
+    /// <summary>True when the last frame drew every text from an atlas of its own size, and made none.</summary>
+    public bool LastFrameSettled { get; private set; }
+
     /// <summary>Once per drawn frame, after the last text: sizes asked for in a row settle by frames.</summary>
-    public void EndFrame() => sizes.EndFrame();
+    public void EndFrame()
+    {
+        LastFrameSettled = loadsThisFrame == 0 && standInsThisFrame == 0;
+        loadsThisFrame = 0;
+        standInsThisFrame = 0;
+        sizes.EndFrame();
+    }
 
     public void Dispose()
     {
@@ -96,7 +107,13 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         spacing = 0f;
-        var pixels = sizes.Choose((int)MathF.Round(size));
+        var asked = Math.Clamp((int)MathF.Round(size), MinSize, MaxSize);
+        var pixels = sizes.Choose(asked);
+        if (pixels != asked)
+        {
+            standInsThisFrame++;
+        }
+
         var key = wide ? pixels | Wide : pixels;
         uses++;
         if (fonts.TryGetValue(key, out var loaded))
@@ -111,6 +128,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             Evict();
         }
 
+        loadsThisFrame++;
         Font font;
         var set = wide ? codepoints : ascii;
         fixed (int* points = set)

@@ -68,6 +68,13 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// <summary>True when a sound device is open (from the end of the second frame: see <see cref="Render"/>).</summary>
     public bool AudioReady => audio is { IsReady: true };
 
+    /// <summary>
+    /// True when the last frame loaded nothing: every text drawn from an atlas of its own size and no
+    /// mesh or texture sent to the GPU for the first time. The first such frame is the first one
+    /// that looks as the game goes on looking (the start-up trace marks it as settled).
+    /// </summary>
+    public bool LastFrameLoadedNothing => fonts.LastFrameSettled && cache.FirstUploadsLastFrame == 0;
+
     /// <summary>Meshes drawn in the last frame (those in the camera's view).</summary>
     public int MeshesDrawn => scene.MeshesDrawn;
 
