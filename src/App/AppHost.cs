@@ -110,6 +110,16 @@ public static class AppHost
             }
         }
 
+        // One copy of the game per data folder: a second one would play on saves the first then
+        // overwrites. A replay plays on a private folder of its own.
+        var heldElsewhere = false;
+        using var folderLock = session is { IsReplay: true } ? null : DataFolderLock.TryAcquire(dataDirectory, out heldElsewhere);
+        if (heldElsewhere)
+        {
+            stderr.WriteLine($"error: a copy of the game is already running on the data folder '{dataDirectory}'; close it first, or give this one another folder with --data-dir");
+            return ExitFailure;
+        }
+
         var statistics = options.Bench ? new FrameStatistics(FrameStatistics.DefaultWarmUpFrames, options.Frames ?? 0) : null;
         GameSummary summary;
         string? screenshotError;
@@ -292,7 +302,7 @@ public static class AppHost
 
     private static GameSummary RunHeadless(AppOptions options, string dataDirectory, FrameStatistics? statistics, ReplaySession? session)
     {
-        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory });
+        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, DeveloperRun = options.Developer });
         StartupTrace.Mark("engine");
         session?.Begin();
         BuildScene(engine, options);
@@ -323,7 +333,7 @@ public static class AppHost
         screenshotError = null;
         using var backend = new RaylibBackend(window);
         StartupTrace.Mark("backend");
-        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Backend = backend });
+        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Backend = backend, DeveloperRun = options.Developer });
         StartupTrace.Mark("engine");
         session?.Begin();
         var memory = new WindowMemory(window, engine.Store);

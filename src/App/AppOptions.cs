@@ -48,6 +48,9 @@ public sealed record AppOptions
     /// <summary>A recorded run to play back instead of taking input; null = a live run.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>A developer's run: the level buttons and the debug settings are offered.</summary>
+    public bool Developer { get; init; }
+
     /// <summary>Name of the showcase scene to run instead of the game; null = the game.</summary>
     public string? Demo { get; init; }
 }

@@ -39,6 +39,7 @@ public static class CommandLine
           --bench             print frame-time and allocation statistics at exit
           --record FILE       write the run's seed, frame times and input to FILE
           --replay FILE       play a recorded run back (its frames, options and input)
+          --dev               a developer's run: level buttons and debug settings
           --demo NAME         run a library showcase instead of the game; --demo list names them
           --help              print this text
         """;
@@ -74,12 +75,13 @@ public static class CommandLine
                 return CommandLineResult.Fail($"{name} given more than once");
             }
 
-            if (name is "--headless" or "--autoplay" or "--bench")
+            if (name is "--headless" or "--autoplay" or "--bench" or "--dev")
             {
                 options = name switch
                 {
                     "--headless" => options with { Headless = true },
                     "--autoplay" => options with { Autoplay = true },
+                    "--dev" => options with { Developer = true },
                     _ => options with { Bench = true },
                 };
                 continue;
@@ -131,7 +133,7 @@ public static class CommandLine
 
         if (options.ReplayPath is not null)
         {
-            if (options.RecordPath is not null || options.Demo is not null || options.Autoplay || options.Levels is not null
+            if (options.RecordPath is not null || options.Demo is not null || options.Autoplay || options.Developer || options.Levels is not null
                 || options.Frames is not null || options.FixedDeltaTime is not null || options.DataDirectory is not null)
             {
                 return CommandLineResult.Fail("--replay takes its frames, options, input and saves from the file; it goes with --headless, --screenshot, --width, --height and --bench only");
@@ -145,6 +147,12 @@ public static class CommandLine
         if (options.RecordPath is not null && options.Demo is not null)
         {
             return CommandLineResult.Fail("--record records the game, not a demo");
+        }
+
+        // A replay plays a player's game; the developer's level buttons are not part of it.
+        if (options.RecordPath is not null && options.Developer)
+        {
+            return CommandLineResult.Fail("--record records a player's run; it cannot be used with --dev");
         }
 
         if (options.Headless && options.Frames is null)
@@ -167,7 +175,7 @@ public static class CommandLine
 
     private static bool IsKnownOption(string name) => name is "--headless" or "--frames" or "--fixed-dt"
         or "--data-dir" or "--autoplay" or "--levels" or "--screenshot" or "--width" or "--height"
-        or "--bench" or "--demo" or "--record" or "--replay";
+        or "--bench" or "--demo" or "--record" or "--replay" or "--dev";
 
     private static string ValueName(string name) => name switch
     {

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Platform.Storage;
 
 namespace FrisbeeRelay;
 
@@ -8,6 +9,9 @@ namespace FrisbeeRelay;
 /// </summary>
 public static class ContentFingerprint
 {
+    /// <summary>Largest content file hashed: far over what any content format loads.</summary>
+    private const int MaxFileBytes = 16 * 1024 * 1024;
+
     /// <summary>The shipped files' hashes, keyed by their path relative to <paramref name="baseDirectory"/> with '/' separators.</summary>
     public static SortedDictionary<string, string> Compute(string baseDirectory)
     {
@@ -21,7 +25,11 @@ public static class ContentFingerprint
         foreach (var file in Directory.GetFiles(content, "*.json", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(baseDirectory, file).Replace('\\', '/');
-            hashes[relative] = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(file)));
+            // A file the game would refuse to load (not a regular file, too large) is hashed by what
+            // is wrong with it, so it never holds the run up and a replay still sees the change.
+            hashes[relative] = RegularFile.TryReadAllBytes(file, MaxFileBytes, out var bytes, out var problem)
+                ? Convert.ToHexStringLower(SHA256.HashData(bytes))
+                : "unreadable: the file " + problem;
         }
 
         return hashes;

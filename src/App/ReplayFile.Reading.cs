@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Platform.Input;
+using Platform.Storage;
 
 namespace FrisbeeRelay;
 

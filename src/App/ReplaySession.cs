@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Input;
+using Platform.Storage;
 
 namespace FrisbeeRelay;
 
@@ -55,10 +56,12 @@ public sealed class ReplaySession
         };
         foreach (var name in SaveFiles)
         {
+            // A save the store will not read either (a link, a pipe, one over its limit) is left
+            // out, so the replay starts from what the recorded run started from.
             var save = Path.Combine(dataDirectory, name);
-            if (File.Exists(save))
+            if (new FileInfo(save).LinkTarget is null && RegularFile.TryReadAllBytes(save, PersistentStore.MaxFileBytes, out var bytes, out _))
             {
-                file.Saves[name] = Convert.ToBase64String(File.ReadAllBytes(save));
+                file.Saves[name] = Convert.ToBase64String(bytes);
             }
         }
 

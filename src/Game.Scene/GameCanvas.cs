@@ -7,8 +7,9 @@ using Vozazuzirev.Core;
 
 /// <summary>
 /// The game's screen-space canvas, drawn back to front: the input panel with its floating joystick
-/// over the whole screen, the level progress, score and coins panels, the playing panel, the start,
-/// win and lose screens, the pop-up panel, and the pause and settings screens on top. Only the input panel, its joystick and the
+/// over the whole screen, the level progress, score and coins panels, the pop-up panel, the playing
+/// panel, the start, win and lose screens, and the pause and settings screens on top. Every card is
+/// opaque. Only the input panel, its joystick and the
 /// buttons catch pointers, so a press anywhere else reaches the game.
 /// </summary>
 public static class GameCanvas
@@ -20,7 +21,7 @@ public static class GameCanvas
     public static readonly Color Accent = new(1f, 0.55f, 0.16f, 1f);
 
     private static readonly Color Veil = new(0.08f, 0.1f, 0.22f, 0.55f);
-    private static readonly Color Card = new(1f, 1f, 1f, 0.96f);
+    private static readonly Color Card = new(1f, 1f, 1f, 1f);
     /// <summary>The green of a won level and of buttons that go on.</summary>
     public static readonly Color Good = new(0.22f, 0.72f, 0.38f, 1f);
 
@@ -76,12 +77,19 @@ public static class GameCanvas
         var progress = EngineObject.Instantiate(FeedbackTemplates.LevelProgressPanel(LevelProgressPanel.ProgressSliderType.Fill), canvas.Transform);
         var score = EngineObject.Instantiate(FeedbackTemplates.ScorePanel(), canvas.Transform);
         var coins = BuildCoins(canvas.Transform);
+
+        // Pop-ups under every screen and card: a "+1" or a level title never covers a card.
+        var popUps = EngineObject.Instantiate(FeedbackTemplates.PopUpPanel(), canvas.Transform);
         var playing = Screen<PlayingPanel>(canvas.Transform, "Playing Panel", false);
         var start = BuildStart(canvas.Transform);
         var (win, next) = BuildWin(canvas.Transform);
         var (lose, retry) = BuildLose(canvas.Transform);
-        var popUps = EngineObject.Instantiate(FeedbackTemplates.PopUpPanel(), canvas.Transform);
         SkinHud(progress, score, coins);
+        if (score.BestScoreText.Exists())
+        {
+            start.HiddenWhileOpen = [score.BestScoreText.SceneObject];
+        }
+
         var pause = PauseScreens.Build(canvas.Transform);
         var startSettings = PauseScreens.StartSettingsButton(start);
         PauseScreens.StartKeysHint(start);
@@ -134,22 +142,41 @@ public static class GameCanvas
         return panel;
     }
 
+    // The start screen keeps the field's middle band clear: the title and the best score above
+    // it, the hint below it, over the hands.
     private static StartPanel BuildStart(Transform canvas)
     {
         var panel = Screen<StartPanel>(canvas, "Start Panel", true);
+
+        // Gone with the first press, which already aims: no fading hint over the field, and the
+        // level's title shows over no part of it.
+        panel.FadeDuration = 0f;
         var middle = new Vector2(0.5f, 0.5f);
-        var title = Label(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(1000f, 190f), "FRISBEE RELAY", 132f);
+        var top = new Vector2(0.5f, 1f);
+        var title = Label(panel.Transform, "Title", top, new Vector2(0f, -TitleDepth), new Vector2(1000f, 150f), "FRISBEE RELAY", 112f);
         title.Color = Color.White;
-        title.OutlineWidth = 12f;
+        title.OutlineWidth = 11f;
         SkinOutline(title);
-        var hint = Box(panel.Transform, "Hint", middle, new Vector2(0f, 90f), new Vector2(860f, 250f), new Color(0f, 0f, 0f, 0.32f), 48f);
-        SkinColor(Box(hint.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(700f, 12f), Accent, 6f), GameSkins.Panel);
-        Label(hint.Transform, "Press", middle, new Vector2(0f, 60f), new Vector2(820f, 90f), "PRESS TO AIM", 72f).Color = new Color(1f, 0.9f, 0.4f, 1f);
-        Label(hint.Transform, "Drag", middle, new Vector2(0f, -36f), new Vector2(820f, 70f), "drag to bend, release to throw", 50f);
-        panel.BestScoreText = Label(panel.Transform, "Best Score", middle, new Vector2(0f, -90f), new Vector2(700f, 80f), "Best: 0", 60f);
+        var hint = Box(panel.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(820f, 170f), new Color(0f, 0f, 0f, 0.32f), 40f);
+        SkinColor(Box(hint.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(660f, 10f), Accent, 5f), GameSkins.Panel);
+        Label(hint.Transform, "Press", middle, new Vector2(0f, 36f), new Vector2(800f, 76f), "PRESS TO AIM", 64f).Color = new Color(1f, 0.9f, 0.4f, 1f);
+        Label(hint.Transform, "Drag", middle, new Vector2(0f, -36f), new Vector2(800f, 60f), "drag to bend, release to throw", 44f);
+
+        // Where the heads-up best score stands, which the start screen hides while it shows its own.
+        panel.BestScoreText = Label(panel.Transform, "Best Score", top, new Vector2(0f, -440f), new Vector2(400f, 70f), "Best: 0", 54f);
         SkinOutline(panel.BestScoreText);
         return panel;
     }
+
+    /// <summary>Depth of the title's centre under the canvas's top edge, reference pixels.</summary>
+    public const float TitleDepth = 580f;
+
+    /// <summary>
+    /// Depth under the canvas's top edge where the level's title pop-up starts, reference pixels:
+    /// low enough that, rising as it fades, it stays clear of the best score above it, and above
+    /// the field's middle band.
+    /// </summary>
+    public const float LevelTitleDepth = 690f;
 
     private static (WinPanel Panel, Button Next) BuildWin(Transform canvas)
     {

@@ -238,6 +238,7 @@ public sealed class LevelTemplates
         var spline = pathObject.AddComponent<Spline>();
         spline.Nodes = [start, middle, end];
         pathObject.AddComponent<ThrowPathSkin>().Dots = ThrowPathLook.Add(spline);
+        var (marked, markedRims) = ThrowPathLook.AddMarked(spline);
 
         var projector = SceneObject.CreateChild(pathObject.Transform, "Projector");
         var project = projector.AddComponent<SplineProjector>();
@@ -255,6 +256,11 @@ public sealed class LevelTemplates
         path.FrisbeeController = frisbee;
         path.TargetsContainer = mates;
         mates.FrisbeeController = frisbee;
+        var forecast = pathObject.AddComponent<ThrowForecast>();
+        forecast.Path = path;
+        forecast.Marked = marked;
+        forecast.MarkedRims = markedRims;
+        forecast.RingRimColor = GameCanvas.Ink with { A = 0.7f };
         return path;
     }
 
@@ -271,6 +277,7 @@ public sealed class LevelTemplates
         var trigger = coin.AddComponent<SphereCollider>();
         trigger.Radius = CoinTriggerRadius;
         trigger.IsTrigger = true;
+        coin.AddComponent<CameraFade>().Target = renderer;
         var behaviour = coin.AddComponent<CoinBehaviour>();
         behaviour.PickupLayerMask = new LayerMask(1 << Layers.NameToLayer(GameLayers.Player));
         var burst = new SparkBurst(14, new MinMaxFloat(1.5f, 3f), new MinMaxFloat(0.3f, 0.5f), new MinMaxFloat(0.06f, 0.12f), sparkMaterial.Color, 0.5f)

@@ -128,6 +128,10 @@ public static class MainScene
         CameraRig.Build(null, playerView.Transform, frisbeeView.Transform);
 
         new SceneObject("Framework Camera Manager").AddComponent<Vozazuzirev.Core.CameraManager>().ActiveCamera = camera;
+        var markers = new SceneObject(nameof(EdgeMarkers)).AddComponent<EdgeMarkers>();
+        markers.RimColor = GameCanvas.Ink;
+        markers.MateColor = GameCanvas.Accent;
+        markers.GuardColor = GameCanvas.Bad;
         shaker = new SceneObject("Shaker").AddComponent<ImpulseSource>();
         shaker.DefaultVelocity = new Vector3(0.4f, -1f, 0f);
     }
@@ -136,11 +140,12 @@ public static class MainScene
     private static void BuildOptions()
     {
         var options = new SceneObject(nameof(GameOptions)).AddComponent<GameOptions>();
-#if DEBUG
-        var (console, monitor) = FeedbackTemplates.Diagnostics();
-        options.Console = console;
-        options.Monitor = monitor;
-#endif
+        if (GameOptions.DiagnosticsOffered)
+        {
+            var (console, monitor) = FeedbackTemplates.Diagnostics();
+            options.Console = console;
+            options.Monitor = monitor;
+        }
     }
 
     // Pause, the buttons' focus, the keyboard and gamepad finger, and the game playing itself.
@@ -197,6 +202,13 @@ public static class MainScene
         ];
         var popUps = new SceneObject(nameof(PopUpManager)).AddComponent<PopUpManager>();
         FeedbackTemplates.UseTextPopUps(effects, popUps);
+
+        // The level's title shows about where the start screen's title stood, above the field's
+        // middle band, where it covers neither the field, the best score nor a "+1".
+        if (effects.bigTextPopUpTemplate.Exists() && effects.bigTextPopUpTemplate.Transform is RectTransform title)
+        {
+            title.AnchoredPosition = new Vector2(0f, (Canvas.DefaultReferenceResolution.Y * 0.5f) - GameCanvas.LevelTitleDepth);
+        }
 
         // Every catch and coin shows a word; the ended ones are shown again rather than copied anew.
         popUps.TextPopUpController.reusePopUps = true;

@@ -11,7 +11,7 @@ using Platform.UI.Panels;
 public static class PauseScreens
 {
     private static readonly Color Veil = new(0.08f, 0.1f, 0.22f, 0.62f);
-    private static readonly Color Card = new(1f, 1f, 1f, 0.97f);
+    private static readonly Color Card = new(1f, 1f, 1f, 1f);
     private static readonly Color Calm = new(0.25f, 0.52f, 0.92f, 1f);
     private static readonly Color Row = new(0.93f, 0.94f, 0.97f, 1f);
     private static readonly Color Muted = new(0.45f, 0.5f, 0.62f, 1f);
@@ -46,6 +46,7 @@ public static class PauseScreens
     {
         var (pause, pauseButtons) = BuildPause(canvas);
         var (settings, settingsButtons) = BuildSettings(canvas);
+        settings.Covers = [pause];
         return new Screens { Pause = pause, Settings = settings, PauseButtons = pauseButtons, SettingsButtons = settingsButtons };
     }
 

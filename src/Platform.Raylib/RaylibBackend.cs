@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Rendering;
+using Platform.Storage;
 using Raylib_cs;
 using RayColor = Raylib_cs.Color;
 using RaylibApi = Raylib_cs.Raylib;
@@ -174,10 +175,12 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
 
     /// <summary>
     /// Writes the kept frame as a PNG to <paramref name="path"/>, used as given (relative to the
-    /// working directory, any extension); missing folders are created.
+    /// working directory, any extension); missing folders are created. Without
+    /// <paramref name="replace"/> the file is made new, and anything already at the name (a link
+    /// included) is left alone and the save fails.
     /// </summary>
     /// <exception cref="InvalidOperationException">No frame was kept.</exception>
-    public unsafe void SaveCapturedFrame(string path)
+    public unsafe void SaveCapturedFrame(string path, bool replace = true)
     {
         if (!hasCaptured)
         {
@@ -205,7 +208,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
                 Directory.CreateDirectory(folder);
             }
 
-            using var file = new FileStream(full, FileMode.Create, FileAccess.Write);
+            using var file = new FileStream(full, replace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write);
             file.Write(new ReadOnlySpan<byte>(png, size));
         }
         finally
@@ -252,12 +255,17 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     private void SaveF12Screenshot(Engine engine)
     {
         var folder = Path.Combine(engine.DataDirectory ?? Environment.CurrentDirectory, ScreenshotFolder);
+        if (engine.DataDirectory is not null)
+        {
+            // The data folder's files are the game's own: never written through a link.
+            PlantedLink.MoveAside(folder, "screenshots");
+        }
 
         // A wall-clock name only labels the file for the player; nothing in the game reads it.
         var path = Path.Combine(folder, $"frisbee-relay-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         try
         {
-            SaveCapturedFrame(path);
+            SaveCapturedFrame(path, replace: false);
             Log.Info($"screenshot saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)

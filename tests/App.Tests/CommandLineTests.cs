@@ -18,6 +18,7 @@ public sealed class CommandLineTests
         { "--fixed-dt 0.33333334", new AppOptions { FixedDeltaTime = 1f / 3f } },
         { "--data-dir /tmp/saves", new AppOptions { DataDirectory = "/tmp/saves" } },
         { "--autoplay", new AppOptions { Autoplay = true } },
+        { "--dev --autoplay", new AppOptions { Developer = true, Autoplay = true } },
         { "--autoplay --levels 3", new AppOptions { Autoplay = true, Levels = 3 } },
         { "--screenshot out/shot.png --frames 5", new AppOptions { ScreenshotPath = "out/shot.png", Frames = 5 } },
         { "--width 270 --height 480", new AppOptions { Width = 270, Height = 480, SizeGiven = true } },
@@ -90,6 +91,7 @@ public sealed class CommandLineTests
     [InlineData("--replay run.replay --data-dir d", "--replay takes its frames")]
     [InlineData("--replay run.replay --headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--record", "--record needs a value (FILE)")]
+    [InlineData("--dev --record run.replay", "--record records a player's run; it cannot be used with --dev")]
     public void Bad_command_lines_are_refused_with_a_message(string line, string expectedMessage)
     {
         var result = CommandLine.Parse(Split(line), NoDemos);
@@ -143,7 +145,7 @@ public sealed class CommandLineTests
         string[] names =
         [
             "--headless", "--frames", "--fixed-dt", "--data-dir", "--autoplay", "--levels",
-            "--screenshot", "--width", "--height", "--bench", "--demo", "--record", "--replay", "--help",
+            "--screenshot", "--width", "--height", "--bench", "--demo", "--record", "--replay", "--dev", "--help",
         ];
 
         foreach (var name in names)

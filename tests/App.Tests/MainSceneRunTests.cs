@@ -37,15 +37,7 @@ public sealed class MainSceneRunTests : IDisposable
     {
         // A copy of the app whose shipped settings hold a negative frisbee speed.
         var app = Path.Combine(folder, "app");
-        Directory.CreateDirectory(Path.Combine(app, "content"));
-        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
-        {
-            var name = Path.GetFileName(file);
-            if (name.StartsWith("FrisbeeRelay.", StringComparison.Ordinal) || name is "Framework.dll" or "Game.dll" or "Game.Content.dll" or "Game.Scene.dll" or "Platform.dll" or "Platform.Raylib.dll" or "Raylib-cs.dll" or "Jitter2.dll")
-            {
-                File.Copy(file, Path.Combine(app, name));
-            }
-        }
+        AppCopy.Make(app);
 
         var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "settings.json"));
         var broken = System.Text.RegularExpressions.Regex.Replace(shipped, "\"FrisbeeSpeed\"\\s*:\\s*[0-9.]+", "\"FrisbeeSpeed\": -1");

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using FrisbeeRelay;
 using Platform.Input;
+using Platform.Storage;
 
 namespace App.Tests;
 

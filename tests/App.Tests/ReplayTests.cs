@@ -54,22 +54,7 @@ public sealed class ReplayTests : IDisposable
     {
         Record();
         var app = Path.Combine(folder, "app");
-        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
-        {
-            var name = Path.GetFileName(file);
-            if (name.StartsWith("FrisbeeRelay.", StringComparison.Ordinal) || name is "Framework.dll" or "Game.dll" or "Game.Content.dll" or "Game.Scene.dll" or "Platform.dll" or "Platform.Raylib.dll" or "Raylib-cs.dll" or "Jitter2.dll")
-            {
-                Directory.CreateDirectory(app);
-                File.Copy(file, Path.Combine(app, name));
-            }
-        }
-
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*.json", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(app, Path.GetRelativePath(AppContext.BaseDirectory, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
+        AppCopy.Make(app);
 
         File.AppendAllText(Path.Combine(app, "content", "levels", "level-02.json"), "\n");
 

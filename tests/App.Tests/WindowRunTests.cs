@@ -55,11 +55,20 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal($"replay: frames=240 hash={hash} recorded={hash} same", Assert.Single(replayed.LinesStartingWith("replay:")));
     }
 
-    [KeyboardFact]
-    public void F12_saves_the_game_screenshot_into_the_data_directory_and_nothing_into_the_working_directory()
+    [KeyboardTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void F12_saves_the_game_screenshot_into_the_data_directory_and_nothing_into_the_working_directory(bool plantedLink)
     {
         var working = Directory.CreateDirectory(Path.Combine(folder, "working")).FullName;
         var shots = Path.Combine(folder, "data", "screenshots");
+        var elsewhere = Directory.CreateDirectory(Path.Combine(folder, "elsewhere")).FullName;
+        if (plantedLink)
+        {
+            // Someone else's folder linked in where the screenshots go: it is moved aside, never written into.
+            Directory.CreateDirectory(Path.Combine(folder, "data"));
+            Directory.CreateSymbolicLink(shots, elsewhere);
+        }
 
         // Runs until Quit on the pause panel; the frame count only bounds a run whose window never gets the keys.
         var run = AppProcess.Run(
@@ -86,6 +95,9 @@ public sealed class WindowRunTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(working));
         Assert.Contains("screenshot saved to " + shot, run.Stderr, StringComparison.Ordinal);
         Assert.Equal([run.LinesStartingWith("summary:").Single()], run.StdoutLines);
+        Assert.Null(new DirectoryInfo(shots).LinkTarget);
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+        Assert.Equal(plantedLink, run.Stderr.Contains($"screenshots: {shots} is a link to {elsewhere}, not a file of its own; moved it to {shots}.link-1", StringComparison.Ordinal));
     }
 
     [KeyboardFact]
@@ -97,18 +109,7 @@ public sealed class WindowRunTests : IDisposable
             whileRunning: () =>
             {
                 XdoTool.FocusWindow("Frisbee Relay");
-                Thread.Sleep(500);
-
-                // Two passes to the two team-mates, each bent a little with an arrow while aimed.
-                foreach (var arrow in new[] { "Right", "Left" })
-                {
-                    XdoTool.KeyDown("space");
-                    Thread.Sleep(200);
-                    XdoTool.Tap(arrow, 150);
-                    Thread.Sleep(300);
-                    XdoTool.KeyUp("space");
-                    Thread.Sleep(3500);
-                }
+                PlayLevel1WithTheKeyboard();
 
                 // The win screen's focused button goes on; then the next level is started and quit.
                 XdoTool.Tap("Return");
@@ -119,6 +120,70 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         var summary = Assert.Single(run.LinesStartingWith("summary:"));
         Assert.Contains(" won=1 lost=0 level=2 ", summary, StringComparison.Ordinal);
+    }
+
+    [KeyboardFact]
+    public void A_double_click_on_NEXT_goes_on_to_the_next_level_without_starting_it_or_throwing()
+    {
+        var data = Path.Combine(folder, "data");
+        var analytics = Path.Combine(data, "analytics.jsonl");
+        var startedAfterDoubleClick = -1;
+        var run = AppProcess.Run(
+            ["--frames", "20000", "--width", "270", "--height", "480", "--data-dir", data],
+            whileRunning: () =>
+            {
+                var window = XdoTool.FocusWindow("Frisbee Relay");
+                PlayLevel1WithTheKeyboard();
+
+                // Two presses 100 ms apart over NEXT, at its place on the win card (600 of the
+                // canvas's 1920 reference pixels above the bottom, in the middle).
+                Thread.Sleep(1000);
+                XdoTool.PointAt(window, 135, 480 - (480 * 600 / 1920));
+                Thread.Sleep(300);
+                XdoTool.MouseDown();
+                Thread.Sleep(30);
+                XdoTool.MouseUp();
+                Thread.Sleep(70);
+                XdoTool.MouseDown();
+                Thread.Sleep(30);
+                XdoTool.MouseUp();
+                Thread.Sleep(2000);
+                startedAfterDoubleClick = StartedGames(analytics, "2");
+                XdoTool.PointAt(window, 20, 20);
+                QuitFromThePausePanel();
+            });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(0, startedAfterDoubleClick);
+        var summary = Assert.Single(run.LinesStartingWith("summary:"));
+        Assert.Contains(" won=1 lost=0 level=2 ", summary, StringComparison.Ordinal);
+        Assert.Equal(1, StartedGames(analytics, "2"));
+    }
+
+    /// <summary>Two passes to level 1's two team-mates, each bent a little with an arrow while aimed.</summary>
+    private static void PlayLevel1WithTheKeyboard()
+    {
+        Thread.Sleep(500);
+        foreach (var arrow in new[] { "Right", "Left" })
+        {
+            XdoTool.KeyDown("space");
+            Thread.Sleep(200);
+            XdoTool.Tap(arrow, 150);
+            Thread.Sleep(300);
+            XdoTool.KeyUp("space");
+            Thread.Sleep(3500);
+        }
+    }
+
+    private static int StartedGames(string analytics, string level)
+    {
+        if (!File.Exists(analytics))
+        {
+            return 0;
+        }
+
+        var lines = File.ReadAllLines(analytics);
+        return Array.FindAll(lines, l => l.Contains("\"game_started\"", StringComparison.Ordinal) && l.Contains($"\"level\":\"{level}\"", StringComparison.Ordinal)).Length;
     }
 
     /// <summary>A press starts a level (and throws), Escape pauses it, up wraps the focus to Quit, Enter presses it.</summary>

@@ -41,6 +41,14 @@ internal static class XdoTool
         KeyUp(key);
     }
 
+    /// <summary>Puts the pointer at (<paramref name="x"/>, <paramref name="y"/>) pixels from the top left of <paramref name="window"/>.</summary>
+    public static void PointAt(string window, int x, int y) => Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Presses the left mouse button and keeps it down.</summary>
+    public static void MouseDown() => Run("mousedown", "1");
+
+    public static void MouseUp() => Run("mouseup", "1");
+
     /// <summary>Runs xdotool with <paramref name="args"/> and returns its stdout; fails the test when it fails.</summary>
     private static string Run(params string[] args)
     {

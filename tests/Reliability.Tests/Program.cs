@@ -13,7 +13,12 @@ public static class Program
             return SaveLoop.Run(args[1]);
         }
 
-        Console.Error.WriteLine($"usage: Reliability.Tests {SaveLoop.Command} FILE");
+        if (args.Length == 4 && args[0] == CopyLoop.Command)
+        {
+            return CopyLoop.Run(args[1], args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Console.Error.WriteLine($"usage: Reliability.Tests {SaveLoop.Command} FILE | {CopyLoop.Command} FOLDER NAME ROUNDS");
         return 2;
     }
 }

@@ -19,7 +19,7 @@ public sealed class SaveFaultTests : IDisposable
         /// <summary>The save's temp file cannot be created (a folder stands in its place).</summary>
         Unwritable,
 
-        /// <summary>The temp file opens but no byte fits (it is the full device).</summary>
+        /// <summary>The temp file opens but no byte fits (its bytes go to the full device).</summary>
         FullDisk,
     }
 
@@ -30,7 +30,6 @@ public sealed class SaveFaultTests : IDisposable
     {
         Assert.True(fault != Fault.FullDisk || OperatingSystem.IsLinux(), "the full device needs Linux");
         var file = Path.Combine(folder, Engine.PersistentStoreFileName);
-        var temp = file + ".tmp";
         var errors = new List<string>();
         Action<LogEntry> listener = e =>
         {
@@ -46,21 +45,24 @@ public sealed class SaveFaultTests : IDisposable
         {
             using (var engine = new Engine(new EngineOptions { DataDirectory = folder }))
             {
+                var temp = engine.Store.Target!.TempPath;
                 Prefs.SetInt("level", 3);
                 engine.Step(1f / 60f);
                 var before = File.ReadAllBytes(file);
                 var backupBefore = File.Exists(file + ".bak") ? File.ReadAllBytes(file + ".bak") : null;
 
+                if (fault == Fault.FullDisk)
+                {
+                    // Every byte of the temp file goes to the full device, which refuses it as a full disk does.
+                    engine.Store.Target.WrapWrites = _ => new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                }
+
                 for (var frame = 0; frame < 120; frame++)
                 {
-                    // The store removes its failed temp file; a full disk stays full.
+                    // The store tries to remove its failed temp file; a full disk stays full.
                     if (fault == Fault.Unwritable)
                     {
                         Directory.CreateDirectory(temp);
-                    }
-                    else if (!File.Exists(temp))
-                    {
-                        File.CreateSymbolicLink(temp, "/dev/full");
                     }
 
                     Prefs.SetInt("level", 4 + (frame / 30));
@@ -80,7 +82,7 @@ public sealed class SaveFaultTests : IDisposable
                 }
                 else
                 {
-                    File.Delete(temp);
+                    engine.Store.Target.WrapWrites = stream => stream;
                 }
 
                 Prefs.SetInt("coins", 9);

@@ -49,7 +49,7 @@ public sealed class SaveKillTests : IDisposable
                 Assert.True(counter >= last, $"kill {kill}: loaded counter {counter} after {last}; log: {string.Join(" | ", log.ConvertAll(e => e.Message))}");
                 Assert.DoesNotContain(log, e => e.Message.Contains("unreadable", StringComparison.Ordinal));
                 Assert.Empty(Directory.GetFiles(folder, "*.corrupt-*"));
-                Assert.False(File.Exists(file + ".tmp"));
+                Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
                 last = counter;
             }
 

@@ -1,11 +1,13 @@
+using Platform.Core;
+
 namespace Vozazuzirev.Core;
 
-/// <summary>Whether this is a development build of the application (a debug build): the debug buttons work only there.</summary>
+/// <summary>
+/// Whether the running game is a developer's run (the engine was started with
+/// <see cref="EngineOptions.DeveloperRun"/>): the debug buttons are offered only there. How the
+/// game was compiled does not matter, so a player's debug build shows none of them.
+/// </summary>
 internal static class DevelopmentBuild
 {
-#if DEBUG
-    public static bool IsOn { get; } = true;
-#else
-    public static bool IsOn { get; } = false;
-#endif
+    public static bool IsOn => Engine.CurrentOrNull?.Options.DeveloperRun == true;
 }

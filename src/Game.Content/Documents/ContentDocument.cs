@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Platform.Storage;
 
 /// <summary>
 /// Reading a shipped content file into a parsed document: refused over its size limit before any
@@ -8,29 +9,16 @@ using System.Text.Json;
 /// </summary>
 internal static class ContentDocument
 {
-    /// <summary>The text of the file at <paramref name="path"/>, refused when missing, unreadable or over <paramref name="maxBytes"/>.</summary>
+    /// <summary>The text of the file at <paramref name="path"/>, refused when missing, unreadable, not a regular file or over <paramref name="maxBytes"/>.</summary>
     public static string ReadText(string path, int maxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        try
+        if (!RegularFile.TryReadAllBytes(path, maxBytes, out var bytes, out var problem))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                throw new ContentFileException(path, "$", "the file does not exist");
-            }
-
-            if (info.Length > maxBytes)
-            {
-                throw new ContentFileException(path, "$", $"the file is {info.Length} bytes, over the limit of {maxBytes}");
-            }
-
-            return Decode(File.ReadAllBytes(path), path);
+            throw new ContentFileException(path, "$", "the file " + problem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentFileException(path, "$", $"the file cannot be read: {e.Message}", e);
-        }
+
+        return Decode(bytes, path);
     }
 
     /// <summary>

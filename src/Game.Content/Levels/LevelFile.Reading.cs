@@ -56,6 +56,8 @@ public static partial class LevelFile
             coinList[i] = new LevelCoin(new Vector3(x, y, field.Z(coin.Field("z"))));
         }
 
+        CheckSightLines(coins, coinList, interceptorList, teamMates);
+
         LevelFinish? finish = null;
         if (hasFinish)
         {

@@ -5,6 +5,7 @@ using System.Text.Json.Serialization.Metadata;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Serialization;
+using Platform.Storage;
 
 /// <summary>
 /// Reads the authored settings file into a <see cref="Settings"/> asset. The file is untrusted:
@@ -55,29 +56,19 @@ public static class SettingsFile
     public static Settings Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!RegularFile.TryReadAllBytes(path, MaxBytes, out var bytes, out var problem))
+        {
+            throw new SettingsFileException(path, "$", "the file " + problem);
+        }
+
         string text;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                throw new SettingsFileException(path, "$", "the file does not exist");
-            }
-
-            if (info.Length > MaxBytes)
-            {
-                throw new SettingsFileException(path, "$", $"the file is {info.Length} bytes, over the limit of {MaxBytes}");
-            }
-
-            text = ContentDocument.Decode(File.ReadAllBytes(path), path);
+            text = ContentDocument.Decode(bytes, path);
         }
         catch (ContentFileException e) when (e is not SettingsFileException)
         {
             throw new SettingsFileException(e.File, e.Field, e.Problem, e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SettingsFileException(path, "$", $"the file cannot be read: {e.Message}", e);
         }
 
         return Parse(text, path);

@@ -69,6 +69,7 @@ public sealed class HandController : Behaviour
     private readonly Action<Vector2> onInputStart;
     private readonly Action<Vector2> onInputMove;
     private readonly Action<Vector2> onInputEnd;
+    private readonly Action<Vector2> onInputCancel;
     private readonly Action<Vector3> onFrisbeeFlyComplete;
     private readonly Action<Vector3> onNewTarget;
     private readonly Action onHandSettled;
@@ -79,6 +80,7 @@ public sealed class HandController : Behaviour
         onInputStart = OnInputStart;
         onInputMove = OnInputMove;
         onInputEnd = OnInputEnd;
+        onInputCancel = OnInputCancel;
         onFrisbeeFlyComplete = OnFrisbeeFlyComplete;
         onNewTarget = OnNewTarget;
         onHandSettled = () => thrown = false;
@@ -97,6 +99,9 @@ public sealed class HandController : Behaviour
                 : throw new InvalidOperationException($"Hand '{Name}' aims at the throw path's bend point, and the path has none.");
         }
     }
+
+    /// <summary>Throws made since the hand was created.</summary>
+    public int ThrowCount => throwCounter;
 
     /// <summary>Input counts: no throw is under way and the level is neither won nor lost.</summary>
     public bool CanReadInput()
@@ -172,6 +177,29 @@ public sealed class HandController : Behaviour
             SwingBack();
             Invoke(nameof(StartThrow), MIN_SWING_SECONDS - elapsed);
         }
+    }
+
+    /// <summary>
+    /// The touch was called off before its release (focus lost, minimised, paused): when no throw
+    /// is under way the hands go straight back to rest and nothing is thrown; the path keeps its
+    /// bend, as between any two presses.
+    /// </summary>
+    public void OnInputCancel(Vector2 position)
+    {
+        inputDownNoSwing = false;
+        inputDelta = Vector2.Zero;
+        if (thrown)
+        {
+            return;
+        }
+
+        var hand = RequireHandPivot();
+        hand.KillTweens();
+        hand.LocalPosition = startHandLocalPosition;
+        hand.LocalRotation = startHandLocalRotation;
+        var leftHand = RequireLeftHand();
+        leftHand.KillTweens();
+        leftHand.LocalPosition = startLeftHandLocalPosition;
     }
 
     /// <summary>The aiming pose: the hand pivot turns to zero yaw at the settings' speed in and moves to its prepare position, the other hand to its own, each over 0.25 s.</summary>
@@ -291,6 +319,7 @@ public sealed class HandController : Behaviour
         input.OnInputStart += onInputStart;
         input.OnInputMove += onInputMove;
         input.OnInputEnd += onInputEnd;
+        input.OnInputCancel += onInputCancel;
         RequireFrisbee().OnFollowSplineComplete += onFrisbeeFlyComplete;
         RequirePath().onNewTarget += onNewTarget;
     }
@@ -304,6 +333,7 @@ public sealed class HandController : Behaviour
             input.OnInputStart -= onInputStart;
             input.OnInputMove -= onInputMove;
             input.OnInputEnd -= onInputEnd;
+            input.OnInputCancel -= onInputCancel;
         }
 
         if (FrisbeeController.Exists())

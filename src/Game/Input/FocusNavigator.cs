@@ -18,6 +18,12 @@ public sealed class FocusNavigator : Behaviour
     /// <summary>Scale of the focused button's face.</summary>
     public const float FocusScale = 1.06f;
 
+    /// <summary>Height of the focus bar, reference pixels.</summary>
+    public const float MarkerHeight = 10f;
+
+    /// <summary>Gap between the button's foot and the focus bar inside it, reference pixels.</summary>
+    public const float MarkerInset = 10f;
+
     /// <summary>How far the left stick must be pushed to step the focus.</summary>
     public const float StickStep = 0.5f;
 
@@ -162,8 +168,10 @@ public sealed class FocusNavigator : Behaviour
 
     private Transform MakeMarker(Button button)
     {
+        // Inside the button's own face, along its foot: the focused button grows a little, and
+        // neither it nor its bar reaches the next control.
         var width = button.Transform is RectTransform rect ? rect.SizeDelta.X : 400f;
-        var bar = RectTransform.CreateChild(button.Transform, MarkerName, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(width * 0.6f, 16f));
+        var bar = RectTransform.CreateChild(button.Transform, MarkerName, new Vector2(0.5f, 0f), new Vector2(0f, MarkerInset + (MarkerHeight * 0.5f)), new Vector2(width * 0.6f, MarkerHeight));
         var image = bar.SceneObject.AddComponent<Image>();
         image.Color = MarkerColor;
         image.CornerRadius = 8f;

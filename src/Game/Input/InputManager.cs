@@ -86,6 +86,20 @@ public sealed class InputManager : ComponentSingleton<InputManager>
         }
     }
 
+    /// <summary>The panel's <see cref="Vozazuzirev.Core.InputPanel.OnInputCancel"/>. Adding needs a panel; removing without one does nothing.</summary>
+    public event Action<Vector2> OnInputCancel
+    {
+        add => RequirePanel().OnInputCancel.AddListener(value);
+        remove
+        {
+            var panel = InputPanel;
+            if (panel.Exists())
+            {
+                panel.OnInputCancel.RemoveListener(value);
+            }
+        }
+    }
+
     /// <summary>The panel's <see cref="Vozazuzirev.Core.InputPanel.OnInputMove"/>. Adding needs a panel; removing without one does nothing.</summary>
     public event Action<Vector2> OnInputMove
     {
@@ -173,7 +187,7 @@ public sealed class InputManager : ComponentSingleton<InputManager>
     /// <summary>Listener of the panel's press: a finger is down.</summary>
     public void OnInputStartCallback(Vector2 position) => _hasInputStarted = true;
 
-    /// <summary>Listener of the panel's release: no finger is down.</summary>
+    /// <summary>Listener of the panel's release and of a called-off touch: no finger is down.</summary>
     public void OnInputEndCallback(Vector2 position) => _hasInputStarted = false;
 
     /// <summary>Follows the panel's press and release; this looks the panel up, so one must be loaded.</summary>
@@ -181,6 +195,7 @@ public sealed class InputManager : ComponentSingleton<InputManager>
     {
         OnInputStart += onInputStartCallback;
         OnInputEnd += onInputEndCallback;
+        OnInputCancel += onInputEndCallback;
     }
 
     /// <summary>Stops following the panel, when one was ever found.</summary>
@@ -190,6 +205,17 @@ public sealed class InputManager : ComponentSingleton<InputManager>
         {
             OnInputStart -= onInputStartCallback;
             OnInputEnd -= onInputEndCallback;
+            OnInputCancel -= onInputEndCallback;
+        }
+    }
+
+    /// <summary>Calls off the touch under way, if a panel exists and a finger is down on it: the aim is dropped, nothing is thrown.</summary>
+    public void CancelInput()
+    {
+        var panel = InputPanel;
+        if (panel.Exists())
+        {
+            panel.CancelInput();
         }
     }
 

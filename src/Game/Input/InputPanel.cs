@@ -27,6 +27,12 @@ public sealed class InputPanel : Panel
     /// <summary>Raised at a release with the release position in inches.</summary>
     public InputEvent OnInputEnd = new();
 
+    /// <summary>
+    /// Raised when the touch under way is called off (the window lost the focus, was minimised, or
+    /// the game paused) with the last position in inches; no end or tap follows for that touch.
+    /// </summary>
+    public InputEvent OnInputCancel = new();
+
     /// <summary>Raised every panel update while a finger is down (zero when it did not move): the movement in inches since the previous update or the press.</summary>
     public InputEvent OnInputMove = new();
 
@@ -53,6 +59,9 @@ public sealed class InputPanel : Panel
     private int previousFingerId = -1;
     private bool isSwipeDetected;
 
+    private float pressesHeldOffUntil = float.NegativeInfinity;
+    private bool pressSwallowed;
+
     private Action<PointerEventData>? forwardDown;
     private Action<PointerEventData>? forwardUp;
 
@@ -62,10 +71,44 @@ public sealed class InputPanel : Panel
     /// <summary>A finger is down on the panel (between a press and its release).</summary>
     public bool IsInputActive => isInputActive;
 
+    /// <summary>True while a press that began during a hold-off is being let pass: it raises nothing, through to its release.</summary>
+    public bool IsPressSwallowed => pressSwallowed;
+
+    /// <summary>
+    /// A press that begins within <paramref name="seconds"/> (real time) from now is let pass whole:
+    /// no start, move, end or tap. A screen's button calls this when used, so the second click of a
+    /// quick double-click on it is not taken as the first press of what it opened.
+    /// </summary>
+    public void HoldOffPresses(float seconds) => pressesHeldOffUntil = Time.RealtimeSinceStartup + seconds;
+
+    /// <summary>
+    /// Calls off the touch under way, if any: <see cref="OnInputCancel"/> is raised and the finger's
+    /// later release raises nothing, so a half-made throw is dropped, not made. The next press is
+    /// a new touch.
+    /// </summary>
+    public void CancelInput()
+    {
+        if (!isInputActive)
+        {
+            return;
+        }
+
+        isInputActive = false;
+        pressSwallowed = true;
+        OnInputCancel.Invoke(previousInputPosition);
+    }
+
     /// <summary>Press on the panel or its joystick: the framework's handling, then <see cref="OnInputStart"/>, then the new touch is taken in.</summary>
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
+        if (Time.RealtimeSinceStartup < pressesHeldOffUntil)
+        {
+            pressSwallowed = true;
+            return;
+        }
+
+        pressSwallowed = false;
         OnInputStart.Invoke(GetCurrentInputDpiPosition());
 
         var position = GetCurrentInputDpiPosition();
@@ -79,6 +122,21 @@ public sealed class InputPanel : Panel
     public override void OnPointerUp(PointerEventData eventData)
     {
         base.OnPointerUp(eventData);
+        if (pressSwallowed)
+        {
+            pressSwallowed = false;
+            return;
+        }
+
+        // A release that comes with the focus gone (the window reports the loss only once the
+        // button is let go, in the same frame) ends no aim: it is the aim called off.
+        if (!Screen.HasFocus || Screen.IsMinimized)
+        {
+            CancelInput();
+            pressSwallowed = false;
+            return;
+        }
+
         isInputActive = false;
         var position = GetCurrentInputDpiPosition();
         OnInputEnd.Invoke(position);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Characters;
 using Platform.Core;
 using Platform.Physics;
 
@@ -18,7 +17,7 @@ internal sealed class ThrowPlanner
     /// <summary>Clearance, world units, the planner wants between the frisbee and any hazard.</summary>
     public const float WantedClearance = 0.45f;
 
-    private const float Step = 1f / 60f;
+    private const float Step = GuardPredictor.Step;
     private const int CurveSamples = 48;
     private const int MaxFlightSteps = 360;
     private const int MaxDelaySteps = 90;
@@ -37,6 +36,14 @@ internal sealed class ThrowPlanner
     private Vector3[] fenceHalves = [];
     private Vector3[][] paths = [];
     private bool[] diving = [];
+    private Quaternion[] facings = [];
+    private float[] passDistances = [];
+    private int[] passSteps = [];
+    private int hitGuard = -1;
+    private Vector3 hitFrom;
+    private Vector3 hitAt;
+    private bool fenceFirst;
+    private float takeMargin;
     private int guardCount;
     private int delaySteps;
     private float lastClearance;
@@ -102,6 +109,53 @@ internal sealed class ThrowPlanner
         return Fly(start, end, leg, settings);
     }
 
+    /// <summary>
+    /// The forecast of the throw the path now shows, bent through <paramref name="bend"/> (its z
+    /// as the path has it) and leaving the hand <paramref name="delay"/> seconds from now: true
+    /// when a guard would take the frisbee (come nearer than <paramref name="margin"/> to touching
+    /// it, before any fence does), with <paramref name="reachedAt"/> where the frisbee
+    /// comes within that guard's dive distance (where it dives, or where it is touched when it
+    /// never needs to) and <paramref name="takenAt"/> where it touches the frisbee. Afterwards
+    /// <see cref="GuardCount"/>, <see cref="Guard"/> and <see cref="GuardAtPass"/> tell where each
+    /// guard stands when the frisbee passes nearest.
+    /// </summary>
+    public bool Forecast(Transform content, int leg, Vector3 start, Vector3 bend, Vector3 end, float delay, Vector3 playerView, Settings settings, float margin, out Vector3 reachedAt, out Vector3 takenAt, out EnemyController? taker)
+    {
+        Gather(content);
+        delaySteps = Math.Clamp((int)MathF.Round(delay / Step), 0, MaxDelaySteps);
+        WalkGuards(leg, playerView, settings);
+        BuildCurve(start, bend, end);
+        takeMargin = margin;
+        Fly(start, end, leg, settings);
+        takeMargin = 0f;
+
+        // A fence that stops the frisbee before any guard touches it takes the throw instead.
+        if (fenceFirst && GuardClearance >= 0f)
+        {
+            hitGuard = -1;
+        }
+
+        taker = hitGuard >= 0 ? enemies[hitGuard] : null;
+        reachedAt = hitFrom;
+        takenAt = hitAt;
+        return hitGuard >= 0;
+    }
+
+    /// <summary>The nearest the frisbee of the last forecast or plan comes to touching a guard before any fence stops it, world units; below 0 when one touches it.</summary>
+    public float GuardClearance { get; private set; }
+
+    /// <summary>The guards the last forecast or plan looked at.</summary>
+    public int GuardCount => guardCount;
+
+    /// <summary>Guard <paramref name="index"/> of the last forecast.</summary>
+    public EnemyController Guard(int index) => enemies[index];
+
+    /// <summary>The nearest the frisbee of the last forecast comes to guard <paramref name="index"/> (before any dive), world units.</summary>
+    public float PassDistance(int index) => passDistances[index];
+
+    /// <summary>Where guard <paramref name="index"/> stands (before any dive) when the frisbee of the last forecast passes nearest to it.</summary>
+    public Vector3 GuardAtPass(int index) => paths[index][delaySteps + passSteps[index]];
+
     private float Score(Vector3 start, Vector3 end, Vector2 bend, float bendZ, int leg, Settings settings, Vector2 preferred, float giveUpBelow = float.MinValue)
     {
         BuildCurve(start, new Vector3(bend.X, bend.Y, bendZ), end);
@@ -154,65 +208,24 @@ internal sealed class ThrowPlanner
 
             paths = grown;
             diving = new bool[guardCount];
+            facings = new Quaternion[guardCount];
+            passDistances = new float[guardCount];
+            passSteps = new int[guardCount];
         }
     }
 
-    // Each guard's position at every step from now, as its controller and movement would take it
-    // if the frisbee never came near (a dive is worked out per path).
+    // Each guard's position at every step from now, as the shared predictor walks it (a dive is
+    // worked out per path).
     private void WalkGuards(int leg, Vector3 playerView, Settings settings)
     {
         var steps = delaySteps + MaxFlightSteps + 1;
         RunnerActs = false;
         for (var g = 0; g < guardCount; g++)
         {
-            var enemy = enemies[g];
-            var path = paths[g];
-            var position = enemy.Transform.Position;
-            var acts = enemy.TargetIndex == leg && !enemy.Dived && !enemy.Triggered;
-            var movement = enemy.GetComponent<CharacterMovement>();
-            if (!acts || enemy.EnemyType == EnemyController.eEnemyType.Idle || !movement.Exists())
-            {
-                for (var s = 0; s < steps; s++)
-                {
-                    path[s] = position;
-                }
+            RunnerActs |= GuardPredictor.Walk(enemies[g], leg, playerView, settings, paths[g].AsSpan(0, steps));
 
-                continue;
-            }
-
-            RunnerActs |= enemy.EnemyType == EnemyController.eEnemyType.RunAtPlayer;
-            var velocity = movement.Velocity;
-            var acceleration = MathF.Max(movement.Acceleration, 0f);
-            var patrol = enemy.EnemyType == EnemyController.eEnemyType.Patrol;
-            var speed = patrol ? settings.EnemyPatrolSpeed : settings.EnemyRunAtPlayerSpeed;
-            var waypoint = enemy.CurrentWaypointIndex;
-            for (var s = 0; s < steps; s++)
-            {
-                path[s] = position;
-                Vector3 target;
-                if (patrol)
-                {
-                    target = enemy.PatrolWaypoints[waypoint];
-                    if (Vector3.Distance(position, target) < 0.01f)
-                    {
-                        waypoint = (waypoint + 1) % 2;
-                        target = enemy.PatrolWaypoints[waypoint];
-                    }
-                }
-                else
-                {
-                    target = playerView;
-                }
-
-                var direction = target - position;
-                var flat = new Vector3(direction.X, 0f, direction.Z);
-                var length = flat.Length();
-                var desired = length > 1e-6f ? flat * (speed / MathF.Max(length, 1f)) : Vector3.Zero;
-                var change = desired - velocity;
-                var step = acceleration * Step;
-                velocity = change.LengthSquared() <= step * step ? desired : velocity + (Vector3.Normalize(change) * step);
-                position += velocity * Step;
-            }
+            // The body a frisbee touches turns with the guard; it is taken as facing as it does now.
+            facings[g] = Quaternion.Inverse(enemies[g].Transform.Rotation);
         }
     }
 
@@ -229,6 +242,16 @@ internal sealed class ThrowPlanner
         Span<Vector3> diveFrom = stackalloc Vector3[Math.Max(guardCount, 1)];
         Span<Vector3> diveTo = stackalloc Vector3[Math.Max(guardCount, 1)];
         Span<float> diveStart = stackalloc float[Math.Max(guardCount, 1)];
+        Span<Vector3> diveSeen = stackalloc Vector3[Math.Max(guardCount, 1)];
+        hitGuard = -1;
+        fenceFirst = false;
+        GuardClearance = float.MaxValue;
+        for (var g = 0; g < guardCount; g++)
+        {
+            passDistances[g] = float.MaxValue;
+            passSteps[g] = 0;
+        }
+
         var follow = Math.Clamp(settings.FrisbeeFollowSpeed * Step, 0f, 1f);
         var reach = settings.EnemyDiveTriggerDistance;
         var radius = TriggerShapes.FrisbeeRadius;
@@ -238,7 +261,11 @@ internal sealed class ThrowPlanner
         var piece = 1;
         for (var k = 0; k < MaxFlightSteps; k++)
         {
+            var previous = frisbee;
             frisbee += (At(fraction, ref piece) - frisbee) * follow;
+
+            // The frisbee's triggers sweep the way they came, so a touch between two steps counts.
+            var between = (previous + frisbee) * 0.5f;
             fraction += settings.FrisbeeSpeed * Step;
             var time = k * Step;
             for (var g = 0; g < guardCount; g++)
@@ -253,10 +280,17 @@ internal sealed class ThrowPlanner
                 else
                 {
                     guard = paths[g][delaySteps + k];
-                    var enemy = enemies[g];
-                    if (enemy.TargetIndex == leg && !enemy.Dived && !enemy.Triggered && Vector3.Distance(guard, frisbee) <= reach)
+                    var apart = Vector3.Distance(guard, frisbee);
+                    if (apart < passDistances[g])
+                    {
+                        passDistances[g] = apart;
+                        passSteps[g] = k;
+                    }
+
+                    if (GuardPredictor.Acts(enemies[g], leg) && apart <= reach)
                     {
                         diving[g] = true;
+                        diveSeen[g] = frisbee;
                         diveFrom[g] = guard;
                         var q = NearestOnCurve(guard);
                         diveTo[g] = new Vector3(q.X, Math.Clamp(q.Y, 0f, 1f), q.Z);
@@ -266,13 +300,30 @@ internal sealed class ThrowPlanner
 
                 var half = TriggerShapes.InterceptorSize * 0.5f;
                 var centre = guard + new Vector3(0f, TriggerShapes.InterceptorLift + half.Y, 0f);
-                nearest = MathF.Min(nearest, BoxDistance(frisbee - centre, half) - radius);
+                var gap = MathF.Min(
+                    BoxDistance(Vector3.Transform(frisbee - centre, facings[g]), half),
+                    BoxDistance(Vector3.Transform(between - centre, facings[g]), half)) - radius;
+                nearest = MathF.Min(nearest, gap);
+                if (!fenceFirst)
+                {
+                    GuardClearance = MathF.Min(GuardClearance, gap);
+                    if (gap < takeMargin && hitGuard < 0)
+                    {
+                        hitGuard = g;
+                        hitAt = frisbee;
+                        hitFrom = diving[g] ? diveSeen[g] : frisbee;
+                    }
+                }
             }
 
             for (var f = 0; f < fences.Count; f++)
             {
                 var local = Vector3.Transform(frisbee, fenceSpaces[f]) - fenceCentres[f];
-                nearest = MathF.Min(nearest, BoxDistance(local, fenceHalves[f]) - radius);
+                var gap = BoxDistance(local, fenceHalves[f]) - radius;
+                nearest = MathF.Min(nearest, gap);
+
+                // A fence met first ends the flight there: no guard takes the frisbee after it.
+                fenceFirst |= gap < 0f && GuardClearance >= 0f;
             }
 
             if (nearest < giveUpBelow || (fraction > 1f && Vector3.Distance(frisbee, end) <= 1f))

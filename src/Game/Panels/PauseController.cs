@@ -8,7 +8,8 @@ using Platform.UI.Panels;
 /// to paused, game time stops (time scale 0, so scaled tweens, routines, physics and the hand
 /// wait) and the <see cref="PausePanel"/> opens, its fades running in real time. The same keys
 /// (or the pad's B) step back: out of the settings, then out of the pause. On the start screen
-/// they open the settings. Resuming puts back the time scale the pause found.
+/// they open the settings. Resuming puts back the time scale the pause found. A pause, a focus
+/// loss or a minimise calls off the touch under way, so a half-made throw is never made.
 /// </summary>
 public sealed class PauseController : ComponentSingleton<PauseController>
 {
@@ -32,6 +33,7 @@ public sealed class PauseController : ComponentSingleton<PauseController>
             return false;
         }
 
+        CancelAim();
         IsPaused = true;
         scaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
@@ -98,6 +100,9 @@ public sealed class PauseController : ComponentSingleton<PauseController>
         wasMinimized = minimized;
         if (lost)
         {
+            // A finger held through the focus loss is no longer the player's: its release, when
+            // the window has it again, must not throw.
+            CancelAim();
             Pause();
             return;
         }
@@ -134,6 +139,15 @@ public sealed class PauseController : ComponentSingleton<PauseController>
             {
                 settings.Open();
             }
+        }
+    }
+
+    private static void CancelAim()
+    {
+        var input = InputManager.Instance;
+        if (input.Exists())
+        {
+            input.CancelInput();
         }
     }
 

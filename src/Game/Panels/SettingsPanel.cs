@@ -21,6 +21,10 @@ public sealed class SettingsPanel : Panel
     /// <summary>Colour of a pill whose option is off.</summary>
     public Color OffColor = Color.White;
 
+    /// <summary>Screens this one is opened over (the pause screen): while this is open their contents are hidden, so one card shows at a time. Authored.</summary>
+    public Panel?[] Covers = [];
+
+    private readonly List<SceneObject> hidden = [];
     private Action? onOptionsChange;
     private GameOptions? listened;
 
@@ -59,6 +63,7 @@ public sealed class SettingsPanel : Panel
     protected override void OnOpen()
     {
         UpdateLayout();
+        HideCovered();
         var options = GameScreens.Options();
         onOptionsChange ??= UpdateLayout;
         listened = options;
@@ -67,11 +72,43 @@ public sealed class SettingsPanel : Panel
 
     protected override void OnClose()
     {
+        for (var i = 0; i < hidden.Count; i++)
+        {
+            if (hidden[i].Exists())
+            {
+                hidden[i].SetActive(true);
+            }
+        }
+
+        hidden.Clear();
         if (listened.Exists() && onOptionsChange is not null)
         {
             listened.OnOptionsChange -= onOptionsChange;
         }
 
         listened = null;
+    }
+
+    private void HideCovered()
+    {
+        for (var i = 0; i < Covers.Length; i++)
+        {
+            var covered = Covers[i];
+            if (!covered.Exists() || !covered.IsOpen)
+            {
+                continue;
+            }
+
+            var children = covered.Transform.Children;
+            for (var c = 0; c < children.Count; c++)
+            {
+                var child = children[c].SceneObject;
+                if (child.ActiveSelf)
+                {
+                    child.SetActive(false);
+                    hidden.Add(child);
+                }
+            }
+        }
     }
 }

@@ -15,6 +15,9 @@ public sealed class StartPanel : Panel
     /// <summary>Shows "Best: " and the best score. Authored.</summary>
     public TextLabel? BestScoreText;
 
+    /// <summary>Objects hidden while this screen is open and shown again when it closes (the heads-up best score, which this screen shows itself). Authored.</summary>
+    public SceneObject?[] HiddenWhileOpen = [];
+
     private Action<Vector2>? onInputStart;
     private InputPanel? listenedPanel;
 
@@ -39,6 +42,7 @@ public sealed class StartPanel : Panel
     protected override void OnOpen()
     {
         UpdateLayout();
+        ShowHidden(false);
         var input = PanelManager.Get<InputPanel>();
         if (!input.Exists())
         {
@@ -53,11 +57,24 @@ public sealed class StartPanel : Panel
     /// <summary>Stops listening for presses, whoever closes the panel.</summary>
     protected override void OnClose()
     {
+        ShowHidden(true);
         if (listenedPanel.Exists() && onInputStart is not null)
         {
             listenedPanel.OnInputStart.RemoveListener(onInputStart);
         }
 
         listenedPanel = null;
+    }
+
+    private void ShowHidden(bool shown)
+    {
+        for (var i = 0; i < HiddenWhileOpen.Length; i++)
+        {
+            var hidden = HiddenWhileOpen[i];
+            if (hidden.Exists())
+            {
+                hidden.SetActive(shown);
+            }
+        }
     }
 }

@@ -42,13 +42,8 @@ public sealed class GameOptions : ComponentSingleton<GameOptions>
     /// <summary>Raised after any option changed, for the screens that show them.</summary>
     public event Action OnOptionsChange = static () => { };
 
-    /// <summary>True in debug builds, where the settings offer the diagnostic overlays.</summary>
-    public static bool DiagnosticsOffered =>
-#if DEBUG
-        true;
-#else
-        false;
-#endif
+    /// <summary>True in a developer's run (<see cref="EngineOptions.DeveloperRun"/>), where the settings offer the diagnostic overlays.</summary>
+    public static bool DiagnosticsOffered => Engine.CurrentOrNull?.Options.DeveloperRun == true;
 
     public bool MusicOn
     {

@@ -1,5 +1,8 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 using Platform.Core;
+using Platform.Storage;
 
 namespace Platform.Analytics;
 
@@ -9,6 +12,8 @@ namespace Platform.Analytics;
 /// starts a new file, so at most two files of at most that size exist. Lines are whole or absent: a
 /// write that fails part-way (a full disk) is cut back off, and a half line left by a run that was
 /// killed mid-write is cut off before the first report of the next run, so it never joins a report.
+/// Two copies of the game on one file each append whole lines. A link at the file's name is moved
+/// aside with a warning, never written through.
 /// </summary>
 public sealed class FileAnalyticsSink : IAnalyticsSink
 {
@@ -17,6 +22,8 @@ public sealed class FileAnalyticsSink : IAnalyticsSink
 
     /// <summary>Suffix of the file that holds the older reports after a rotation.</summary>
     public const string RotatedSuffix = ".1";
+
+    private const string LogName = "Analytics";
 
     private readonly ArrayBufferWriter<byte> line = new(128);
     private readonly Func<Stream, Stream> wrapWrites;
@@ -63,6 +70,7 @@ public sealed class FileAnalyticsSink : IAnalyticsSink
         line.Advance(1);
         try
         {
+            PlantedLink.MoveAside(FilePath, LogName);
             var existing = new FileInfo(FilePath);
             if (existing.Exists && existing.Length > 0 && existing.Length + line.WrittenCount > MaxBytes)
             {
@@ -71,7 +79,7 @@ public sealed class FileAnalyticsSink : IAnalyticsSink
             }
 
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            using var stream = OpenForAppending();
             var end = tailChecked ? stream.Length : CutHalfLine(stream);
             tailChecked = true;
             stream.Position = end;
@@ -86,7 +94,7 @@ public sealed class FileAnalyticsSink : IAnalyticsSink
                 // Whatever part of the line reached the file goes; if even that fails, the next
                 // report looks at the end again.
                 tailChecked = false;
-                stream.SetLength(end);
+                CutHalfLine(stream);
                 tailChecked = true;
                 throw;
             }
@@ -98,6 +106,51 @@ public sealed class FileAnalyticsSink : IAnalyticsSink
                 warned = true;
                 Log.Warn($"Analytics: cannot write '{FilePath}' ({e.Message}); reports of this run are dropped.");
             }
+        }
+    }
+
+    /// <summary>
+    /// The file opened for reading its end and appending. On Linux in append mode, so each line is
+    /// written at the end as it is then, in one write, whoever else appends meanwhile (another copy
+    /// of the game): the runtime writes at the position it keeps, which append mode overrides. And
+    /// without following a link: one planted between the check and the open, or a file that is also
+    /// known by another name, is moved aside and a new file made.
+    /// </summary>
+    private FileStream OpenForAppending()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+        }
+
+        for (var attempt = 0; ; attempt++)
+        {
+            var fd = Posix.Open(FilePath, Posix.ReadWrite | Posix.Create | Posix.Append | Posix.NoFollow | Posix.CloseOnExec, out var error);
+            if (fd < 0)
+            {
+                if (error == Posix.IsALink && attempt == 0 && PlantedLink.MoveAside(FilePath, LogName))
+                {
+                    continue;
+                }
+
+                throw new IOException(Marshal.GetPInvokeErrorMessage(error));
+            }
+
+            var handle = new SafeFileHandle(fd, ownsHandle: true);
+            if (Posix.TryDescribe(fd, out var kind, out _, out var links) && (kind != Posix.FileKind.Regular || links > 1))
+            {
+                handle.Dispose();
+                var what = kind != Posix.FileKind.Regular ? "not a regular file" : $"a file with {links} names";
+                if (attempt > 0)
+                {
+                    throw new IOException($"it is {what}");
+                }
+
+                PlantedLink.MoveAside(FilePath, LogName, what);
+                continue;
+            }
+
+            return new FileStream(handle, FileAccess.ReadWrite, bufferSize: 0);
         }
     }
 

@@ -17,4 +17,7 @@ public sealed class EngineOptions
 
     /// <summary>The window, GPU and input side; null runs headless.</summary>
     public IEngineBackend? Backend { get; init; }
+
+    /// <summary>A developer's run: the game offers its developer controls (level skipping, diagnostic overlays). Off for players, whatever the build.</summary>
+    public bool DeveloperRun { get; init; }
 }

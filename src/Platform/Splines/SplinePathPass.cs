@@ -38,9 +38,14 @@ internal sealed class SplinePathPass : IWorldPass
                 continue;
             }
 
+            // World size of one screen height at unit distance, for the dots' smallest size.
+            var camera = renderer.MinScreenSize > 0f ? drawing.Camera : null;
+            var perDistance = camera is not null ? 2f * MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f)) * renderer.MinScreenSize : 0f;
+            var eye = camera is not null ? camera.Transform.Position : Vector3.Zero;
             for (var p = 0; p < points.Count; p++)
             {
-                drawing.DrawBillboard(points[p], renderer.Width, renderer.Color);
+                var size = perDistance > 0f ? MathF.Max(renderer.Width, Vector3.Distance(eye, points[p]) * perDistance) : renderer.Width;
+                drawing.DrawBillboard(points[p], size, renderer.Color);
             }
         }
 

@@ -1,8 +1,4 @@
-using System.Buffers;
-using System.Runtime.InteropServices;
 using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using Platform.Core;
 
 namespace Platform.Storage;
@@ -13,16 +9,14 @@ namespace Platform.Storage;
 /// </summary>
 /// <remarks>
 /// Keys are case-sensitive and hold one kind of value: setting an int replaces a text of the same key
-/// and the other way round. Saving writes a temp file beside the main one and flushes it to disk,
-/// then rotates by renames: the current good file becomes <c>.bak</c> (replacing the older backup in
-/// one step) and the temp becomes the main file, then the folder is flushed. So at every instant a
-/// complete main file or a complete backup holds the old or the new state, and a kill never leaves
-/// a partial backup. Loading refuses files over <see cref="MaxFileBytes"/>; a file that cannot be
-/// read at all is moved aside as <c>.corrupt-N</c> (kept for inspection), reported in one warning,
-/// and the backup is used if it reads, else nothing. A file that reads but holds bad entries
-/// (a wrong type, invalid text, a key given twice) keeps every entry that reads, drops the others,
-/// is moved aside as well and is reported in one warning. A change that would make the file larger
-/// than the reader accepts is refused, so the store never writes what it would not load. Not
+/// and the other way round. Saving replaces the file whole through an <see cref="AtomicFile"/>, the
+/// previous good file becoming <c>.bak</c>; the text is <see cref="StoreFileFormat"/>'s. Loading
+/// refuses files over <see cref="MaxFileBytes"/>; a file that cannot be read at all is moved aside as
+/// <c>.corrupt-N</c> (kept for inspection), reported in one warning, and the backup is used if it
+/// reads, else nothing. A file that reads but holds bad entries (a wrong type, invalid text, a key
+/// given twice) or is not laid out as the store writes it keeps every entry that reads, drops the
+/// others, is moved aside as well and is reported in one warning. A change that would make the file
+/// larger than the reader accepts is refused, so the store never writes what it would not load. Not
 /// thread-safe: it belongs to the game loop's thread.
 /// </remarks>
 public sealed class PersistentStore
@@ -33,24 +27,10 @@ public sealed class PersistentStore
     /// <summary>Largest file accepted on load (1 MiB); anything bigger is treated as corrupt.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
-    private const string TempSuffix = ".tmp";
-    private const string BackupSuffix = ".bak";
     private const string CorruptSuffix = ".corrupt-";
-
-    // Room for the file's braces, section names and final line break.
-    private const int FrameBytes = 64;
-
-    // An entry written indented costs at most this much beyond its compact form (indent, space, comma, line break).
-    private const int EntryOverheadBytes = 8;
 
     // Bad entries named in the load warning before the rest are only counted.
     private const int MaxNamedProblems = 5;
-
-    private static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 4 };
-
-    private static readonly JavaScriptEncoder TextEncoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
-
-    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
@@ -61,25 +41,12 @@ public sealed class PersistentStore
     private bool lastSaveFailed;
 
     // An upper bound of the file's size for the current contents, kept with every change.
-    private long sizeBound = FrameBytes;
+    private long sizeBound = StoreFileFormat.FrameBytes;
 
-    // Measures one entry as the file would hold it; reused so that changes allocate nothing.
-    private readonly ArrayBufferWriter<byte> measureBuffer = new(256);
-    private Utf8JsonWriter? measureWriter;
+    private readonly StoreFileFormat format = new();
 
-    // The save's file text, its writer and the sorted keys, kept between saves so that a save in
-    // steady play allocates nothing.
-    private readonly ArrayBufferWriter<byte> saveBuffer = new(1024);
-    private Utf8JsonWriter? saveWriter;
-    private string[] sortedKeys = [];
-
-    // Paths of the save, worked out once: the main file's folder, the temp and backup files, and
-    // the same as NUL-ended UTF-8 for the C library's calls.
-    private readonly string folder = string.Empty;
-    private readonly string tempPath = string.Empty;
-    private readonly string backupPath = string.Empty;
-    private readonly byte[] nativeTempPath = [];
-    private readonly byte[] nativeFolder = [];
+    // The file saves go to; null for a store kept in memory.
+    private readonly AtomicFile? file;
 
     // The contents when the scratch began, put back at its end; null outside a scratch.
     private Dictionary<string, int>? scratchInts;
@@ -100,19 +67,22 @@ public sealed class PersistentStore
     public PersistentStore(string filePath)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
-        FilePath = Path.GetFullPath(filePath);
-        folder = FolderOf(FilePath);
-        tempPath = FilePath + TempSuffix;
-        backupPath = FilePath + BackupSuffix;
-        nativeTempPath = NulTerminated(tempPath);
-        nativeFolder = NulTerminated(folder);
-        Directory.CreateDirectory(folder);
-        RemoveStrayTemp(tempPath);
-        Load(FilePath);
+        file = new AtomicFile(filePath);
+        FilePath = file.FilePath;
+        Directory.CreateDirectory(file.Folder);
+        foreach (var temp in file.RemoveStrayTemps())
+        {
+            Log.Warn($"prefs: could not remove the leftover temp file {temp}");
+        }
+
+        Load();
     }
 
     /// <summary>The main file, or null for a store kept in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>The file saves go to, or null for a store kept in memory.</summary>
+    internal AtomicFile? Target => file;
 
     /// <summary>True when something changed since the last successful save (or load).</summary>
     public bool IsDirty { get; private set; }
@@ -163,7 +133,7 @@ public sealed class PersistentStore
         scratchStrings = null;
 
         // The size bound follows the contents put back.
-        sizeBound = FrameBytes;
+        sizeBound = StoreFileFormat.FrameBytes;
         AddEntriesToSizeBound();
     }
 
@@ -188,13 +158,13 @@ public sealed class PersistentStore
             return true;
         }
 
-        if (!IsValidUnicode(key))
+        if (!StoreFileFormat.IsValidUnicode(key))
         {
             Log.Error($"prefs: refused to store \"{key}\": the key is not valid Unicode; the previous value is kept");
             return false;
         }
 
-        var grown = sizeBound - CurrentEntryBytes(key) + MeasureEntry(key, value, null);
+        var grown = sizeBound - CurrentEntryBytes(key) + format.MeasureEntry(key, value, null);
         if (grown > MaxFileBytes)
         {
             RefuseChange(key, grown);
@@ -231,7 +201,7 @@ public sealed class PersistentStore
             return true;
         }
 
-        var entry = IsValidUnicode(key) && IsValidUnicode(value) ? MeasureEntry(key, null, value) : -1;
+        var entry = StoreFileFormat.IsValidUnicode(key) && StoreFileFormat.IsValidUnicode(value) ? format.MeasureEntry(key, null, value) : -1;
         if (entry < 0)
         {
             Log.Error($"prefs: refused to store \"{key}\": the key or the text is not valid Unicode; the previous value is kept");
@@ -272,7 +242,7 @@ public sealed class PersistentStore
         IsDirty |= ints.Count + strings.Count > 0;
         ints.Clear();
         strings.Clear();
-        sizeBound = FrameBytes;
+        sizeBound = StoreFileFormat.FrameBytes;
     }
 
     /// <summary>
@@ -287,7 +257,7 @@ public sealed class PersistentStore
             return;
         }
 
-        if (FilePath is null)
+        if (file is null)
         {
             IsDirty = false;
             return;
@@ -295,38 +265,21 @@ public sealed class PersistentStore
 
         try
         {
-            var bytes = Serialize();
+            var bytes = format.Write(ints, strings);
             if (bytes.Length > MaxFileBytes)
             {
                 // The size bound is kept with every change, so this means a bug, not a player's data.
                 throw new IOException($"the contents would take {bytes.Length} bytes, over the limit of {MaxFileBytes}");
             }
 
-            // Made again when it was taken away during the run (creating an existing one would
-            // only cost a throwaway object per save).
-            if (!Directory.Exists(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            WriteTempToDisk(bytes);
-
-            // Rotation by renames: each rename replaces its target in one step, so between them the
-            // backup holds the old state complete, and a load without a main file restores it.
-            if (mainFileIsGood && File.Exists(FilePath))
-            {
-                File.Move(FilePath, backupPath, overwrite: true);
-            }
-
-            File.Move(tempPath, FilePath, overwrite: true);
-            FlushFolder(nativeFolder);
+            // Only a main file this store read or wrote itself becomes the backup.
+            file.Replace(bytes, keepBackup: mainFileIsGood);
             mainFileIsGood = true;
             IsDirty = false;
             lastSaveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tempPath);
             if (!lastSaveFailed)
             {
                 Log.Error($"prefs: could not save {FilePath}: {e.Message}; will try again at the next change or quit");
@@ -349,105 +302,18 @@ public sealed class PersistentStore
     /// Flushes a folder's entries (a rename inside it) to disk where the OS allows opening a folder;
     /// elsewhere does nothing. Returns true when the flush happened.
     /// </summary>
-    internal static bool FlushFolder(string folder) => FlushFolder(NulTerminated(folder));
+    internal static bool FlushFolder(string folder) => AtomicFile.FlushFolder(folder);
 
-    private static bool FlushFolder(byte[] nativeFolder)
+    private void Load()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
-        {
-            return false;
-        }
+        var path = file!.FilePath;
+        var backup = file.BackupPath;
+        var dropped = new List<string>();
+        var notes = new List<string>();
 
-        try
-        {
-            var fd = Native.Open(nativeFolder, 0);
-            if (fd < 0)
-            {
-                return false;
-            }
-
-            var ok = Native.Fsync(fd) == 0;
-            Native.Close(fd);
-            return ok;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
-        {
-            return false;
-        }
-    }
-
-    private static byte[] NulTerminated(string path) => Encoding.UTF8.GetBytes(path + "\0");
-
-    /// <summary>
-    /// Writes the temp file whole and flushes it to disk. On Linux through the C library on the
-    /// path encoded once, since a file stream costs a few objects and a buffer on every save; on
-    /// other systems through a file stream.
-    /// </summary>
-    /// <exception cref="IOException">The file cannot be created, written or flushed.</exception>
-    private void WriteTempToDisk(ReadOnlySpan<byte> bytes)
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            using var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-            return;
-        }
-
-        int fd;
-        do
-        {
-            fd = Native.OpenFile(nativeTempPath, Native.WriteCreateTruncate, Native.ReadWriteForAll);
-        }
-        while (fd < 0 && Marshal.GetLastPInvokeError() == Native.Interrupted);
-
-        if (fd < 0)
-        {
-            throw NativeFailure("create", Marshal.GetLastPInvokeError());
-        }
-
-        try
-        {
-            var done = 0;
-            while (done < bytes.Length)
-            {
-                var wrote = Native.Write(fd, in bytes[done], bytes.Length - done);
-                if (wrote < 0)
-                {
-                    var error = Marshal.GetLastPInvokeError();
-                    if (error == Native.Interrupted)
-                    {
-                        continue;
-                    }
-
-                    throw NativeFailure("write", error);
-                }
-
-                done += (int)wrote;
-            }
-
-            // Files that cannot be flushed (special files, read-only mounts) are not an error, as
-            // for a file stream's flush to disk.
-            if (Native.Fsync(fd) != 0 && Marshal.GetLastPInvokeError() is var flushError && !Native.IsUnflushable(flushError))
-            {
-                throw NativeFailure("flush", flushError);
-            }
-        }
-        finally
-        {
-            Native.Close(fd);
-        }
-    }
-
-    private IOException NativeFailure(string what, int error) =>
-        new($"could not {what} '{tempPath}': {Marshal.GetPInvokeErrorMessage(error)}");
-
-    private static string FolderOf(string file) => Path.GetDirectoryName(file) ?? throw new ArgumentException($"{file} has no folder", nameof(file));
-
-    private void Load(string path)
-    {
-        var backup = path + BackupSuffix;
-        var problems = new List<string>();
+        // Never read or rotated through: the saves replace what is there with files of their own.
+        PlantedLink.MoveAside(path, "prefs");
+        PlantedLink.MoveAside(backup, "prefs");
         if (!File.Exists(path))
         {
             if (!File.Exists(backup))
@@ -457,10 +323,10 @@ public sealed class PersistentStore
 
             // A main file can only be missing beside a backup if someone removed it or a save was
             // cut between its two renames; the backup is the newest complete state we have.
-            if (TryRead(backup, problems, out var backupProblem))
+            if (TryRead(backup, dropped, notes, out var backupProblem))
             {
                 IsDirty = true;
-                Log.Warn($"prefs: {path} is missing; restored from the backup {backup}{Dropped(problems)}");
+                Log.Warn($"prefs: {path} is missing; restored from the backup {backup}{Findings(dropped, notes)}");
             }
             else
             {
@@ -472,33 +338,36 @@ public sealed class PersistentStore
 
         string? aside;
         string? moveProblem;
-        if (TryRead(path, problems, out var problem))
+        if (TryRead(path, dropped, notes, out var problem))
         {
-            if (problems.Count == 0)
+            if (dropped.Count == 0 && notes.Count == 0)
             {
                 mainFileIsGood = true;
                 return;
             }
 
             // Keep what reads; the file itself goes aside for inspection and is written afresh at
-            // the end of the first frame, so its bad entries never reach the backup.
-            aside = MoveAside(path, out moveProblem);
+            // the end of the first frame, so what it held that the store does not keep never
+            // reaches the backup.
+            aside = AtomicFile.MoveAside(path, CorruptSuffix, out moveProblem);
             IsDirty = true;
-            Log.Warn($"prefs: {path} holds entries that cannot be used{Dropped(problems)}; kept the other {ints.Count + strings.Count} keys; {MovedText(aside, moveProblem)}");
+            var what = dropped.Count > 0 ? "holds entries that cannot be used" : "is not laid out as the game saves it";
+            var kept = dropped.Count > 0 ? "kept the other" : "kept all";
+            Log.Warn($"prefs: {path} {what}{Findings(dropped, notes)}; {kept} {ints.Count + strings.Count} keys; {MovedText(aside, moveProblem)}");
             return;
         }
 
-        aside = MoveAside(path, out moveProblem);
+        aside = AtomicFile.MoveAside(path, CorruptSuffix, out moveProblem);
         string outcome;
         if (!File.Exists(backup))
         {
             outcome = "starting from defaults";
         }
-        else if (TryRead(backup, problems, out var backupProblem))
+        else if (TryRead(backup, dropped, notes, out var backupProblem))
         {
             // Written at the end of the first frame, so a good main file exists again soon.
             IsDirty = true;
-            outcome = $"restored from the backup {backup}{Dropped(problems)}";
+            outcome = $"restored from the backup {backup}{Findings(dropped, notes)}";
         }
         else
         {
@@ -511,270 +380,62 @@ public sealed class PersistentStore
     private static string MovedText(string? aside, string? moveProblem) =>
         aside is not null ? $"moved it to {aside}" : $"could not move it aside ({moveProblem})";
 
-    /// <summary>The dropped entries for a warning: the first few named, the rest counted; empty when none.</summary>
-    private static string Dropped(List<string> problems)
+    /// <summary>
+    /// What a load found beside the entries it kept, for a warning: the dropped entries (the first
+    /// few named, the rest counted), then the notes; empty when there is neither.
+    /// </summary>
+    private static string Findings(List<string> dropped, List<string> notes)
     {
-        if (problems.Count == 0)
+        var text = new StringBuilder();
+        if (dropped.Count > 0)
         {
-            return string.Empty;
+            var named = Math.Min(dropped.Count, MaxNamedProblems);
+            text.Append(" (dropped ");
+            for (var i = 0; i < named; i++)
+            {
+                text.Append(i == 0 ? "" : "; ").Append(dropped[i]);
+            }
+
+            if (dropped.Count > named)
+            {
+                text.Append("; and ").Append(dropped.Count - named).Append(" more");
+            }
+
+            text.Append(')');
         }
 
-        var named = Math.Min(problems.Count, MaxNamedProblems);
-        var text = new StringBuilder(" (dropped ");
-        for (var i = 0; i < named; i++)
+        if (notes.Count > 0)
         {
-            text.Append(i == 0 ? "" : "; ").Append(problems[i]);
+            text.Append(" (").AppendJoin("; ", notes).Append(')');
         }
 
-        if (problems.Count > named)
-        {
-            text.Append("; and ").Append(problems.Count - named).Append(" more");
-        }
-
-        return text.Append(')').ToString();
+        return text.ToString();
     }
 
     /// <summary>
     /// Replaces the contents with the file's. False when the file cannot be used at all (contents
     /// left empty, <paramref name="problem"/> says why); true when it reads, with the entries it had
-    /// to drop listed in <paramref name="dropped"/>.
+    /// to drop listed in <paramref name="dropped"/> and other oddities in <paramref name="notes"/>.
     /// </summary>
-    private bool TryRead(string path, List<string> dropped, out string problem)
+    private bool TryRead(string path, List<string> dropped, List<string> notes, out string problem)
     {
         ints.Clear();
         strings.Clear();
         dropped.Clear();
-        sizeBound = FrameBytes;
-        byte[] bytes;
-        try
+        notes.Clear();
+        sizeBound = StoreFileFormat.FrameBytes;
+        if (!RegularFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out problem))
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                problem = $"{stream.Length} bytes, over the limit of {MaxFileBytes}";
-                return false;
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "cannot be read: " + e.Message;
+            problem = "the file " + problem;
             return false;
         }
 
-        if (!TryParse(bytes, dropped, out problem))
+        if (!StoreFileFormat.TryRead(bytes, ints, strings, dropped, notes, out problem))
         {
-            ints.Clear();
-            strings.Clear();
-            dropped.Clear();
-            sizeBound = FrameBytes;
             return false;
         }
 
-        return true;
-    }
-
-    private bool TryParse(byte[] bytes, List<string> dropped, out string problem)
-    {
-        ReadOnlyMemory<byte> text = bytes;
-        if (text.Span.StartsWith("\uFEFF"u8))
-        {
-            text = text[3..];
-        }
-
-        try
-        {
-            using var document = JsonDocument.Parse(text, ParseOptions);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problem = $"expected an object at the top, found {root.ValueKind}";
-                return false;
-            }
-
-            var sawInts = false;
-            var sawStrings = false;
-            foreach (var section in root.EnumerateObject())
-            {
-                var isInts = section.NameEquals("ints");
-                if (!isInts && !section.NameEquals("strings"))
-                {
-                    continue;
-                }
-
-                if (isInts ? sawInts : sawStrings)
-                {
-                    problem = $"the \"{(isInts ? "ints" : "strings")}\" section appears twice";
-                    return false;
-                }
-
-                if (section.Value.ValueKind != JsonValueKind.Object)
-                {
-                    problem = $"\"{(isInts ? "ints" : "strings")}\" is {section.Value.ValueKind}, not an object";
-                    return false;
-                }
-
-                sawInts |= isInts;
-                sawStrings |= !isInts;
-                ReadSection(section.Value, isInts, dropped);
-            }
-        }
-        catch (JsonException e)
-        {
-            problem = "invalid JSON: " + Serialization.JsonProblem.Describe(e) + Serialization.JsonProblem.Where(e);
-            return false;
-        }
-        catch (InvalidOperationException e)
-        {
-            // Text the parser could not turn into UTF-16 (invalid UTF-8, a lone escaped surrogate)
-            // outside the entries themselves.
-            problem = "invalid text: " + Serialization.JsonProblem.Describe(e);
-            return false;
-        }
-
-        DropKeysOfBothKinds(dropped);
         AddEntriesToSizeBound();
-
-        problem = string.Empty;
-        return true;
-    }
-
-    /// <summary>Reads one section's entries, each on its own: a bad entry is dropped and listed, the others kept.</summary>
-    private void ReadSection(JsonElement section, bool isInts, List<string> dropped)
-    {
-        var sectionName = isInts ? "ints" : "strings";
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var repeated = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var entry in section.EnumerateObject())
-        {
-            string name;
-            try
-            {
-                name = entry.Name;
-            }
-            catch (InvalidOperationException)
-            {
-                name = "\ud800";
-            }
-
-            if (!IsValidUnicode(name))
-            {
-                dropped.Add($"an entry of \"{sectionName}\" whose key is not valid UTF-8 text");
-                continue;
-            }
-
-            if (!seen.Add(name))
-            {
-                // A key given twice has no one value to trust; neither is kept.
-                if (repeated.Add(name))
-                {
-                    dropped.Add($"{sectionName}.\"{name}\" (the key appears more than once)");
-                }
-
-                continue;
-            }
-
-            if (isInts)
-            {
-                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var number))
-                {
-                    ints[name] = number;
-                }
-                else
-                {
-                    dropped.Add($"ints.\"{name}\" (not a 32-bit integer: {Describe(entry.Value)})");
-                }
-
-                continue;
-            }
-
-            if (entry.Value.ValueKind != JsonValueKind.String)
-            {
-                dropped.Add($"strings.\"{name}\" (not a string: {Describe(entry.Value)})");
-                continue;
-            }
-
-            string? value;
-            try
-            {
-                value = entry.Value.GetString();
-            }
-            catch (InvalidOperationException)
-            {
-                value = null;
-            }
-
-            if (value is not null && IsValidUnicode(value))
-            {
-                strings[name] = value;
-            }
-            else
-            {
-                dropped.Add($"strings.\"{name}\" (not valid UTF-8 text)");
-            }
-        }
-
-        foreach (var name in repeated)
-        {
-            ints.Remove(name);
-            strings.Remove(name);
-        }
-    }
-
-    private void DropKeysOfBothKinds(List<string> dropped)
-    {
-        List<string>? both = null;
-        foreach (var key in strings.Keys)
-        {
-            if (ints.ContainsKey(key))
-            {
-                (both ??= []).Add(key);
-            }
-        }
-
-        if (both is null)
-        {
-            return;
-        }
-
-        foreach (var key in both)
-        {
-            // The file cannot say which kind is meant; neither is kept.
-            ints.Remove(key);
-            strings.Remove(key);
-            dropped.Add($"\"{key}\" (both an int and a string)");
-        }
-    }
-
-    /// <summary>A stored value as a warning names it: its kind, and a short number as written.</summary>
-    private static string Describe(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.Number => value.GetRawText() is { Length: <= 24 } raw ? raw : "a long number",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Null => "null",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Array => "an array",
-        _ => "an object",
-    };
-
-    /// <summary>False for text with a lone surrogate, which UTF-8 cannot hold.</summary>
-    private static bool IsValidUnicode(string text)
-    {
-        for (var i = 0; i < text.Length; i++)
-        {
-            var c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                i++;
-            }
-            else if (char.IsSurrogate(c))
-            {
-                return false;
-            }
-        }
-
         return true;
     }
 
@@ -783,189 +444,25 @@ public sealed class PersistentStore
     {
         if (ints.TryGetValue(key, out var number))
         {
-            return MeasureEntry(key, number, null);
+            return format.MeasureEntry(key, number, null);
         }
 
-        return strings.TryGetValue(key, out var text) ? MeasureEntry(key, null, text) : 0;
-    }
-
-    /// <summary>
-    /// An upper bound of the bytes one entry adds to the file, measured with the file's own encoder;
-    /// -1 when the key or text cannot be written (not valid Unicode).
-    /// </summary>
-    private long MeasureEntry(string key, int? number, string? text)
-    {
-        measureBuffer.ResetWrittenCount();
-        var writer = measureWriter ??= new Utf8JsonWriter(measureBuffer, new JsonWriterOptions { Encoder = TextEncoder, SkipValidation = true });
-        writer.Reset(measureBuffer);
-        try
-        {
-            if (number is { } n)
-            {
-                writer.WriteNumber(key, n);
-            }
-            else
-            {
-                writer.WriteString(key, text);
-            }
-
-            writer.Flush();
-        }
-        catch (ArgumentException)
-        {
-            return -1;
-        }
-
-        return measureBuffer.WrittenCount + EntryOverheadBytes;
+        return strings.TryGetValue(key, out var text) ? format.MeasureEntry(key, null, text) : 0;
     }
 
     private void RefuseChange(string key, long grown) =>
         Log.Error($"prefs: refused to store \"{key}\": the save would grow to about {grown} bytes, over the limit of {MaxFileBytes} that loading accepts; the previous value is kept");
 
-    /// <summary>
-    /// The file's text, keys in ordinal order so the same contents always give the same bytes;
-    /// valid until the next save.
-    /// </summary>
-    private ReadOnlySpan<byte> Serialize()
-    {
-        saveBuffer.ResetWrittenCount();
-        var writer = saveWriter ??= new Utf8JsonWriter(saveBuffer, new JsonWriterOptions { Indented = true, NewLine = "\n", Encoder = TextEncoder });
-        writer.Reset(saveBuffer);
-        writer.WriteStartObject();
-        writer.WriteStartObject("ints");
-        var keys = SortedKeys(ints);
-        foreach (var key in keys)
-        {
-            writer.WriteNumber(key, ints[key]);
-        }
-
-        keys.Clear();
-        writer.WriteEndObject();
-        writer.WriteStartObject("strings");
-        keys = SortedKeys(strings);
-        foreach (var key in keys)
-        {
-            writer.WriteString(key, strings[key]);
-        }
-
-        keys.Clear();
-        writer.WriteEndObject();
-        writer.WriteEndObject();
-        writer.Flush();
-        saveBuffer.GetSpan(1)[0] = (byte)'\n';
-        saveBuffer.Advance(1);
-        return saveBuffer.WrittenSpan;
-    }
-
-    /// <summary>The keys sorted in the reused key array; the caller clears the span after use, so no removed key stays reachable.</summary>
-    private Span<string> SortedKeys<TValue>(Dictionary<string, TValue> source)
-    {
-        var count = source.Count;
-        if (sortedKeys.Length < count)
-        {
-            sortedKeys = new string[Math.Max(count, sortedKeys.Length * 2)];
-        }
-
-        var i = 0;
-        foreach (var key in source.Keys)
-        {
-            sortedKeys[i++] = key;
-        }
-
-        var keys = sortedKeys.AsSpan(0, count);
-        keys.Sort(OrdinalOrder);
-        return keys;
-    }
-
-    /// <summary>Renames a bad file to the first free <c>.corrupt-N</c> name; null when that fails.</summary>
-    private static string? MoveAside(string path, out string problem)
-    {
-        try
-        {
-            for (var n = 1; ; n++)
-            {
-                var aside = path + CorruptSuffix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                if (!File.Exists(aside))
-                {
-                    File.Move(path, aside);
-                    problem = string.Empty;
-                    return aside;
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return null;
-        }
-    }
-
-    private static void RemoveStrayTemp(string temp)
-    {
-        // Only an interrupted save leaves it; its contents may be partial, so it is never read.
-        if (File.Exists(temp) && !TryDelete(temp))
-        {
-            Log.Warn($"prefs: could not remove the leftover temp file {temp}");
-        }
-    }
-
-    private static bool TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// The few POSIX calls needed to flush a folder, which .NET cannot open as a file, and, on
-    /// Linux, to write the temp file without a file stream.
-    /// </summary>
-    private static class Native
-    {
-        /// <summary>Linux's O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC.</summary>
-        public const int WriteCreateTruncate = 0x1 | 0x40 | 0x200 | 0x80000;
-
-        /// <summary>0666, narrowed by the process's umask as for any file the runtime creates.</summary>
-        public const int ReadWriteForAll = 0x1B6;
-
-        /// <summary>EINTR: a signal cut the call short; it is made again.</summary>
-        public const int Interrupted = 4;
-
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-        public static extern int Open(byte[] path, int flags);
-
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-        public static extern int OpenFile(byte[] path, int flags, int mode);
-
-        [DllImport("libc", EntryPoint = "write", SetLastError = true)]
-        public static extern nint Write(int fd, in byte buffer, nint count);
-
-        /// <summary>EINVAL, EROFS, EOPNOTSUPP on Linux: the file cannot be flushed, which is no failure of the write.</summary>
-        public static bool IsUnflushable(int error) => error is 22 or 30 or 95;
-
-        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-        public static extern int Fsync(int fd);
-
-        [DllImport("libc", EntryPoint = "close")]
-        public static extern int Close(int fd);
-    }
-
     private void AddEntriesToSizeBound()
     {
         foreach (var (key, value) in ints)
         {
-            sizeBound += MeasureEntry(key, value, null);
+            sizeBound += format.MeasureEntry(key, value, null);
         }
 
         foreach (var (key, value) in strings)
         {
-            sizeBound += MeasureEntry(key, null, value);
+            sizeBound += format.MeasureEntry(key, null, value);
         }
     }
 }

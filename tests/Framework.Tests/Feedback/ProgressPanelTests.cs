@@ -132,7 +132,7 @@ public sealed class ProgressPanelTests
     [Fact]
     public void After_opening_and_closing_several_times_the_debug_button_steps_exactly_one_level()
     {
-        using var engine = TestEngine.Create();
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, DeveloperRun = true });
         var (panel, loop) = Panel(LevelProgressPanel.ProgressSliderType.Fill);
         panel.FadeDuration = 0f;
         for (var i = 0; i < 3; i++)
@@ -153,6 +153,21 @@ public sealed class ProgressPanelTests
         engine.Step(TestEngine.Frame);
         panel.nextLevelButtonDEBUG.OnPointerClick(new PointerEventData());
         Assert.Equal(1, loop.Levels.Level);
+    }
+
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(true, true, 2)]
+    public void The_level_buttons_are_there_and_work_only_in_a_developer_run(bool developer, bool shown, int levelAfterNext)
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, DeveloperRun = developer });
+        var (panel, loop) = Panel(LevelProgressPanel.ProgressSliderType.Fill);
+        engine.Step(TestEngine.Frame);
+
+        panel.nextLevelButtonDEBUG!.OnPointerClick(new PointerEventData());
+
+        Assert.Equal((shown, shown), (panel.nextLevelButtonDEBUG.SceneObject.ActiveSelf, panel.previousLevelButtonDEBUG!.SceneObject.ActiveSelf));
+        Assert.Equal(levelAfterNext, loop.Levels.Level);
     }
 
     private static (LevelProgressPanel Panel, LevelLoop Loop) Panel(LevelProgressPanel.ProgressSliderType style)

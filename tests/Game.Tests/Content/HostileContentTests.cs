@@ -105,6 +105,52 @@ public sealed class HostileContentTests : IDisposable
         Assert.True(allocated < 256 * 1024, $"{allocated} bytes allocated to refuse a file of 50 MB");
     }
 
+    public static TheoryData<Format, string, string> FilesThatAreNotFiles()
+    {
+        var data = new TheoryData<Format, string, string>();
+        foreach (var format in new[] { Format.Settings, Format.Level, Format.Skins })
+        {
+            // what stands at the path, a word of the problem
+            data.Add(format, "a link to /dev/zero", "not a regular file (a character device)");
+            data.Add(format, "a pipe", "not a regular file (a pipe)");
+            data.Add(format, "a folder", "not a regular file (a folder)");
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNotFiles))]
+    public async Task A_file_that_is_not_a_regular_file_is_refused_at_once_naming_it(Format format, string what, string said)
+    {
+        Assert.True(OperatingSystem.IsLinux(), "devices and pipes as content need Linux");
+        var path = Path.Combine(folder, "content.json");
+        switch (what)
+        {
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        // A reader that waits on the pipe or reads the device for ever fails here instead of hanging the run.
+        var load = Task.Run(() => Assert.ThrowsAny<ContentFileException>(() => Load(format, path)));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))));
+        var error = await load;
+
+        Assert.Equal(path, error.File);
+        Assert.Equal("the file is " + said, error.Problem);
+    }
+
     [Theory]
     [MemberData(nameof(Formats))]
     public void A_value_nested_10000_deep_is_refused(Format format)

@@ -130,6 +130,10 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("Fences[0].Yaw", "0", "Fences[0]", "reaches off the field")]
     [InlineData("Props[0].Kind", "\"../coin\"", "Props[0].Kind", "must be a plain name")]
     [InlineData("Props[0].Kind", "\"Trampoline\"", "Props[0].Kind", "is not a prop the game has")]
+    // A coin on the line from the thrower's eyes to a guard's head, at the guard's own leg or at
+    // the end of a patrol line.
+    [InlineData("Coins[0]", "{\"x\": -0.7, \"y\": 1.73, \"z\": 3.5}", "Coins[0]", "hides the head of interceptor 1 (x -1, z 5) from the thrower of leg 0")]
+    [InlineData("Coins[0]", "{\"x\": -1.75, \"y\": 1.81, \"z\": 13.25}", "Coins[0]", "hides the head of interceptor 0 (x -1.5, z 15) from the thrower of leg 1")]
     // The name.
     [InlineData("Name", "\"\"", "Name", "must not be empty or blank")]
     [InlineData("Name", "\"   \"", "Name", "must not be empty or blank")]

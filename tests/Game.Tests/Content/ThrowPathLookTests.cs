@@ -7,7 +7,7 @@ namespace Game.Tests.Content;
 public sealed class ThrowPathLookTests
 {
     [Fact]
-    public void The_path_is_white_dots_over_faint_dark_rims_that_show_and_hide_with_the_spline()
+    public void The_path_is_white_dots_over_dark_rims_that_keep_a_least_screen_size_and_show_and_hide_with_the_spline()
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
         var spline = Straight(20f);
@@ -26,8 +26,9 @@ public sealed class ThrowPathLookTests
         }
 
         Assert.True(dots.Color.R > 0.9f && dots.Color.G > 0.9f && dots.Color.B > 0.9f && dots.Color.A > 0.9f, $"dots {dots.Color}");
-        Assert.True(rims.Color.G < 0.3f && rims.Color.A < 0.5f, $"rims {rims.Color}");
+        Assert.True(rims.Color.R < 0.2f && rims.Color.G < 0.2f && rims.Color.B < 0.2f && rims.Color.A >= 0.6f, $"rims {rims.Color}");
         Assert.True(rims.Width > dots.Width);
+        Assert.True(dots.MinScreenSize > 0f && rims.MinScreenSize > dots.MinScreenSize);
 
         spline.SceneObject.SetActive(false);
         Assert.False(dots.IsActiveAndEnabled || rims.IsActiveAndEnabled);

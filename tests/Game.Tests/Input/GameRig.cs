@@ -7,9 +7,9 @@ internal sealed class GameRig : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameRig(string? dataDirectory = null)
+    public GameRig(string? dataDirectory = null, bool developer = false)
     {
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, DataDirectory = dataDirectory });
+        Engine = new Engine(new EngineOptions { RethrowExceptions = true, DataDirectory = dataDirectory, DeveloperRun = developer });
         MainScene.Build(Engine);
         Step(2);
     }

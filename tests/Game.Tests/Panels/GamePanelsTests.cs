@@ -145,8 +145,13 @@ public sealed class GamePanelsTests : IDisposable
         Assert.True(rig.Start.IsOpen);
         Assert.Equal("Best: 9", rig.Start.BestScoreText!.Text);
 
+        // Past the result button's hold-off, so the press is a new one.
         ScriptedInput.Release();
-        engine.Step(Frame);
+        for (var i = 0; i < 20; i++)
+        {
+            engine.Step(Frame);
+        }
+
         Press();
 
         Assert.Equal(LevelManager.LevelStateType.Playing, rig.Levels.LevelState);
@@ -180,8 +185,13 @@ public sealed class GamePanelsTests : IDisposable
         Assert.False(rig.Playing.IsOpen);
         Assert.True(rig.Start.IsOpen);
 
+        // Past the result button's hold-off, so the press is a new one.
         ScriptedInput.Release();
-        engine.Step(Frame);
+        for (var i = 0; i < 20; i++)
+        {
+            engine.Step(Frame);
+        }
+
         Press();
         Assert.True(rig.Playing.IsOpen);
         rig.Scores.Score = 41;

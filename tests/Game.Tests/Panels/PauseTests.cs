@@ -142,6 +142,60 @@ public sealed class PauseTests
         Assert.True(rig.Engine.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(Trigger.Escape, false)]
+    [InlineData(Trigger.FocusLost, false)]
+    [InlineData(Trigger.Minimised, false)]
+    [InlineData(Trigger.FocusLost, true)]
+    public void A_pause_while_the_finger_is_down_drops_the_aim_and_the_release_after_resuming_throws_nothing(Trigger trigger, bool releasedWithTheLoss)
+    {
+        using var rig = new GameRig();
+        var hand = EngineObject.FindFirstObjectOfType<HandController>()!;
+        var pivot = hand.HandPivotTransform!;
+        var rest = (pivot.LocalPosition, pivot.LocalRotation);
+        var middle = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.45f);
+        ScriptedInput.Press(middle);
+        rig.Step(2);
+        ScriptedInput.Move(middle + new Vector2(120f, 60f));
+        rig.Step(20);
+        var aimed = pivot.LocalPosition != rest.LocalPosition;
+
+        // A window that grabbed the pointer at the press tells of the focus loss only with the
+        // release, in the same frame.
+        Start(trigger);
+        if (releasedWithTheLoss)
+        {
+            ScriptedInput.Release();
+        }
+
+        rig.Step(2);
+        ScriptedInput.SetKey(Key.Escape, false);
+        ScriptedInput.SetWindowState(focused: true);
+        rig.Step(2);
+        var paused = PauseController.Instance!.IsPaused;
+        var restedAtPause = (pivot.LocalPosition, pivot.LocalRotation) == rest;
+        PauseController.Instance.Resume();
+        rig.Step(2);
+        ScriptedInput.Release();
+        rig.StepSeconds(2f);
+        var thrownAfterResume = hand.ThrowCount;
+
+        // The next press aims anew and its release throws.
+        ScriptedInput.Press(middle);
+        rig.Step(20);
+        var aimedAgain = pivot.LocalPosition != rest.LocalPosition;
+        ScriptedInput.Release();
+        rig.StepSeconds(0.5f);
+
+        Assert.True(aimed, "the press aimed");
+        Assert.True(paused);
+        Assert.True(restedAtPause, "the hand went back to rest at the pause");
+        Assert.Equal(0, thrownAfterResume);
+        Assert.True(GameRig.Levels.IsPlaying());
+        Assert.True(aimedAgain, "the next press aimed");
+        Assert.Equal(1, hand.ThrowCount);
+    }
+
     private static void StartLevel(GameRig rig)
     {
         Tap(rig, Key.Space);

@@ -95,9 +95,9 @@ public sealed class GameOptionsTests : IDisposable
     [Fact]
     public void The_overlay_keys_and_the_settings_switch_the_same_overlays_and_the_choice_is_kept()
     {
-        Assert.True(GameOptions.DiagnosticsOffered, "the tests run a debug build, which offers the overlays");
-        using (var rig = new GameRig(folder))
+        using (var rig = new GameRig(folder, developer: true))
         {
+            Assert.True(GameOptions.DiagnosticsOffered);
             var options = GameOptions.Instance!;
             Platform.Input.ScriptedInput.SetKey(Platform.Input.Key.F1, true);
             rig.Step(2);
@@ -109,9 +109,27 @@ public sealed class GameOptionsTests : IDisposable
             Assert.True(options.Monitor!.SceneObject.ActiveSelf);
         }
 
-        using var second = new GameRig(folder);
+        using var second = new GameRig(folder, developer: true);
         Assert.True(GameOptions.Instance!.Console!.SceneObject.ActiveSelf);
         Assert.True(GameOptions.Instance.Monitor!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 5)]
+    [InlineData(true, 7)]
+    public void The_debug_settings_and_overlays_exist_only_in_a_developer_run(bool developer, int options)
+    {
+        using var rig = new GameRig(developer: developer);
+        var settings = Platform.UI.Panels.PanelManager.Get<SettingsPanel>()!;
+        var offered = 0;
+        foreach (var text in settings.StateTexts)
+        {
+            offered += text.Exists() ? 1 : 0;
+        }
+
+        Assert.Equal(options, offered);
+        Assert.Equal(developer, GameOptions.Instance!.Console.Exists());
+        Assert.Equal(developer, GameOptions.Instance.Monitor.Exists());
     }
 
     [Fact]

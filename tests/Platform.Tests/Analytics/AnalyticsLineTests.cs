@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Json;
 using Platform.Analytics;
 using Platform.Core;
 using Platform.Tests.Core;
@@ -77,52 +75,20 @@ public sealed class AnalyticsLineTests : IDisposable
     }
 
     /// <summary>The level of every line, each of which must be a whole JSON report.</summary>
-    private List<string> Levels()
-    {
-        var text = File.ReadAllText(FilePath, Encoding.UTF8);
-        Assert.EndsWith("\n", text, StringComparison.Ordinal);
-        var levels = new List<string>();
-        foreach (var line in text.TrimEnd('\n').Split('\n'))
-        {
-            using var document = JsonDocument.Parse(line);
-            levels.Add(document.RootElement.GetProperty("level").GetString()!);
-        }
-
-        return levels;
-    }
+    private List<string> Levels() => AnalyticsFile.Levels(FilePath);
 
     /// <summary>Lets a few bytes through to the file, then fails as a full disk does.</summary>
-    private sealed class FullDisk(Stream inner, int room) : Stream
+    private sealed class FullDisk(Stream inner, int room) : PassThroughStream(inner)
     {
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => throw new NotSupportedException();
-
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-
         public override void Write(ReadOnlySpan<byte> buffer)
         {
             var fits = Math.Min(room, buffer.Length);
-            inner.Write(buffer[..fits]);
+            Inner.Write(buffer[..fits]);
             room -= fits;
             if (fits < buffer.Length)
             {
                 throw new IOException("No space left on device");
             }
         }
-
-        public override void Flush() => inner.Flush();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
     }
 }

@@ -41,6 +41,7 @@ public sealed class PersistentStoreEntryTests : IDisposable
         { "{\"ints\":{\"coins\":5},\"strings\":{\"skin\":null}}", "skin", "null" },
         { "{\"ints\":{\"skin\":1,\"coins\":5},\"strings\":{\"skin\":\"v\"}}", "skin", "both an int and a string" },
         { "{\"ints\":{\"level\":2,\"coins\":5,\"level\":9}}", "level", "more than once" },
+        { "{\"ints\":{\"level\":2,\"coins\":5},\"ints\":{\"level\":9}}", "level", "more than once" },
         { "{\"ints\":{\"coins\":5},\"strings\":{\"skin\":\"a\\xFFb\"}}", "skin", "not valid UTF-8" },
         { "{\"ints\":{\"coins\":5},\"strings\":{\"skin\":\"\\xC0\\xAF\"}}", "skin", "not valid UTF-8" },
         { "{\"ints\":{\"coins\":5},\"strings\":{\"skin\":\"cut \\xE2\\x82\"}}", "skin", "not valid UTF-8" },
@@ -71,6 +72,38 @@ public sealed class PersistentStoreEntryTests : IDisposable
         Logged.Clear();
         var reopened = new PersistentStore(MainFile);
         Assert.Equal(5, reopened.GetInt("coins"));
+        Assert.Empty(Logged);
+    }
+
+    public static TheoryData<string, string> OddButReadable() => new()
+    {
+        // a file whose every entry reads (coins 5, level 3, skin "dusk"), a word of the one warning
+        { "{\"ints\":{\"coins\":5},\"ints\":{\"level\":3},\"strings\":{\"skin\":\"dusk\"}}", "\"ints\" section appears twice" },
+        { "{\"strings\":{\"skin\":\"dusk\"},\"ints\":{\"coins\":5},\"strings\":{},\"ints\":{\"level\":3}}", "\"strings\" section appears twice" },
+        { "{\"ints\":{\"coins\":5,\"level\":3},\"strings\":{\"skin\":\"dusk\"},\"later\":{\"a\":{\"b\":{\"c\":{\"d\":1}}}}}", "\"later\"" },
+        { "{\"deep\":[[[[[[[[[[1]]]]]]]]]],\"ints\":{\"coins\":5,\"level\":3},\"strings\":{\"skin\":\"dusk\"}}", "\"deep\"" },
+        { "{\"ints\":{\"coins\":5,\"level\":3},\"deep\":" + new string('[', 10_000) + new string(']', 10_000) + ",\"strings\":{\"skin\":\"dusk\"}}", "\"deep\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddButReadable))]
+    public void Sections_given_twice_or_nested_deep_keep_every_entry_that_reads_with_one_warning(string contents, string said)
+    {
+        File.WriteAllText(MainFile, contents);
+
+        var store = new PersistentStore(MainFile);
+
+        Assert.Equal((5, 3, "dusk"), (store.GetInt("coins"), store.GetInt("level"), store.GetString("skin")));
+        var warning = Assert.Single(Logged);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(said, warning.Message);
+        Assert.Contains(MainFile + ".corrupt-1", warning.Message);
+        Assert.Equal(contents, File.ReadAllText(MainFile + ".corrupt-1"));
+
+        store.FlushIfDirty();
+        Logged.Clear();
+        var reopened = new PersistentStore(MainFile);
+        Assert.Equal((5, 3, "dusk"), (reopened.GetInt("coins"), reopened.GetInt("level"), reopened.GetString("skin")));
         Assert.Empty(Logged);
     }
 

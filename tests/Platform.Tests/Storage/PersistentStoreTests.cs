@@ -95,7 +95,6 @@ public sealed class PersistentStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("")]
     [InlineData("[1,2]")]
-    [InlineData("{\"ints\":{\"level\":3},\"ints\":{\"level\":4}}")]
     [InlineData("{\"strings\":\"skin\"}")]
     [InlineData("{\"ints\":[]}")]
     public void Corrupt_file_is_moved_aside_with_one_warning_and_defaults(string contents)
@@ -256,7 +255,8 @@ public sealed class PersistentStoreTests : IDisposable
     public void Failed_save_is_logged_once_and_stays_dirty()
     {
         var store = new PersistentStore(MainFile);
-        Directory.CreateDirectory(MainFile + ".tmp");
+        var temp = store.Target!.TempPath;
+        Directory.CreateDirectory(temp);
         store.SetInt("level", 1);
 
         store.Save();
@@ -268,7 +268,7 @@ public sealed class PersistentStoreTests : IDisposable
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains(MainFile, error.Message);
 
-        Directory.Delete(MainFile + ".tmp");
+        Directory.Delete(temp);
         store.FlushIfDirty();
         Assert.False(store.IsDirty);
         Assert.Equal(2, new PersistentStore(MainFile).GetInt("level"));

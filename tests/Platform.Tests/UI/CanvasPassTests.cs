@@ -218,6 +218,37 @@ public sealed class CanvasPassTests
         Assert.Empty(hidden.Calls);
     }
 
+    [Fact]
+    public void A_path_stretch_draws_only_its_dots_and_far_dots_keep_their_least_screen_size()
+    {
+        using var engine = TestEngine.Create();
+        var spline = new SceneObject("path").AddComponent<Spline>();
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b").Transform;
+        a.Position = new Vector3(0, 0, 1);
+        b.Position = new Vector3(0, 0, 21);
+        spline.Nodes = [a, b];
+        var dots = spline.SceneObject.AddComponent<SplinePathRenderer>();
+        dots.Spline = spline;
+        dots.Spacing = 5f;
+        dots.Width = 0.2f;
+        dots.FromFraction = 0.2f;
+        dots.ToFraction = 0.8f;
+
+        // A camera at the origin looking down +z: one screen height at distance d is d * 2 tan 30°.
+        dots.MinScreenSize = 0.01f;
+        var camera = new SceneObject("eye").AddComponent<Camera>();
+        var drawn = new RecordingDrawing { ViewCamera = camera };
+        DrawWorldPasses(engine, drawn);
+
+        Assert.Equal(["dot (0, 0, 6) 0.2", "dot (0, 0, 11) 0.2", "dot (0, 0, 16) 0.2"], drawn.Calls);
+        drawn.Calls.Clear();
+        dots.ToFraction = 1f;
+        dots.Width = 0.05f;
+        DrawWorldPasses(engine, drawn);
+        Assert.Equal(["dot (0, 0, 6) 0.1", "dot (0, 0, 11) 0.1", "dot (0, 0, 16) 0.2", "dot (0, 0, 21) 0.2"], drawn.Calls);
+    }
+
     private static List<string> DrawScreen(Engine engine)
     {
         var drawing = new RecordingDrawing();

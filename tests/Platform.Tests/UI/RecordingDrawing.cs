@@ -14,7 +14,10 @@ internal sealed class RecordingDrawing : IScreenDrawing, IWorldDrawing
 
     public int Height => 1920;
 
-    public Camera Camera => null!;
+    /// <summary>The camera a world pass is drawn from; absent unless a test gives one.</summary>
+    public Camera? ViewCamera { get; init; }
+
+    public Camera Camera => ViewCamera!;
 
     /// <summary>Every character is half the size wide; lines are the size tall.</summary>
     public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);

@@ -3,8 +3,8 @@ using Platform.Splines;
 
 /// <summary>
 /// The look of the throw path: round white dots, evenly spaced along the curve, each on a slightly
-/// larger, faint dark dot so the path reads over bright grass and over the pale fog at the horizon
-/// alike. The dots start a little way out from the hand, so the first ones neither cover the
+/// larger dark dot so the path reads over bright grass, over the pale fog at the horizon and on a
+/// night field alike, never drawn smaller than a few pixels however far away. The dots start a little way out from the hand, so the first ones neither cover the
 /// frisbee nor swell in front of the camera.
 /// </summary>
 public static class ThrowPathLook
@@ -24,8 +24,11 @@ public static class ThrowPathLook
     /// <summary>Nearly opaque white: the brightest thing on the field.</summary>
     public static readonly Color DotColor = new(1f, 1f, 1f, 0.95f);
 
-    /// <summary>A faint dark green: a soft edge on grass, a clear one on the sky.</summary>
-    public static readonly Color RimColor = new(0.05f, 0.16f, 0.08f, 0.3f);
+    /// <summary>A dark ink rim: a clear edge on grass, on the sky and on a night field alike.</summary>
+    public static readonly Color RimColor = new(0.04f, 0.06f, 0.1f, 0.7f);
+
+    /// <summary>Smallest drawn size of a dot, as a fraction of the screen's height, so the far end of the path still reads.</summary>
+    public const float MinDotScreenSize = 0.009f;
 
     /// <summary>
     /// Adds the path's renderers for <paramref name="spline"/> to the spline's own object, so they
@@ -42,6 +45,28 @@ public static class ThrowPathLook
         Apply(dots);
         return dots;
     }
+
+    /// <summary>
+    /// Adds the renderers of the marked stretch (the part of the path a guard would take), drawn
+    /// over the path's own dots: larger red dots on dark rims, switched off until a forecast
+    /// shows them. Returns the dots and their rims.
+    /// </summary>
+    public static (SplinePathRenderer Dots, SplinePathRenderer Rims) AddMarked(Spline spline)
+    {
+        ArgumentNullException.ThrowIfNull(spline);
+        var rims = spline.SceneObject.AddComponent<SplinePathRenderer>();
+        rims.Spline = spline;
+        Dots(rims, new Color(0.1f, 0.02f, 0.02f, 0.75f), DotSize * MarkScale * RimScale);
+        var dots = spline.SceneObject.AddComponent<SplinePathRenderer>();
+        dots.Spline = spline;
+        Dots(dots, ThrowForecast.MarkColor, DotSize * MarkScale);
+        rims.Enabled = false;
+        dots.Enabled = false;
+        return (dots, rims);
+    }
+
+    /// <summary>Diameter of a marked dot, as a multiple of <see cref="DotSize"/>.</summary>
+    public const float MarkScale = 2f;
 
     /// <summary>Gives <paramref name="renderer"/> the white dots; its spline is left as it is.</summary>
     public static void Apply(SplinePathRenderer renderer)
@@ -62,6 +87,7 @@ public static class ThrowPathLook
         renderer.Style = SplinePathStyle.Dots;
         renderer.Color = color;
         renderer.Width = size;
+        renderer.MinScreenSize = MinDotScreenSize * (size / DotSize);
         renderer.Spacing = DotSpacing;
         renderer.StartGap = StartGap;
     }
