@@ -37,9 +37,9 @@ internal static class PhysicsBaselineBenchmark
         var season = LevelFiles.LoadAll(LevelFiles.DefaultDirectory);
         var busiest = BusiestLevel(season);
         var level = season[busiest];
-        Compare(frames, busiest + 1, replay: true,
+        Compare(frames, busiest + 1, replay: true, "physics-level",
             $"level {busiest + 1} '{level.Name}' ({level.TeamMates.Count} team-mates, {level.Interceptors.Count} interceptors, {level.Fences.Count} fences, {level.Coins.Count} coins) replayed");
-        Compare(frames, 1, replay: false, "the season from level 1");
+        Compare(frames, 1, replay: false, "physics-season", "the season from level 1");
         return 0;
     }
 
@@ -62,7 +62,7 @@ internal static class PhysicsBaselineBenchmark
 
     private static int Crowd(LevelDefinition level) => level.TeamMates.Count + level.Interceptors.Count + level.Fences.Count + level.Coins.Count;
 
-    private static void Compare(int frames, int startLevel, bool replay, string what)
+    private static void Compare(int frames, int startLevel, bool replay, string name, string what)
     {
         var recording = new Recording(frames);
         var game = PlayGame(frames, startLevel, replay, recording);
@@ -72,11 +72,36 @@ internal static class PhysicsBaselineBenchmark
         ReplayPhysics(recording);
         var physics = ReplayPhysics(recording);
 
-        Console.WriteLine($"physics: headless game against its physics alone, {what}, {frames} frames of 1/60 s after {WarmUpFrames} warm-up frames");
+        // The built-in player's planning is a person's thinking: timed on its own, shown apart, and
+        // taken out of the game's frames it happened in.
+        var played = new double[game.Times.Length];
+        for (var i = 0; i < played.Length; i++)
+        {
+            played[i] = game.Times[i] - game.Planning[i];
+        }
+
+        var changeFrames = 0;
+        double changeTime = 0, changePhysics = 0;
+        for (var i = 0; i < played.Length; i++)
+        {
+            if (game.Changing[i])
+            {
+                changeFrames++;
+                changeTime += played[i];
+                changePhysics += physics[i];
+            }
+        }
+
+        var whole = Sum(played) / Sum(physics);
+        Console.WriteLine($"physics: headless game against its physics alone, {what}, {frames} frames of 1/60 s after {WarmUpFrames} warm-up frames, level changes included");
         Console.WriteLine($"  bodies: {recording.Bodies.Count} seen ({recording.MostPresent} at most at once; {recording.Describe()}; {recording.JointCount()} joints), {game.Won} levels won, {game.Lost} lost while measuring");
-        Print("game", game.Times);
+        Console.WriteLine("  baseline: a fresh engine stepping the same bodies frame by frame (kinematic and static ones put where the game had them, joining and leaving when they did), no behaviours");
+        Print("game", played);
         Print("physics only", physics);
-        Console.WriteLine($"  ratio: median {Median(game.Times) / Median(physics):0.00}x, whole run {Sum(game.Times) / Sum(physics):0.00}x");
+        Console.WriteLine($"  built-in player's planning (apart, not in the game's figures): {Sum(game.Planning):0.0} ms in all, {Sum(game.Planning) / frames * 1000.0:0.0} us a frame on average, worst frame {Max(game.Planning):0.000} ms");
+        Console.WriteLine($"  level changes: {changeFrames} frames of them (result card to skin blend) took {changeTime:0.0} ms of the game's {Sum(played):0.0} ms ({(changePhysics > 0 ? changeTime / changePhysics : 0):0.00}x their physics)");
+        Console.WriteLine($"  ratio: whole run {whole:0.00}x (the headline), median frame {Median(played) / Median(physics):0.00}x, p99 frame {Percentile(played, 0.99) / Percentile(physics, 0.99):0.00}x");
+        Verdict.Print(name, "whole-run<=1.50x", FormattableString.Invariant($"{Sum(physics):0.0}ms"), FormattableString.Invariant($"{Sum(played):0.0}ms,ratio={whole:0.00}x"), whole <= 1.5);
         Console.WriteLine();
     }
 
@@ -88,21 +113,28 @@ internal static class PhysicsBaselineBenchmark
         Console.WriteLine($"  {label + ":",-14} {fps,8:0} frames per second   frame median {sorted[sorted.Length / 2] * 1000.0,6:0} us, p99 {sorted[(int)(sorted.Length * 0.99)] * 1000.0,6:0} us");
     }
 
-    private static (double[] Times, int Won, int Lost) PlayGame(int frames, int startLevel, bool replay, Recording recording)
+    private static (double[] Times, double[] Planning, bool[] Changing, int Won, int Lost) PlayGame(int frames, int startLevel, bool replay, Recording recording)
     {
         var data = Directory.CreateTempSubdirectory("bench-physics-");
         try
         {
-            using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName });
+            using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName, SavesOffFrameThread = true });
             engine.Store.SetInt("Level", startLevel);
             MainScene.Build(engine);
             LevelManager.Instance!.GoToNextLevelOnLevelWin = !replay;
-            new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();
+            var player = new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();
+
+            // Set up before the warm-up, so a change under way when measuring starts is known as one.
+            var measured = int.MinValue / 2;
+            var span = new LevelChangeFrames(LevelManager.Instance!, () => measured);
             for (var i = 0; i < WarmUpFrames; i++)
             {
                 engine.Step(Step);
             }
 
+            measured = 0;
+            var planning = new double[frames];
+            var changing = new bool[frames];
             recording.Begin();
             var profile = Environment.GetEnvironmentVariable(ProfileVariable) is not null ? new PhaseProfile(engine, frames) : null;
             var times = new double[frames];
@@ -114,16 +146,20 @@ internal static class PhysicsBaselineBenchmark
                 recording.BeginFrame(Time.FixedDeltaTime, Time.TimeScale);
                 var start = Stopwatch.GetTimestamp();
                 profile?.BeginFrame(start);
+                measured = frame;
+                var planned = player.PlanningTicks;
                 engine.Step(Step);
                 var end = Stopwatch.GetTimestamp();
                 times[frame] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+                planning[frame] = (player.PlanningTicks - planned) * 1000.0 / Stopwatch.Frequency;
+                changing[frame] = span.Includes(frame);
                 profile?.EndFrame(end);
                 recording.EndFrame(engine);
             }
 
-            profile?.Print();
+            profile?.Print(planning);
 
-            return (times, RunTally.Instance.Won - wonBefore, RunTally.Instance.Lost - lostBefore);
+            return (times, planning, changing, RunTally.Instance.Won - wonBefore, RunTally.Instance.Lost - lostBefore);
         }
         finally
         {
@@ -155,6 +191,24 @@ internal static class PhysicsBaselineBenchmark
         {
             data.Delete(recursive: true);
         }
+    }
+
+    private static double Max(double[] values)
+    {
+        var most = 0.0;
+        foreach (var value in values)
+        {
+            most = Math.Max(most, value);
+        }
+
+        return most;
+    }
+
+    private static double Percentile(double[] values, double share)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];
     }
 
     private static double Median(double[] values)
@@ -234,7 +288,7 @@ internal static class PhysicsBaselineBenchmark
             frame++;
         }
 
-        public void Print()
+        public void Print(double[] planning)
         {
             Console.WriteLine("  where the game's frames go (mean and median per frame):");
             for (var i = 0; i < Names.Length; i++)
@@ -243,6 +297,14 @@ internal static class PhysicsBaselineBenchmark
                 var mean = Sum(values) / values.Length;
                 Array.Sort(values);
                 Console.WriteLine($"    {Names[i] + ":",-48} mean {mean * 1000.0,7:0.0} us   median {values[values.Length / 2] * 1000.0,7:0.0} us");
+                if (i == 3)
+                {
+                    // The built-in player plans in its update hook.
+                    var planned = planning.AsSpan(0, frame).ToArray();
+                    var plannedMean = Sum(planned) / planned.Length;
+                    Array.Sort(planned);
+                    Console.WriteLine($"      {"of which the built-in player's planning:",-46} mean {plannedMean * 1000.0,7:0.0} us   median {planned[planned.Length / 2] * 1000.0,7:0.0} us");
+                }
             }
         }
     }

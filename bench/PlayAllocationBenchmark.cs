@@ -5,12 +5,15 @@ using Platform.Raylib;
 namespace Bench;
 
 /// <summary>
-/// Allocations in play and the cost of a level change: the game with the built-in player on a
-/// fixed 1/60 s step, saving to a real data directory, measured after a warm-up of a few won
-/// levels. Reports the bytes each frame allocates (median, p99, most, the share of frames that
-/// allocate at all, the total), the gen-0 collections over the measured frames, and the time of
-/// each frame that clears a level and generates the next (and of the frame after it, where the new
-/// level's content switches on), beside the median frame of the same run. Run with
+/// Allocations in play and the cost of a level change. First the app itself, started as a child
+/// process with the built-in player for a minute of frames: the gen-0 collections it reports from
+/// its own start, on every thread (the goal is none). Then the game in this process with the
+/// built-in player on a fixed 1/60 s step, saving to a real data directory, measured after a
+/// warm-up of a few won levels: the bytes each frame allocates (median, p99, most, the share of
+/// frames that allocate at all, the total), the gen-0 collections over the measured frames, the
+/// time of each frame that clears a level and puts the next in (and of the frame after it, where
+/// the new level's content switches on) beside the median frame, and every frame of a change
+/// (from the result card to the skin blend's end) against 1.5 times the median frame. Run with
 /// <c>dotnet run -c Release --project bench -- play [frames]</c>; <c>play-window</c> measures the
 /// same in a window (needs a display, e.g. a virtual screen).
 /// </summary>
@@ -28,20 +31,18 @@ internal static class PlayAllocationBenchmark
     // A minute of play at 60 frames per second: the span over which no gen-0 collection may happen.
     private const int MinuteFrames = 3600;
 
-    // A level change builds the next copy at once, switches its content on in the next frame and
-    // blends the skin for a little over a second; those frames are reported apart from steady play.
-    private const int ChangeFrames = (int)(GameSkins.BlendSeconds * 60f) + 3;
 
     public static int Run(int frames, bool window)
     {
         Log.WriteToConsole = false;
+        AppCollections(window);
         var data = Directory.CreateTempSubdirectory("bench-play-");
         try
         {
             if (!window)
             {
-                using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName });
-                return Play(engine, frames, "headless");
+                using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName, SavesOffFrameThread = true });
+                return Play(engine, frames, "headless", window: false);
             }
 
             RaylibWindow raylibWindow;
@@ -58,8 +59,8 @@ internal static class PlayAllocationBenchmark
 
             using var opened = raylibWindow;
             using var backend = new RaylibBackend(raylibWindow, withAudio: false);
-            using var windowed = new Engine(new EngineOptions { DataDirectory = data.FullName, Backend = backend });
-            return Play(windowed, frames, $"window {raylibWindow.Width} x {raylibWindow.Height}, no audio device");
+            using var windowed = new Engine(new EngineOptions { DataDirectory = data.FullName, Backend = backend, SavesOffFrameThread = true });
+            return Play(windowed, frames, $"window {raylibWindow.Width} x {raylibWindow.Height}, no audio device", window: true);
         }
         finally
         {
@@ -67,11 +68,15 @@ internal static class PlayAllocationBenchmark
         }
     }
 
-    private static int Play(Engine engine, int frames, string what)
+    private static int Play(Engine engine, int frames, string what, bool window)
     {
         MainScene.Build(engine);
         new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();
         var tally = RunTally.Instance!;
+        // Set up before the warm-up, so a change under way when measuring starts is known as one;
+        // the warm-up's frames lie far before the measured ones.
+        var frame = int.MinValue / 2;
+        var span = new LevelChangeFrames(LevelManager.Instance!, () => frame);
         var warmUp = 0;
         while (tally.Won < WarmUpLevels)
         {
@@ -87,9 +92,7 @@ internal static class PlayAllocationBenchmark
         // The window's own pacing would only add waiting; the work and its allocations are the same.
         Time.TargetFrameRate = 100_000;
 
-        var frame = 0;
-        var changeAt = -1;
-        LevelManager.Instance!.OnLevelInit += () => changeAt = frame;
+        frame = 0;
         var bytes = new long[frames];
         var times = new double[frames];
         var changing = new bool[frames];
@@ -106,17 +109,14 @@ internal static class PlayAllocationBenchmark
             engine.Step(Step);
             times[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes[frame] = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (changeAt >= 0 && frame - changeAt < ChangeFrames)
+            changing[frame] = span.Includes(frame);
+            if (span.LastInit >= 0 && frame == span.LastInit)
             {
-                changing[frame] = true;
-                if (frame == changeAt)
-                {
-                    changeTimes.Add(times[frame]);
-                }
-                else if (frame == changeAt + 1)
-                {
-                    afterChangeTimes.Add(times[frame]);
-                }
+                changeTimes.Add(times[frame]);
+            }
+            else if (span.LastInit >= 0 && frame == span.LastInit + 1)
+            {
+                afterChangeTimes.Add(times[frame]);
             }
 
             if (frame + 1 == MinuteFrames)
@@ -144,10 +144,88 @@ internal static class PlayAllocationBenchmark
         var minute = minuteCollections >= 0 ? $"{minuteCollections} in the first {MinuteFrames} frames, " : string.Empty;
         Console.WriteLine($"  gen-0 collections: {minute}{collections} in all {frames}");
         var median = Median(new List<double>(times));
-        Console.WriteLine($"  frame time median {median:0.000} ms");
-        Console.WriteLine($"  level change (clear + generate, whole frame): {changeTimes.Count} changes, median {Median(changeTimes):0.000} ms, most {Most(changeTimes):0.000} ms");
+        var changeFrames = new List<double>();
+        for (var i = 0; i < frames; i++)
+        {
+            if (changing[i])
+            {
+                changeFrames.Add(times[i]);
+            }
+        }
+
+        var worstCost = Math.Max(Most(changeTimes), Most(afterChangeTimes)) - median;
+        Console.WriteLine($"  frame time median {median:0.000} ms (every frame)");
+        Console.WriteLine($"  level change (clear, put the next level in, whole frame): {changeTimes.Count} changes, median {Median(changeTimes):0.000} ms, most {Most(changeTimes):0.000} ms");
         Console.WriteLine($"  frame after it (the level's content switches on): median {Median(afterChangeTimes):0.000} ms, most {Most(afterChangeTimes):0.000} ms");
+        Console.WriteLine($"  every frame of the changes (result card to skin blend, {changeFrames.Count} frames): median {Median(changeFrames):0.000} ms, most {Most(changeFrames):0.000} ms = {Most(changeFrames) / median:0.00}x the median frame");
+        Console.WriteLine("  baseline: the median frame of the same run; a change's cost is its frame's time over that median");
+        var prefix = window ? "play-window" : "play";
+        Verdict.Print(prefix + "-level-change-cost", "cost<=1.000ms", FormattableString.Invariant($"median-frame:{median:0.000}ms"),
+            FormattableString.Invariant($"worst-cost={worstCost:0.000}ms"), changeTimes.Count > 0 && worstCost <= 1.0);
+        if (window)
+        {
+            Verdict.Print(prefix + "-level-change-frames", "worst<=1.50x-median-frame", FormattableString.Invariant($"median-frame:{median:0.000}ms"),
+                FormattableString.Invariant($"worst={Most(changeFrames):0.000}ms,{Most(changeFrames) / median:0.00}x"), changeFrames.Count > 0 && Most(changeFrames) <= 1.5 * median);
+        }
+
+        Verdict.Print(prefix + "-gen0-measured", "0-gen0-over-measured-frames", "none", collections.ToString(System.Globalization.CultureInfo.InvariantCulture), collections == 0);
         return 0;
+    }
+
+    /// <summary>Runs the app for a minute of frames with the built-in player and reads the gen-0 collections it reports from its own start.</summary>
+    private static void AppCollections(bool window)
+    {
+        var name = window ? "play-window-gen0" : "play-gen0";
+        var app = AppExecutable();
+        if (app is null)
+        {
+            Console.WriteLine($"play: the app's Release build was not found next to the bench; {name} not measured");
+            return;
+        }
+
+        var data = Directory.CreateTempSubdirectory("bench-play-app-");
+        try
+        {
+            var start = new ProcessStartInfo(app) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var argument in (string[])["--autoplay", "--frames", "3600", "--bench", "--data-dir", data.FullName])
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            if (!window)
+            {
+                start.ArgumentList.Insert(0, "--headless");
+            }
+
+            using var child = Process.Start(start)!;
+            child.ErrorDataReceived += static (_, _) => { };
+            child.BeginErrorReadLine();
+            var output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("bench: gen0-collections", StringComparison.Ordinal));
+            var first = line?.Split(' ').FirstOrDefault(p => p.StartsWith("first-minute=", StringComparison.Ordinal))?["first-minute=".Length..];
+            Console.WriteLine($"play: the app from its start, {(window ? "in its window (paced at 60 frames per second)" : "headless")}, built-in player, 3600 frames: {line ?? "(no collections line; exit code " + child.ExitCode + ")"}");
+            Verdict.Print(name, "0-gen0-in-first-minute-from-app-start", "none", first ?? "n/a", first == "0");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The app's Release build in the repository above the bench, or null.</summary>
+    private static string? AppExecutable()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var app = Path.Combine(folder.FullName, "src", "App", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "FrisbeeRelay.exe" : "FrisbeeRelay");
+            if (File.Exists(Path.Combine(folder.FullName, "FrisbeeRelay.sln")))
+            {
+                return File.Exists(app) ? app : null;
+            }
+        }
+
+        return null;
     }
 
     private static void PrintBytes(string what, List<long> values)

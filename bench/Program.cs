@@ -113,21 +113,11 @@ public static class Program
             new SceneObject().AddComponent<Ticker>();
         }
 
-        var frame = Measure(rounds, () => engine.Step(1f / 60f));
         var baselineItems = new ITick[Count];
         for (var i = 0; i < Count; i++)
         {
             baselineItems[i] = new PlainTicker();
         }
-
-        var baseline = Measure(rounds, () =>
-        {
-            for (var i = 0; i < baselineItems.Length; i++)
-            {
-                baselineItems[i].Tick();
-            }
-        });
-        Report("10,000 behaviours with a per-frame hook (whole frame)", frame, "direct interface-call loop", baseline);
 
         // The same behaviour objects called directly: what is left is the engine's own overhead,
         // apart from where the objects happen to lie in memory.
@@ -139,14 +129,32 @@ public static class Program
             same[i] = behaviours[i];
         }
 
-        var sameObjects = Measure(rounds, () =>
-        {
-            for (var i = 0; i < same.Length; i++)
+        var samples = Measurement.MeasureInterleaved(rounds,
+        [
+            () => engine.Step(1f / 60f),
+            () =>
             {
-                same[i].Tick();
-            }
-        });
+                for (var i = 0; i < baselineItems.Length; i++)
+                {
+                    baselineItems[i].Tick();
+                }
+            },
+            () =>
+            {
+                for (var i = 0; i < same.Length; i++)
+                {
+                    same[i].Tick();
+                }
+            },
+        ]);
+        var (frame, baseline, sameObjects) = (samples[0], samples[1], samples[2]);
+        Console.WriteLine("(the engine's frames and the direct loops interleaved round by round, each warmed up first)");
+        Report("10,000 behaviours with a per-frame hook (whole frame)", frame, "direct interface-call loop over fresh objects", baseline);
         Report("  the same, against a direct loop over the same behaviour objects", frame, "direct interface calls on the behaviours", sameObjects);
+        Verdict.Ratio("hooks", 1.5, baseline.Milliseconds, frame.Milliseconds);
+        Verdict.Ratio("hooks-same-objects", 1.5, sameObjects.Milliseconds, frame.Milliseconds);
+        Verdict.Print("hooks-alloc", "0-bytes-per-frame", "0", frame.Bytes.ToString(System.Globalization.CultureInfo.InvariantCulture), frame.Bytes == 0);
+        Console.WriteLine();
     }
 
     private static void Routines(int rounds)
@@ -158,21 +166,26 @@ public static class Program
             host.StartRoutine(EveryFrame());
         }
 
-        var frame = Measure(rounds, () => engine.Step(1f / 60f));
         var iterators = new IEnumerator[Count];
         for (var i = 0; i < Count; i++)
         {
             iterators[i] = EveryFrame();
         }
 
-        var baseline = Measure(rounds, () =>
-        {
-            for (var i = 0; i < iterators.Length; i++)
+        var samples = Measurement.MeasureInterleaved(rounds,
+        [
+            () => engine.Step(1f / 60f),
+            () =>
             {
-                iterators[i].MoveNext();
-            }
-        });
-        Report("10,000 routines yielding every frame (whole frame)", frame, "direct MoveNext loop", baseline);
+                for (var i = 0; i < iterators.Length; i++)
+                {
+                    iterators[i].MoveNext();
+                }
+            },
+        ]);
+        Report("10,000 routines yielding every frame (whole frame; interleaved with the direct loop)", samples[0], "direct MoveNext loop", samples[1]);
+        Verdict.Print("routines-alloc", "0-bytes-per-frame", "0", samples[0].Bytes.ToString(System.Globalization.CultureInfo.InvariantCulture), samples[0].Bytes == 0);
+        Console.WriteLine();
     }
 
     private static void QuietBehaviours(int rounds)
@@ -191,6 +204,12 @@ public static class Program
 
         var frames = Measure(rounds, () => StepMany(engine, FramesPerSample));
         Report("10,000 behaviours without per-frame hooks (100 whole frames)", frames, "100 frames of an empty scene", emptyFrames);
+
+        // "Nothing" on a shared machine: within a microsecond a frame, or 5% of an empty frame, of the empty scene.
+        var extra = (frames.Milliseconds - emptyFrames.Milliseconds) / FramesPerSample;
+        Verdict.Print("quiet-behaviours", "per-frame-cost<=0.001ms-over-empty", FormattableString.Invariant($"{emptyFrames.Milliseconds / FramesPerSample:0.00000}ms"),
+            FormattableString.Invariant($"{frames.Milliseconds / FramesPerSample:0.00000}ms,extra={extra:0.00000}ms"), extra <= Math.Max(0.001, 0.05 * emptyFrames.Milliseconds / FramesPerSample));
+        Console.WriteLine();
     }
 
     private static void StepMany(Engine engine, int frames)
@@ -225,6 +244,8 @@ public static class Program
             copies.Clear();
         });
         Report("Instantiate of 200 objects / 600 components", copy, "the same hierarchy built by code", byCode);
+        Verdict.Print("instantiate", "under-1ms", FormattableString.Invariant($"by-code:{byCode.Milliseconds:0.0000}ms"), FormattableString.Invariant($"{copy.Milliseconds:0.0000}ms"), copy.Milliseconds < 1);
+        Console.WriteLine();
     }
 
     /// <summary>200 objects (a root, 19 branches of 10), each with a transform and two more components: 600 in all.</summary>

@@ -14,8 +14,10 @@ namespace Bench;
 
 /// <summary>
 /// 2,000 lit primitives drawn through the engine and its window backend, against a bare loop of
-/// library calls drawing the same meshes with the same shader, alternating blocks of frames in
-/// one window. Needs a display (run under a virtual screen): <c>dotnet run -c Release --project bench -- render</c>.
+/// library calls drawing what the engine's frame drew: the primitives in the camera's view (the
+/// same vertex data, transforms, camera matrices, colours and lit program) and the sky through the
+/// same sky program, alternating blocks of frames in one window. Needs a display (run under a
+/// virtual screen): <c>dotnet run -c Release --project bench -- render</c>.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -37,8 +39,13 @@ internal static class RenderBenchmark
         using var backend = new RaylibBackend(window, withAudio: false);
         using var engine = new Engine(new EngineOptions { Backend = backend });
         Time.TargetFrameRate = 100_000; // no pacing: measure the work, not the wait
-        var transforms = BuildScene();
-        var bare = new BareLoop(transforms);
+        var (renderers, camera) = BuildScene();
+
+        // One frame first: the camera learns the window's size, the sky how it was drawn.
+        engine.Step(1f / 60f);
+        using var replay = new ScreenReplay(backend.FontPath);
+        replay.Take(engine, window.Width, window.Height, backend.SkyDrawnBehind);
+        var bare = new BareLoop(renderers, camera, replay, window.Width, window.Height);
 
         var ours = new List<double>();
         var theirs = new List<double>();
@@ -78,18 +85,23 @@ internal static class RenderBenchmark
         var oursMedian = Median(ours);
         var theirsMedian = Median(theirs);
         Console.WriteLine($"render benchmark: {Count} lit primitives, {window.Width} x {window.Height}, {ours.Count} frames each, medians");
+        Console.WriteLine($"  baseline: a bare library loop drawing the same {bare.Drawn} primitives in the camera's view that the engine drew after culling ({backend.MeshesDrawn}), and the same sky");
         Console.WriteLine($"  engine + backend: {oursMedian,8:0.000} ms/frame   {(double)allocated / sampledFrames,8:0.0} bytes allocated per frame   ({backend.MeshesDrawn} meshes drawn)");
-        Console.WriteLine($"  bare library loop: {theirsMedian,7:0.000} ms/frame");
+        Console.WriteLine($"  bare library loop: {theirsMedian,7:0.000} ms/frame   ({bare.Drawn} meshes drawn)");
         Console.WriteLine($"  ratio:            {oursMedian / theirsMedian,8:0.00}x");
+        Verdict.Ratio("render", 1.25, theirsMedian, oursMedian);
+        var perFrame = (double)allocated / sampledFrames;
+        Verdict.Print("render-alloc", "0-bytes-per-frame", "0", FormattableString.Invariant($"{perFrame:0.0}"), perFrame == 0);
         return 0;
     }
 
-    private static Matrix4x4[] BuildScene()
+    private static (MeshRenderer[] Renderers, Camera Camera) BuildScene()
     {
         var eye = new SceneObject("Camera");
         eye.Transform.Position = new Vector3(0f, 14f, -20f);
         eye.Transform.EulerAngles = new Vector3(30f, 0f, 0f);
-        eye.AddComponent<Camera>().FarClipPlane = 200f;
+        var camera = eye.AddComponent<Camera>();
+        camera.FarClipPlane = 200f;
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 0.8f;
@@ -101,7 +113,7 @@ internal static class RenderBenchmark
             materials[i] = Material.Create(Palette[i]);
         }
 
-        var transforms = new Matrix4x4[Count];
+        var renderers = new MeshRenderer[Count];
         for (var i = 0; i < Count; i++)
         {
             var obj = new SceneObject("Primitive");
@@ -109,10 +121,10 @@ internal static class RenderBenchmark
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.Mesh = meshes[i % meshes.Length];
             renderer.SharedMaterial = materials[i % materials.Length];
-            transforms[i] = obj.Transform.LocalToWorldMatrix;
+            renderers[i] = renderer;
         }
 
-        return transforms;
+        return (renderers, camera);
     }
 
     private static double Median(List<double> values)
@@ -121,54 +133,74 @@ internal static class RenderBenchmark
         return values[values.Count / 2];
     }
 
-    /// <summary>The same meshes and shader driven straight through the library: the floor our backend is measured against.</summary>
-    private sealed unsafe class BareLoop : IDisposable
+    /// <summary>The primitives in view and the sky driven straight through the library: the floor our backend is measured against.</summary>
+    private sealed class BareLoop : IDisposable
     {
-        private readonly Matrix4x4[] transforms;
-        private readonly Raylib_cs.Mesh[] meshes;
+        private readonly GpuCache uploads = new();
+        private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Vector4 Color)> items = [];
         private readonly Shader shader;
         private readonly int baseColor;
-        private readonly int lit;
+        private readonly ScreenReplay replay;
+        private readonly Matrix4x4 projection;
+        private readonly Matrix4x4 view;
+        private readonly Raylib_cs.Color clear;
+        private readonly int width;
+        private readonly int height;
         private Raylib_cs.Material material;
 
-        public BareLoop(Matrix4x4[] transforms)
+        public BareLoop(MeshRenderer[] renderers, Camera camera, ScreenReplay replay, int width, int height)
         {
-            this.transforms = transforms;
-            meshes = [RaylibApi.GenMeshCube(1f, 1f, 1f), RaylibApi.GenMeshSphere(0.5f, 8, 12)];
+            this.replay = replay;
+            this.width = width;
+            this.height = height;
+            var perspective = RaylibMath.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
+            var eye = RaylibMath.EyeFromWorld(camera);
+            projection = RaylibMath.ForLibrary(perspective);
+            view = RaylibMath.ForLibrary(eye);
+            clear = RaylibMath.ToRay(camera.BackgroundColor);
+            var frustum = new ViewFrustum(eye * perspective);
+            foreach (var renderer in renderers)
+            {
+                if (frustum.Intersects(renderer.Mesh!.Bounds, renderer.Transform.LocalToWorldMatrix) && uploads.TryGetMesh(renderer.Mesh, out var gpu))
+                {
+                    items.Add((gpu, RaylibMath.ForLibrary(renderer.Transform.LocalToWorldMatrix), renderer.SharedMaterial!.Color.ToVector4()));
+                }
+            }
+
             shader = BenchShaders.LoadLit();
             baseColor = RaylibApi.GetShaderLocation(shader, "baseColor");
-            lit = RaylibApi.GetShaderLocation(shader, "lit");
-            RaylibApi.SetShaderValue(shader, lit, 1, ShaderUniformDataType.Int);
+            RaylibApi.SetShaderValue(shader, RaylibApi.GetShaderLocation(shader, "lit"), 1, ShaderUniformDataType.Int);
             RaylibApi.SetShaderValue(shader, RaylibApi.GetShaderLocation(shader, "ambientLight"), new Vector3(0.45f), ShaderUniformDataType.Vec3);
             material = RaylibApi.LoadMaterialDefault();
             material.Shader = shader;
         }
 
+        public int Drawn => items.Count;
+
         public void Frame(int width, int height)
         {
-            var camera = new Camera3D(new Vector3(0f, 14f, -20f), new Vector3(0f, 0f, 10f), Vector3.UnitY, 60f, CameraProjection.Perspective);
-            RaylibApi.BeginDrawing();
-            RaylibApi.ClearBackground(new Raylib_cs.Color(150, 200, 240, 255));
-            RaylibApi.BeginMode3D(camera);
-            for (var i = 0; i < transforms.Length; i++)
+            var previous = replay.BeginFrame(clear, this.width, this.height, projection, view);
+            for (var i = 0; i < items.Count; i++)
             {
-                var c = Palette[i % Palette.Length];
-                RaylibApi.SetShaderValue(shader, baseColor, new Vector4(c.R, c.G, c.B, 1f), ShaderUniformDataType.Vec4);
-                RaylibApi.DrawMesh(meshes[i % meshes.Length], material, Matrix4x4.Transpose(transforms[i]));
+                var (mesh, transform, color) = items[i];
+                RaylibApi.SetShaderValue(shader, baseColor, color, ShaderUniformDataType.Vec4);
+                RaylibApi.DrawMesh(mesh, material, transform);
             }
 
-            RaylibApi.EndMode3D();
-            RaylibApi.EndDrawing();
+            replay.SkyBehind(projection, view);
+            replay.EndFrame(previous, this.width, this.height);
         }
 
         public void Dispose()
         {
-            foreach (var mesh in meshes)
+            unsafe
             {
-                RaylibApi.UnloadMesh(mesh);
+                // The shader is unloaded below; only the material's map array is its own.
+                RaylibApi.MemFree(material.Maps);
             }
 
             RaylibApi.UnloadShader(shader);
+            uploads.Dispose();
         }
     }
 }

@@ -51,7 +51,7 @@ internal static class SoakBenchmark
         var clock = Stopwatch.StartNew();
         int finished;
         int level;
-        using (var engine = new Engine(new EngineOptions { DataDirectory = data, RethrowExceptions = true }))
+        using (var engine = new Engine(new EngineOptions { DataDirectory = data, RethrowExceptions = true, SavesOffFrameThread = true }))
         {
             MainScene.Build(engine);
             new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();

@@ -24,13 +24,13 @@ internal static class UiBenchmark
         Log.WriteToConsole = false;
         Console.WriteLine($"UI and tweening benchmarks, {rounds} rounds each, medians");
         Console.WriteLine();
-        RunningTweens(rounds);
+        var pass = RunningTweens(rounds);
         StartingTweens(rounds);
         Interface(rounds);
         return 0;
     }
 
-    private static void RunningTweens(int rounds)
+    private static bool RunningTweens(int rounds)
     {
         using var engine = new Engine();
         var transforms = new Transform[TweenCount];
@@ -48,20 +48,44 @@ internal static class UiBenchmark
         using var bare = new Engine();
         var emptyFrame = Measure(rounds, () => bare.Step(1f / 60f));
 
-        // The same work written by hand: progress, the default ease, a lerp, the same writes.
+        // The same work written by hand: each move's own progress from its start time and
+        // duration (as every tween has its own), the default ease written out, a lerp, the same writes.
         var starts = new Vector3[TweenCount];
         var ends = new Vector3[TweenCount];
+        var begins = new double[TweenCount];
+        var durations = new float[TweenCount];
         for (var i = 0; i < TweenCount; i++)
         {
             starts[i] = transforms[i].LocalPosition;
             ends[i] = new Vector3(i, 1f, 2f);
+            durations[i] = 1e6f;
         }
 
-        var elapsed = 0.0;
+        var now = 0.0;
         var baseline = Measure(rounds, () =>
         {
-            elapsed += 1.0 / 60.0;
-            var t = (float)(elapsed / 1e6);
+            now += 1.0 / 60.0;
+            for (var i = 0; i < TweenCount; i++)
+            {
+                var run = now - begins[i];
+                if (run < 0 || run >= durations[i])
+                {
+                    continue;
+                }
+
+                // The default ease written out, as a hand loop would (and as the runner does).
+                var t = (float)run / durations[i];
+                var start = starts[i];
+                transforms[i].LocalPosition = start + ((ends[i] - start) * (1f - ((1f - t) * (1f - t))));
+            }
+        });
+
+        // For comparison, the easier loop: one progress shared by every move, worked out once a frame.
+        var shared = 0.0;
+        var sharedProgress = Measure(rounds, () =>
+        {
+            shared += 1.0 / 60.0;
+            var t = (float)(shared / 1e6);
             for (var i = 0; i < TweenCount; i++)
             {
                 var start = starts[i];
@@ -69,9 +93,17 @@ internal static class UiBenchmark
             }
         });
 
-        Report("10,000 running position tweens (whole frame)", tweens, "hand loop: ease, lerp, write the same transforms", baseline);
+        Report("10,000 running position tweens (whole frame)", tweens, "hand loop: each move's progress from its own start and duration, ease, lerp, write the same transforms", baseline);
         Console.WriteLine($"  (a frame of an empty scene: {emptyFrame.Milliseconds:0.0000} ms, {emptyFrame.Bytes} bytes)");
+        Console.WriteLine($"  (for comparison, a hand loop with one progress shared by all moves, less work than the tweens do: {sharedProgress.Milliseconds:0.0000} ms, ratio {tweens.Milliseconds / sharedProgress.Milliseconds:0.00}x)");
+        var pass = Verdict.Ratio("tweens", 1.5, baseline.Milliseconds, tweens.Milliseconds);
+        if (!pass)
+        {
+            Console.WriteLine("  the tweens MISS their 1.5x line against the hand loop");
+        }
+
         Console.WriteLine();
+        return pass;
     }
 
     private static void StartingTweens(int rounds)
@@ -100,7 +132,7 @@ internal static class UiBenchmark
                 plain[i] = (transforms[i], transforms[i].LocalPosition, Vector3.One, 0.0);
             }
         });
-        Report("starting 1,000 tweens from a warm pool", start, "writing 1,000 move records into an array", baseline);
+        Report("starting 1,000 tweens from a warm pool (no goal: for information)", start, "writing 1,000 move records into an array", baseline);
     }
 
     private static void Interface(int rounds)
@@ -151,7 +183,7 @@ internal static class UiBenchmark
                 }
             }
         });
-        Report("200-element UI laid out and hit-tested under a moving finger (whole frame)", ui, "hand loop over 200 precomputed rectangles", baseline);
+        Report("200-element UI laid out and hit-tested under a moving finger (whole frame; no goal: for information)", ui, "hand loop over 200 precomputed rectangles", baseline);
     }
 
     // Warm up for a while, not only a few rounds: the runtime recompiles hot code optimised

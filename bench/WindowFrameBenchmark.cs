@@ -15,12 +15,14 @@ namespace Bench;
 
 /// <summary>
 /// The game in its window on the busiest level of the season, replayed by the built-in player on a
-/// fixed 1/60 s step, against a bare loop of library calls that draws the same meshes (the same
-/// vertex data, transforms, camera and draw order, one library material per distinct material of
-/// the game's, one lit program as the game's meshes use) in the same window. Blocks of game frames
-/// and bare frames alternate; before each bare block the game's draw list is taken again, so both
-/// sides draw the same field. Vsync is off and the frame rate uncapped, so a frame's time is its
-/// work. Frames around a level change are left out (a level copy is built then).
+/// fixed 1/60 s step, against a bare loop of library calls that draws the same meshes the game's
+/// frame drew after culling (the same vertex data, transforms, camera and draw order, one library
+/// material per distinct material of the game's, one lit program as the game's meshes use), the
+/// same sky through the same sky program, and the same screen shapes and text (see
+/// <see cref="ScreenReplay"/>), in the same window. Blocks of game frames and bare frames
+/// alternate; before each bare block the game's frame is taken again, so both sides draw the same
+/// field. Vsync is off and the frame rate uncapped, so a frame's time is its work. The frames
+/// around a level change are reported on their own, against the median steady frame.
 /// Needs a display (run under a virtual screen): <c>dotnet run -c Release --project bench -- window [frames]</c>.
 /// </summary>
 internal static class WindowFrameBenchmark
@@ -30,7 +32,6 @@ internal static class WindowFrameBenchmark
     private const int Height = 960;
     private const int WarmUpFrames = 600;
     private const int BlockFrames = 60;
-    private const int ChangeFrames = (int)(GameSkins.BlendSeconds * 60f) + 3;
 
     /// <summary>Runs the benchmark; without a display says so in one line and returns 1.</summary>
     public static int RunOrRefuse(int frames)
@@ -57,14 +58,13 @@ internal static class WindowFrameBenchmark
         {
             using var window = new RaylibWindow("window benchmark", Width, Height, vsync: false);
             using var backend = new RaylibBackend(window, withAudio: false);
-            using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName, Backend = backend });
+            using var engine = new Engine(new EngineOptions { DataDirectory = data.FullName, Backend = backend, SavesOffFrameThread = true });
             engine.Store.SetInt("Level", busiest + 1);
             MainScene.Build(engine);
             LevelManager.Instance!.GoToNextLevelOnLevelWin = false;
             new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();
             var frame = 0;
-            var changeUntil = -1;
-            LevelManager.Instance.OnLevelInit += () => changeUntil = frame + ChangeFrames;
+            var span = new LevelChangeFrames(LevelManager.Instance, () => frame);
             for (; frame < WarmUpFrames; frame++)
             {
                 // The level manager asks for 60 frames per second on its first frame; no pacing here.
@@ -72,8 +72,16 @@ internal static class WindowFrameBenchmark
                 engine.Step(Step);
             }
 
-            using var bare = new BareLoop();
+            using var bare = new BareLoop(backend.FontPath);
+
+            // The view a changed level opens on (the start screen over the whole new field), taken
+            // a few frames after the init, so its frames can be set beside the same drawing done bare.
+            using var startView = new BareLoop(backend.FontPath);
+            var startViewTaken = false;
+            var startViewFrames = new List<double>();
+            var startViewDrawn = 0;
             var ours = new List<double>(frames);
+            var changing = new List<double>();
             var theirs = new List<double>(frames);
             var theirsInView = new List<double>(frames);
             var skipped = 0;
@@ -86,9 +94,23 @@ internal static class WindowFrameBenchmark
                     var start = Stopwatch.GetTimestamp();
                     engine.Step(Step);
                     var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                    if (frame <= changeUntil)
+                    if (span.Includes(frame))
                     {
                         skipped++;
+                        if (bareWarm)
+                        {
+                            changing.Add(elapsed);
+                            if (frame - span.LastInit is >= 2 and <= 30)
+                            {
+                                startViewFrames.Add(elapsed);
+                                if (!startViewTaken && frame - span.LastInit == 5)
+                                {
+                                    startViewTaken = true;
+                                    startView.Take(engine, window.Width, window.Height, backend.SkyDrawnBehind);
+                                    startViewDrawn = backend.MeshesDrawn;
+                                }
+                            }
+                        }
                     }
                     else
                     {
@@ -97,7 +119,7 @@ internal static class WindowFrameBenchmark
                     }
                 }
 
-                bare.Take(engine);
+                bare.Take(engine, window.Width, window.Height, backend.SkyDrawnBehind);
                 for (var i = 0; i < BlockFrames; i++)
                 {
                     var start = Stopwatch.GetTimestamp();
@@ -121,15 +143,51 @@ internal static class WindowFrameBenchmark
                 }
             }
 
+            var startViewBare = new List<double>();
+            if (startViewTaken)
+            {
+                for (var i = 0; i < BlockFrames * 2; i++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    startView.Frame(inViewOnly: true);
+                    if (i >= BlockFrames / 2)
+                    {
+                        startViewBare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    }
+                }
+            }
+
             ours.Sort();
             theirs.Sort();
             theirsInView.Sort();
+            changing.Sort();
+            startViewFrames.Sort();
+            startViewBare.Sort();
+            var steadyMedian = Percentile(ours, 0.5);
+            var bareMedian = Percentile(theirsInView, 0.5);
+            var worstChange = changing.Count > 0 ? changing[^1] : 0;
             Console.WriteLine($"window: level {busiest + 1} '{level.Name}' ({level.TeamMates.Count} team-mates, {level.Interceptors.Count} interceptors, {level.Fences.Count} fences, {level.Coins.Count} coins), built-in player, {window.Width} x {window.Height}, vsync off, no frame cap");
-            Console.WriteLine($"  draw list: {bare.Meshes} meshes of {bare.Vertices} vertices, {bare.Materials} distinct materials, 1 lit program; the game's frame drew {backend.MeshesDrawn} meshes and ran {backend.PostProcessPasses} post-processing passes");
-            Console.WriteLine($"  game frame (step, render, present): median {Percentile(ours, 0.5),7:0.000} ms   p99 {Percentile(ours, 0.99),7:0.000} ms   ({ours.Count} steady frames, {skipped} around level changes left out; sky drawn behind the meshes in {skyBehind})");
-            Console.WriteLine($"  bare library loop:                  median {Percentile(theirs, 0.5),7:0.000} ms   p99 {Percentile(theirs, 0.99),7:0.000} ms   ({theirs.Count} frames)");
-            Console.WriteLine($"  ratio: median {Percentile(ours, 0.5) / Percentile(theirs, 0.5):0.00}x   p99 {Percentile(ours, 0.99) / Percentile(theirs, 0.99):0.00}x");
-            Console.WriteLine($"  for comparison, the bare loop drawing only the meshes in view ({bare.MeshesInView} of them): median {Percentile(theirsInView, 0.5),7:0.000} ms   p99 {Percentile(theirsInView, 0.99),7:0.000} ms; ratio median {Percentile(ours, 0.5) / Percentile(theirsInView, 0.5):0.00}x   p99 {Percentile(ours, 0.99) / Percentile(theirsInView, 0.99):0.00}x");
+            Console.WriteLine($"  draw list: {bare.Meshes} meshes listed of {bare.Vertices} vertices, {bare.Materials} distinct materials, 1 lit program; the game's frame drew {backend.MeshesDrawn} meshes after culling and ran {backend.PostProcessPasses} post-processing passes; sky drawn behind the meshes in {skyBehind} of {ours.Count} steady frames");
+            Console.WriteLine($"  baseline: a bare library loop drawing the {bare.MeshesInView} meshes in view (what the game drew), the sky through the same sky program, and the screen's {bare.ScreenOperations} shapes and texts ({bare.ScreenTexts} texts) through the backend's 2D surface; not the game's particles, trails, shadows or world-space texts");
+            Console.WriteLine($"  game frame (step, render, present): median {steadyMedian,7:0.000} ms   p99 {Percentile(ours, 0.99),7:0.000} ms   ({ours.Count} steady frames)");
+            Console.WriteLine($"  bare library loop, meshes in view:  median {bareMedian,7:0.000} ms   p99 {Percentile(theirsInView, 0.99),7:0.000} ms   ({theirsInView.Count} frames)");
+            Console.WriteLine($"  ratio: median {steadyMedian / bareMedian:0.00}x   p99 {Percentile(ours, 0.99) / Percentile(theirsInView, 0.99):0.00}x");
+            Console.WriteLine($"  for comparison, the bare loop drawing every listed mesh ({bare.Meshes}, culling none): median {Percentile(theirs, 0.5),7:0.000} ms; ratio median {steadyMedian / Percentile(theirs, 0.5):0.00}x");
+            Console.WriteLine(changing.Count > 0
+                ? $"  frames of level changes (reported apart, {changing.Count} of them, from the result card to {LevelChangeFrames.AfterInit} frames after the next level's init): median {Percentile(changing, 0.5),7:0.000} ms, worst {worstChange:0.000} ms = {worstChange / steadyMedian:0.00}x the steady median"
+                : "  frames around level changes: none in the measured blocks");
+            if (startViewTaken && startViewFrames.Count > 0)
+            {
+                Console.WriteLine($"  of them, the start view after a change (frames 2 to 30 after the init, {startViewFrames.Count}): median {Percentile(startViewFrames, 0.5):0.000} ms with {startViewDrawn} meshes drawn; the bare loop drawing that view ({startView.MeshesInView} meshes, its sky and screen): median {Percentile(startViewBare, 0.5):0.000} ms, ratio {Percentile(startViewFrames, 0.5) / Percentile(startViewBare, 0.5):0.00}x");
+            }
+
+            Verdict.Ratio("window", 1.15, bareMedian, steadyMedian);
+            if (changing.Count > 0)
+            {
+                Verdict.Print("window-level-change", "worst<=1.50x-steady-median", FormattableString.Invariant($"{steadyMedian:0.000}ms"),
+                    FormattableString.Invariant($"{worstChange:0.000}ms,{worstChange / steadyMedian:0.00}x"), worstChange <= 1.5 * steadyMedian);
+            }
+
             return 0;
         }
         finally
@@ -164,9 +222,13 @@ internal static class WindowFrameBenchmark
         private Matrix4x4 projection;
         private Matrix4x4 view;
         private Raylib_cs.Color clear;
+        private readonly ScreenReplay screenReplay;
+        private int width;
+        private int height;
 
-        public BareLoop()
+        public BareLoop(string? fontPath)
         {
+            screenReplay = new ScreenReplay(fontPath);
             shader = BenchShaders.LoadLit();
             baseColor = RaylibApi.GetShaderLocation(shader, "baseColor");
             emission = RaylibApi.GetShaderLocation(shader, "emission");
@@ -181,9 +243,16 @@ internal static class WindowFrameBenchmark
 
         public long Vertices { get; private set; }
 
+        public int ScreenOperations => screenReplay.Operations;
+
+        public int ScreenTexts => screenReplay.Texts;
+
         /// <summary>Takes the game's current draw list, camera and lights; uploads what it has not seen yet. Outside the timing.</summary>
-        public void Take(Engine engine)
+        public void Take(Engine engine, int width, int height, bool skyBehind)
         {
+            this.width = width;
+            this.height = height;
+            screenReplay.Take(engine, width, height, skyBehind);
             var world = RenderWorld.Of(engine);
             var settings = RenderSettings.Of(engine);
             var camera = world.MainCamera!;
@@ -278,21 +347,14 @@ internal static class WindowFrameBenchmark
         public void Frame(bool inViewOnly)
         {
             var items = inViewOnly ? inView : this.items;
-            RaylibApi.BeginDrawing();
-            RaylibApi.ClearBackground(clear);
-            Rlgl.DrawRenderBatchActive();
-            var previous = Rlgl.GetMatrixProjection();
-            Rlgl.SetMatrixProjection(projection);
-            Rlgl.SetMatrixModelView(view);
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
+            var previous = screenReplay.BeginFrame(clear, width, height, projection, view);
             var blending = false;
             for (var i = 0; i < items.Count; i++)
             {
                 var item = items[i];
                 if (item.Blended && !blending)
                 {
+                    screenReplay.SkyBehind(projection, view);
                     blending = true;
                     RaylibApi.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
                 }
@@ -316,12 +378,12 @@ internal static class WindowFrameBenchmark
             {
                 RaylibApi.EndBlendMode();
             }
+            else
+            {
+                screenReplay.SkyBehind(projection, view);
+            }
 
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetMatrixProjection(previous);
-            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-            Rlgl.DisableDepthTest();
-            RaylibApi.EndDrawing();
+            screenReplay.EndFrame(previous, width, height);
         }
 
         public void Dispose()
@@ -337,6 +399,7 @@ internal static class WindowFrameBenchmark
 
             RaylibApi.UnloadShader(shader);
             uploads.Dispose();
+            screenReplay.Dispose();
         }
 
         /// <summary>The same lights, ambient and fog as the game's lit program gets, so both sides shade alike.</summary>

@@ -153,6 +153,8 @@ public static class AppHost
             {
                 stdout.WriteLine(line);
             }
+
+            stdout.WriteLine(statistics.FormatCollections(GC.CollectionCount(0), GC.GetTotalAllocatedBytes()));
         }
 
         stdout.WriteLine(summary.Format());
@@ -302,7 +304,7 @@ public static class AppHost
 
     private static GameSummary RunHeadless(AppOptions options, string dataDirectory, FrameStatistics? statistics, ReplaySession? session)
     {
-        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, DeveloperRun = options.Developer });
+        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, DeveloperRun = options.Developer, SavesOffFrameThread = true });
         StartupTrace.Mark("engine");
         session?.Begin();
         BuildScene(engine, options);
@@ -333,7 +335,7 @@ public static class AppHost
         screenshotError = null;
         using var backend = new RaylibBackend(window);
         StartupTrace.Mark("backend");
-        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Backend = backend, DeveloperRun = options.Developer });
+        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, Backend = backend, DeveloperRun = options.Developer, SavesOffFrameThread = true });
         StartupTrace.Mark("engine");
         session?.Begin();
         var memory = new WindowMemory(window, engine.Store);
@@ -423,7 +425,9 @@ public static class AppHost
         MainScene.Build(engine);
         if (options.Autoplay)
         {
-            new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>().LevelsToWin = options.Levels ?? 0;
+            var player = new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();
+            player.LevelsToWin = options.Levels ?? 0;
+            player.StraightThrows = options.ThrowStraight;
         }
     }
 
@@ -461,5 +465,9 @@ public static class AppHost
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var elapsed = Stopwatch.GetElapsedTime(start);
         statistics.Record(elapsed.TotalMilliseconds, allocated);
+        if (statistics.FramesSeen == FrameStatistics.MinuteFrames)
+        {
+            statistics.NoteFirstMinute(GC.CollectionCount(0), GC.GetTotalAllocatedBytes());
+        }
     }
 }

@@ -24,6 +24,9 @@ public sealed record AppOptions
     /// <summary>The built-in player aims and throws instead of the pointer.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the built-in player throws straight at every team-mate (a developer's way to lose).</summary>
+    public bool ThrowStraight { get; init; }
+
     /// <summary>With <see cref="Autoplay"/>: stop after this many completed levels; null = no limit.</summary>
     public int? Levels { get; init; }
 

@@ -33,6 +33,8 @@ public static class CommandLine
                               else ~/.local/share/frisbee-relay)
           --autoplay          let the built-in player aim and throw
           --levels N          with --autoplay: stop after N completed levels (N >= 1)
+          --throw-straight    with --autoplay: throw straight at every team-mate, so guarded
+                              levels are lost (to look at losses and their replay)
           --screenshot FILE   save the last frame as a PNG to FILE (not with --headless)
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
@@ -75,12 +77,13 @@ public static class CommandLine
                 return CommandLineResult.Fail($"{name} given more than once");
             }
 
-            if (name is "--headless" or "--autoplay" or "--bench" or "--dev")
+            if (name is "--headless" or "--autoplay" or "--bench" or "--throw-straight" or "--dev")
             {
                 options = name switch
                 {
                     "--headless" => options with { Headless = true },
                     "--autoplay" => options with { Autoplay = true },
+                    "--throw-straight" => options with { ThrowStraight = true },
                     "--dev" => options with { Developer = true },
                     _ => options with { Bench = true },
                 };
@@ -170,12 +173,17 @@ public static class CommandLine
             return CommandLineResult.Fail("--levels N only applies with --autoplay");
         }
 
+        if (options.ThrowStraight && (!options.Autoplay || options.RecordPath is not null))
+        {
+            return CommandLineResult.Fail("--throw-straight only applies with --autoplay, and is not recorded (leave out --record)");
+        }
+
         return CommandLineResult.Run(options);
     }
 
     private static bool IsKnownOption(string name) => name is "--headless" or "--frames" or "--fixed-dt"
         or "--data-dir" or "--autoplay" or "--levels" or "--screenshot" or "--width" or "--height"
-        or "--bench" or "--demo" or "--record" or "--replay" or "--dev";
+        or "--bench" or "--demo" or "--record" or "--replay" or "--throw-straight" or "--dev";
 
     private static string ValueName(string name) => name switch
     {

@@ -62,6 +62,29 @@ public sealed class FrameStatistics
     /// <summary>Most bytes allocated by one sampled frame; 0 without samples.</summary>
     public long MaxAllocatedBytes => SampleCount == 0 ? 0 : Sorted(allocatedBytes)[^1];
 
+    /// <summary>A minute of frames at 60 per second: the span in which the game should not collect garbage.</summary>
+    public const int MinuteFrames = 3600;
+
+    private int? firstMinuteCollections;
+    private long firstMinuteBytes;
+
+    /// <summary>Notes the process's gen-0 collections and bytes allocated so far (every thread, from the start) at frame <see cref="MinuteFrames"/>.</summary>
+    public void NoteFirstMinute(int collections, long allocatedBytes)
+    {
+        firstMinuteCollections = collections;
+        firstMinuteBytes = allocatedBytes;
+    }
+
+    /// <summary>The line of gen-0 collections from the app's start (every thread): in the first minute of frames when the run got that far, and in all.</summary>
+    public string FormatCollections(int collections, long allocatedBytes)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var minute = firstMinuteCollections is { } n
+            ? string.Create(c, $"first-minute={n} first-minute-bytes={firstMinuteBytes} ")
+            : string.Create(c, $"first-minute=n/a ");
+        return string.Create(c, $"bench: gen0-collections {minute}all={collections} all-bytes={allocatedBytes} (from the app's start, every thread; a minute is {MinuteFrames} frames)");
+    }
+
     /// <summary>The lines printed at exit, each starting with <c>bench:</c>.</summary>
     public IReadOnlyList<string> FormatLines()
     {

@@ -21,9 +21,17 @@ public static class GameCanvas
     public static readonly Color Accent = new(1f, 0.55f, 0.16f, 1f);
 
     private static readonly Color Veil = new(0.08f, 0.1f, 0.22f, 0.55f);
+
+    // Behind the heads-up progress row and the coins: dark enough that what sits on it reads over the palest sky.
+    private static readonly Color HudPlate = new(0.1f, 0.14f, 0.3f, 0.78f);
     private static readonly Color Card = new(1f, 1f, 1f, 1f);
-    /// <summary>The green of a won level and of buttons that go on.</summary>
-    public static readonly Color Good = new(0.22f, 0.72f, 0.38f, 1f);
+
+    /// <summary>The green of a won level and of buttons that go on, deep enough to stand out from a white card.</summary>
+    public static readonly Color Good = new(0.16f, 0.6f, 0.3f, 1f);
+
+    // The captions of a result card and the button that tries again: deep enough to stand out from the white card.
+    private static readonly Color Caption = new(0.36f, 0.4f, 0.52f, 1f);
+    private static readonly Color DeepAccent = new(0.86f, 0.38f, 0.06f, 1f);
 
     /// <summary>The red of a lost level and of buttons that give up.</summary>
     public static readonly Color Bad = new(0.9f, 0.3f, 0.32f, 1f);
@@ -136,7 +144,7 @@ public static class GameCanvas
     private static CoinsPanel BuildCoins(Transform canvas)
     {
         var panel = Screen<CoinsPanel>(canvas, "Coins Panel", true);
-        var badge = Box(panel.Transform, "Badge", new Vector2(1f, 1f), new Vector2(-150f, -420f), new Vector2(220f, 84f), new Color(0f, 0f, 0f, 0.28f), 42f);
+        var badge = Box(panel.Transform, "Badge", new Vector2(1f, 1f), new Vector2(-150f, -420f), new Vector2(220f, 84f), HudPlate, 42f);
         Box(badge.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(60f, 60f), new Color(1f, 0.82f, 0.2f, 1f), 30f);
         panel.CoinsText = Label(badge.Transform, "Coins", new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(150f, 84f), "0", 60f);
         return panel;
@@ -157,8 +165,8 @@ public static class GameCanvas
         title.Color = Color.White;
         title.OutlineWidth = 11f;
         SkinOutline(title);
-        var hint = Box(panel.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(820f, 170f), new Color(0f, 0f, 0f, 0.32f), 40f);
-        SkinColor(Box(hint.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(660f, 10f), Accent, 5f), GameSkins.Panel);
+        var hint = Box(panel.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(820f, 170f), HudPlate, 40f);
+        SkinColor(Box(hint.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(660f, 10f), Accent, 5f), GameSkins.PanelText);
         Label(hint.Transform, "Press", middle, new Vector2(0f, 36f), new Vector2(800f, 76f), "PRESS TO AIM", 64f).Color = new Color(1f, 0.9f, 0.4f, 1f);
         Label(hint.Transform, "Drag", middle, new Vector2(0f, -36f), new Vector2(800f, 60f), "drag to bend, release to throw", 44f);
 
@@ -181,34 +189,38 @@ public static class GameCanvas
     private static (WinPanel Panel, Button Next) BuildWin(Transform canvas)
     {
         var panel = Screen<WinPanel>(canvas, "Win Panel", false);
-        var card = ResultCard(panel, Good, "WELL THROWN!");
+        var card = ResultCard(panel, Good, "WELL THROWN!", out var arrival);
+        panel.Arrival = arrival;
         panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
         panel.LevelText.Color = Ink;
         panel.LevelText.OutlineWidth = 0f;
-        Label(card.Transform, "Score Caption", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 60f), "SCORE", 48f).Color = new Color(0.45f, 0.5f, 0.62f, 1f);
+        Label(card.Transform, "Score Caption", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 60f), "SCORE", 48f).Color = Caption;
         panel.ScoreText = Label(card.Transform, "Score", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(700f, 150f), "0", 140f);
         panel.ScoreText.Color = Accent;
         panel.ScoreText.OutlineColor = Ink;
         var best = Label(card.Transform, "Best Caption", new Vector2(0.5f, 0.5f), new Vector2(-90f, -160f), new Vector2(260f, 60f), "BEST", 48f);
-        best.Color = new Color(0.45f, 0.5f, 0.62f, 1f);
+        best.Color = Caption;
         best.OutlineWidth = 0f;
         panel.BestScoreText = Label(card.Transform, "Best Score", new Vector2(0.5f, 0.5f), new Vector2(90f, -160f), new Vector2(260f, 70f), "0", 60f);
         panel.BestScoreText.Color = Ink;
         panel.BestScoreText.OutlineWidth = 0f;
         var next = CardButton(card.Transform, "Next Button", "NEXT", Good);
         next.OnClick += panel.OnCloseClick;
+        arrival.Buttons = [next];
         return (panel, next);
     }
 
     private static (LosePanel Panel, Button Retry) BuildLose(Transform canvas)
     {
         var panel = Screen<LosePanel>(canvas, "Lose Panel", false);
-        var card = ResultCard(panel, Bad, "SO CLOSE!");
+        var card = ResultCard(panel, Bad, "SO CLOSE!", out var arrival);
+        panel.Arrival = arrival;
         panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
         panel.LevelText.Color = Ink;
         panel.LevelText.OutlineWidth = 0f;
-        var bar = Box(card.Transform, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(640f, 44f), new Color(0.85f, 0.87f, 0.92f, 1f), 22f);
-        var fill = Box(bar.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(640f, 44f), Bad, 22f);
+        // A dark track with a bright fill: the share done reads at a glance on the white card.
+        var bar = Box(card.Transform, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(640f, 44f), Ink, 22f);
+        var fill = Box(bar.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(640f, 44f), Accent, 22f);
         fill.RectTransform.Pivot = new Vector2(0f, 0.5f);
         fill.Fill = ImageFill.Horizontal;
         panel.ProgressFill = fill;
@@ -220,25 +232,35 @@ public static class GameCanvas
         panel.BestScoreText = Label(card.Transform, "Best Score", new Vector2(0.5f, 0.5f), new Vector2(0f, -175f), new Vector2(700f, 70f), "Best: 0", 54f);
         panel.BestScoreText.Color = Ink;
         panel.BestScoreText.OutlineWidth = 0f;
-        var retry = CardButton(card.Transform, "Retry Button", "TRY AGAIN", Accent);
+        var retry = CardButton(card.Transform, "Retry Button", "TRY AGAIN", DeepAccent);
         retry.OnClick += panel.OnCloseClick;
+        arrival.Buttons = [retry];
         return (panel, retry);
     }
 
-    // A dimmed screen with a rounded white card and a coloured ribbon naming the outcome.
-    private static Image ResultCard(Panel panel, Color ribbon, string headline)
+    // A dimmed screen with a rounded white card and a coloured ribbon naming the outcome. The veil
+    // and the card sit in one group that the card's arrival fades in, and the card rises into place
+    // with its shadow.
+    private static Image ResultCard(Panel panel, Color ribbon, string headline, out CardArrival arrival)
     {
-        var veil = SceneObject.CreateChild(panel.Transform, "Veil").AddComponent<RectTransform>();
+        var holder = SceneObject.CreateChild(panel.Transform, "Card Holder").AddComponent<RectTransform>();
+        holder.Stretch();
+        var group = holder.SceneObject.AddComponent<CanvasGroup>();
+        var veil = SceneObject.CreateChild(holder, "Veil").AddComponent<RectTransform>();
         veil.Stretch();
         var shade = veil.SceneObject.AddComponent<Image>();
         shade.Color = Veil;
         shade.RaycastTarget = false;
         var middle = new Vector2(0.5f, 0.5f);
-        Box(panel.Transform, "Card Shadow", middle, new Vector2(0f, -24f), new Vector2(900f, 980f), new Color(0f, 0f, 0f, 0.25f), 64f);
-        var card = Box(panel.Transform, "Card", middle, Vector2.Zero, new Vector2(900f, 980f), Card, 64f);
+        var frame = RectTransform.CreateChild(holder, "Card Frame", middle, Vector2.Zero, new Vector2(900f, 980f));
+        Box(frame, "Card Shadow", middle, new Vector2(0f, -24f), new Vector2(900f, 980f), new Color(0f, 0f, 0f, 0.25f), 64f);
+        var card = Box(frame, "Card", middle, Vector2.Zero, new Vector2(900f, 980f), Card, 64f);
         var band = Box(card.Transform, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(980f, 170f), ribbon, 48f);
         var title = Label(band.Transform, "Headline", middle, Vector2.Zero, new Vector2(940f, 160f), headline, 104f);
         title.OutlineWidth = 10f;
+        arrival = holder.SceneObject.AddComponent<CardArrival>();
+        arrival.Group = group;
+        arrival.Card = frame;
         return card;
     }
 
@@ -253,13 +275,17 @@ public static class GameCanvas
         return button;
     }
 
-    // The heads-up texts take the active skin's outline, and the progress bar its panel colour.
+    // The heads-up texts take the active skin's outline. The progress row sits on a dark plate, so
+    // the level badges and the bar read over any sky, from a pale winter noon to the night, and
+    // the bar fills in the skin's panel-text colour, bright against its dark track.
     private static void SkinHud(LevelProgressPanel progress, ScorePanel score, CoinsPanel coins)
     {
+        var plate = Box(progress.Transform, "Plate", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1000f, 148f), HudPlate, 74f);
+        plate.Transform.SetAsFirstSibling();
         if (progress.fillProgressSlider.Exists() && progress.fillProgressSlider.slider.Exists() && progress.fillProgressSlider.slider.FillRect.Exists()
             && progress.fillProgressSlider.slider.FillRect.GetComponent<Image>() is var fill && fill.Exists())
         {
-            SkinColor(fill, GameSkins.Panel);
+            SkinColor(fill, GameSkins.PanelText);
         }
 
         if (score.ScoreText.Exists())

@@ -41,7 +41,9 @@ public sealed class LevelTemplates
     /// <summary>
     /// A level template (no scene) for <paramref name="level"/>. Its gameplay content sits under an
     /// inactive child that a <see cref="DeferredActivation"/> switches on once the copy is in place.
+    /// Every behaviour is handed its parts here, and checked before the template is returned.
     /// </summary>
+    /// <exception cref="InvalidOperationException">A behaviour of the template lacks a part; the message names each.</exception>
     public SceneObject Build(LevelDefinition level)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -118,6 +120,7 @@ public sealed class LevelTemplates
         feedback.Progress = progress;
         feedback.Frisbee = frisbee;
         feedback.Path = path;
+        Wiring.Check(root, $"The level template '{level.Name}' ({level.FileName})");
         return root;
     }
 
@@ -159,9 +162,22 @@ public sealed class LevelTemplates
         var enemy = interceptors.Build(content, $"Interceptor {index + 1}");
         enemy.Transform.LocalPosition = authored.Position;
         enemy.TargetIndex = authored.TargetIndex;
-        enemy.EnemyType = (EnemyController.eEnemyType)(int)authored.EnemyType;
+        enemy.EnemyType = BehaviourOf(authored.EnemyType);
         enemy.PatrolDistance = authored.PatrolDistance;
     }
+
+    /// <summary>
+    /// The interceptor's own kind for a level file's kind, one by one: the two enums are kept
+    /// apart (the file's words, the behaviour's states), so neither's order means anything.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A value that is no kind.</exception>
+    internal static EnemyController.eEnemyType BehaviourOf(InterceptorKind kind) => kind switch
+    {
+        InterceptorKind.Idle => EnemyController.eEnemyType.Idle,
+        InterceptorKind.RunAtPlayer => EnemyController.eEnemyType.RunAtPlayer,
+        InterceptorKind.Patrol => EnemyController.eEnemyType.Patrol,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such interceptor kind"),
+    };
 
     // A material whose base colour follows one colour slot of the active skin, set from a holder object.
     private static void Skinned(SceneObject holder, Material material, SkinTag slot)

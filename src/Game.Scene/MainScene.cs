@@ -42,10 +42,10 @@ public static class MainScene
         StartupTrace.Mark("skins read");
         GameLayers.Define();
         Assets.Register(Settings.AssetName, settings);
-        return engine.LoadScene(Name, _ => Populate(levels, skins));
+        return engine.LoadScene(Name, scene => Populate(scene, levels, skins));
     }
 
-    private static void Populate(IReadOnlyList<LevelDefinition> levels, List<Skin> skins)
+    private static void Populate(Scene scene, IReadOnlyList<LevelDefinition> levels, List<Skin> skins)
     {
         Sky();
 
@@ -69,19 +69,37 @@ public static class MainScene
         new SceneObject(nameof(TargetManager)).AddComponent<TargetManager>();
         StartupTrace.Mark("managers");
 
-        BuildCameras(out var shaker);
+        var chase = BuildCameras(out var shaker);
         BuildEffects(shaker);
         BuildFeedback();
         StartupTrace.Mark("cameras, effects, feedback");
 
         var screens = GameCanvas.Build();
+        BuildFinishParticles(screens.Playing, chase);
         new SceneObject(nameof(InputManager)).AddComponent<InputManager>();
         BuildPlayerInput(screens);
+        BuildInstantReplay();
         StartupTrace.Mark("canvas");
 
         BuildLevelGeneration(levels);
         StartupTrace.Mark("level generation");
         new SceneObject(nameof(LevelController)).AddComponent<LevelController>();
+        CheckServices(scene);
+    }
+
+    // Every manager is in place now: each behaviour of the scene says what it would miss, so a gap
+    // fails the build here instead of a frame later.
+    private static void CheckServices(Scene scene)
+    {
+        for (var i = 0; i < scene.Roots.Count; i++)
+        {
+            var root = scene.Roots[i];
+            Wiring.Check(root, $"The main scene's '{root.Name}'");
+            Wiring.CheckServices(root, $"The main scene's '{root.Name}'");
+        }
+
+        // The level templates are built when a level first plays them (see BuildLevelGeneration),
+        // each checked then, parts and services, before its first copy is placed.
     }
 
     private static void Sky()
@@ -104,7 +122,7 @@ public static class MainScene
 
     // The engine camera, the persistent view objects the virtual cameras ride on (each level re-aims
     // them), the game's camera manager with its rig, and the framework's camera manager.
-    private static void BuildCameras(out ImpulseSource shaker)
+    private static Transform BuildCameras(out ImpulseSource shaker)
     {
         var eye = new SceneObject("Main Camera");
         var camera = eye.AddComponent<Camera>();
@@ -125,7 +143,7 @@ public static class MainScene
         playerView.FollowRotation = true;
         var frisbeeView = new SceneObject("Frisbee View").AddComponent<CameraTarget>();
         frisbeeView.UseTargetManager = false;
-        CameraRig.Build(null, playerView.Transform, frisbeeView.Transform);
+        var rig = CameraRig.Build(null, playerView.Transform, frisbeeView.Transform);
 
         new SceneObject("Framework Camera Manager").AddComponent<Vozazuzirev.Core.CameraManager>().ActiveCamera = camera;
         var markers = new SceneObject(nameof(EdgeMarkers)).AddComponent<EdgeMarkers>();
@@ -134,6 +152,56 @@ public static class MainScene
         markers.GuardColor = GameCanvas.Bad;
         shaker = new SceneObject("Shaker").AddComponent<ImpulseSource>();
         shaker.DefaultVelocity = new Vector3(0.4f, -1f, 0f);
+        return rig.FrisbeeCamera!.Transform;
+    }
+
+    // The replay of a loss, with its own side view above the others while it plays. It follows the
+    // input manager's presses (a press skips it), so it comes after that manager, and before the
+    // level copies, so the frisbee's trail draws the replayed flight.
+    private static void BuildInstantReplay()
+    {
+        var view = new SceneObject("Replay Camera").AddComponent<VirtualCamera>();
+        view.Priority = CameraRig.CameraPriority + 10;
+        view.FieldOfView = 55f;
+        view.BlendIn = new CameraBlend(CameraBlendStyle.Cut, 0f);
+        view.ReceiveImpulses = false;
+        view.Enabled = false;
+        var replay = new SceneObject(nameof(InstantReplay)).AddComponent<InstantReplay>();
+        replay.Camera = view;
+
+        // The flown line in dots like the aiming path's, so the player sees the throw that was made.
+        var line = SceneObject.CreateChild(replay.Transform, "Replay Line").AddComponent<LineRenderer>();
+        line.StartWidth = line.EndWidth = 0.14f;
+        line.StartColor = new Color(1f, 1f, 1f, 0.7f);
+        line.EndColor = Color.White;
+        line.DashLength = 0.14f;
+        line.GapLength = 0.3f;
+        line.Enabled = false;
+        replay.Line = line;
+    }
+
+    // The win's confetti rides with the chase camera, live at every win and framing the catcher by
+    // the time the confetti plays, so it bursts just in front of the view, low on either side and
+    // from above the middle, and falls in the world.
+    private static void BuildFinishParticles(PlayingPanel playing, Transform eye)
+    {
+        playing.FinishParticles =
+        [
+            FinishBurst(EffectsManager.ConfettiType.Confetti_1, eye, new Vector3(-1.3f, -1.1f, 3.4f)),
+            FinishBurst(EffectsManager.ConfettiType.Confetti_1, eye, new Vector3(1.3f, -1.1f, 3.4f)),
+            FinishBurst(EffectsManager.ConfettiType.Confetti_3, eye, new Vector3(0f, 1.2f, 4f)),
+        ];
+    }
+
+    private static ParticleSystem FinishBurst(EffectsManager.ConfettiType type, Transform eye, Vector3 local)
+    {
+        var burst = EngineObject.Instantiate(FeedbackTemplates.Confetti(type, Vector3.Zero, skinColors: ConfettiColors), eye);
+        burst.Name = $"Finish {burst.Name}";
+        burst.Transform.LocalPosition = local;
+        var particles = burst.GetComponent<ParticleSystem>()!;
+        particles.PlayOnStart = false;
+        particles.StopAction = ParticleStopAction.None;
+        return particles;
     }
 
     // The options repair the store before the audio manager reads its mute flags from it.
@@ -237,8 +305,14 @@ public static class MainScene
         generator.Collector = collector;
         var provider = holder.AddComponent<LevelProvider>();
         // A level's template is built when a level first plays it: the start waits for one, not all.
+        // The scene's services are all there by then, so each is checked for them as it is built.
         var shared = new LevelTemplates();
-        provider.ListOnDemand(levels.Count, i => shared.Build(levels[i]));
+        provider.ListOnDemand(levels.Count, i =>
+        {
+            var template = shared.Build(levels[i]);
+            Wiring.CheckServices(template, $"The level template '{template.Name}'");
+            return template;
+        });
 
         provider.SelectorAdapter = Asset.Create<LevelSelectorAdapter>();
         var manager = holder.AddComponent<LevelGenerationManager>();

@@ -7,4 +7,7 @@ namespace Platform.Raylib;
 internal static class BenchShaders
 {
     public static Shader LoadLit() => RaylibApi.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+
+    /// <summary>The backend's sky program, so the bare loop fills the sky's pixels the same way.</summary>
+    public static Shader LoadSky() => RaylibApi.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
 }

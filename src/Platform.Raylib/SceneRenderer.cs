@@ -145,14 +145,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// (less or equal, the library's) keeps it to the pixels they left, and it writes no depth.
     /// The sky program colours by pixel position, so its pixels are those of <see cref="DrawSkyOnScreen"/>.
     /// </summary>
-    private void DrawSkyBehind(Matrix4x4 projection, Matrix4x4 view)
+    private void DrawSkyBehind(Matrix4x4 projection, Matrix4x4 view) =>
+        DrawSkyBehind(shaders.Sky, RaylibMath.ForLibrary(projection), RaylibMath.ForLibrary(view));
+
+    /// <summary>
+    /// The sky quad of <see cref="DrawSkyBehind(Matrix4x4, Matrix4x4)"/> with <paramref name="sky"/>,
+    /// the matrices in the library's layout; shared with the benchmark's bare loop, which draws the same.
+    /// </summary>
+    internal static void DrawSkyBehind(Shader sky, Matrix4x4 libraryProjection, Matrix4x4 libraryView)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        RaylibApi.BeginShaderMode(shaders.Sky);
+        RaylibApi.BeginShaderMode(sky);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(0f, 0f);
@@ -166,8 +173,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         RaylibApi.EndShaderMode();
-        Rlgl.SetMatrixProjection(RaylibMath.ForLibrary(projection));
-        Rlgl.SetMatrixModelView(RaylibMath.ForLibrary(view));
+        Rlgl.SetMatrixProjection(libraryProjection);
+        Rlgl.SetMatrixModelView(libraryView);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

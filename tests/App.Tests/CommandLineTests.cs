@@ -20,6 +20,7 @@ public sealed class CommandLineTests
         { "--autoplay", new AppOptions { Autoplay = true } },
         { "--dev --autoplay", new AppOptions { Developer = true, Autoplay = true } },
         { "--autoplay --levels 3", new AppOptions { Autoplay = true, Levels = 3 } },
+        { "--autoplay --throw-straight", new AppOptions { Autoplay = true, ThrowStraight = true } },
         { "--screenshot out/shot.png --frames 5", new AppOptions { ScreenshotPath = "out/shot.png", Frames = 5 } },
         { "--width 270 --height 480", new AppOptions { Width = 270, Height = 480, SizeGiven = true } },
         { "--width 1080", new AppOptions { Width = 1080, Height = AppOptions.DefaultHeight, SizeGiven = true } },
@@ -82,6 +83,8 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--headless --frames 10 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--levels 2", "--levels N only applies with --autoplay")]
+    [InlineData("--throw-straight", "--throw-straight only applies with --autoplay, and is not recorded (leave out --record)")]
+    [InlineData("--autoplay --throw-straight --record run.json", "--throw-straight only applies with --autoplay, and is not recorded (leave out --record)")]
     [InlineData("--autoplay --levels 0", "--levels must be at least 1, got 0")]
     [InlineData("--demo ui", "unknown demo 'ui' (known demos: none yet)")]
     [InlineData("--demo", "--demo needs a value (NAME)")]
@@ -144,7 +147,7 @@ public sealed class CommandLineTests
     {
         string[] names =
         [
-            "--headless", "--frames", "--fixed-dt", "--data-dir", "--autoplay", "--levels",
+            "--headless", "--frames", "--fixed-dt", "--data-dir", "--autoplay", "--levels", "--throw-straight",
             "--screenshot", "--width", "--height", "--bench", "--demo", "--record", "--replay", "--dev", "--help",
         ];
 

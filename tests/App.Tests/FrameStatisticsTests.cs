@@ -103,6 +103,20 @@ public sealed class FrameStatisticsTests
     }
 
     [Fact]
+    public void The_collections_line_gives_the_first_minute_only_when_the_run_reached_it()
+    {
+        var statistics = new FrameStatistics(warmUpFrames: 1);
+        Assert.Equal(
+            "bench: gen0-collections first-minute=n/a all=2 all-bytes=500 (from the app's start, every thread; a minute is 3600 frames)",
+            statistics.FormatCollections(2, 500));
+
+        statistics.NoteFirstMinute(1, 400);
+        Assert.Equal(
+            "bench: gen0-collections first-minute=1 first-minute-bytes=400 all=3 all-bytes=900 (from the app's start, every thread; a minute is 3600 frames)",
+            statistics.FormatCollections(3, 900));
+    }
+
+    [Fact]
     public void A_negative_warm_up_is_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new FrameStatistics(warmUpFrames: -1));

@@ -8,17 +8,29 @@ public sealed partial class CharacterClips
     // angle swings toward +x (the character's right); about y a positive angle turns to the right.
     private static AnimationClip AuthorIdle()
     {
-        var clip = AnimationClip.Create("Idle", 2.4f, looping: true);
-        new ClipPose(clip, 0f)
-            .Hips(0f, 0.948f).Bone(Hips, 0f).Bone(Spine, 3f).Bone(Chest, 0f).Bone(Neck, -2f).Bone(Head, -1f, 0f)
-            .Pair(LeftShoulder, 0f, 0f, 0f).Pair(LeftUpperArm, 2f, 0f, -7f).Pair(LeftLowerArm, -14f).Pair(LeftHand, -5f)
-            .Legs(-10f, 18f, 3f);
-        new ClipPose(clip, 1.2f)
-            .Hips(0f, 0.942f).Bone(Hips, 0f).Bone(Spine, 4.5f).Bone(Chest, 1.5f).Bone(Neck, -3f).Bone(Head, 1f, 7f)
-            .Pair(LeftShoulder, 0f, 0f, -2f).Pair(LeftUpperArm, 0f, 0f, -9f).Pair(LeftLowerArm, -19f).Pair(LeftHand, -8f)
-            .Legs(-11f, 20f, 3f);
+        // Breath in and out twice while the weight moves onto one foot and back, then onto the
+        // other: the loaded leg straightens, the hips drop toward the free one, the spine leans back
+        // over the loaded foot and the head stays level.
+        var clip = AnimationClip.Create("Idle", 4.8f, looping: true);
+        IdleStand(new ClipPose(clip, 0f), lean: 0f, breath: 0f);
+        IdleStand(new ClipPose(clip, 1.2f), lean: 1f, breath: 1f);
+        IdleStand(new ClipPose(clip, 2.4f), lean: 0f, breath: 0f);
+        IdleStand(new ClipPose(clip, 3.6f, mirror: true), lean: 1f, breath: 1f);
         return clip;
     }
+
+    /// <summary>
+    /// A standing pose with the weight <paramref name="lean"/> (0 centred, 1 fully) on the right
+    /// foot and the chest <paramref name="breath"/> (0 out, 1 in) filled.
+    /// </summary>
+    private static void IdleStand(ClipPose pose, float lean, float breath) => pose
+        .Hips(0.025f * lean, 0.948f - (0.004f * lean)).Bone(Hips, 0f, 0f, -3f * lean)
+        .Bone(Spine, 3f + (1.5f * breath), 0f, 2f * lean).Bone(Chest, -1.5f * breath, 0f, 1.5f * lean)
+        .Bone(Neck, -2f - breath).Bone(Head, 0f, 4f * lean, -1f * lean)
+        .Pair(LeftShoulder, 0f, 0f, -2f * breath).Pair(LeftUpperArm, 2f - (2f * breath), 0f, -7f - (2f * breath))
+        .Pair(LeftLowerArm, -14f - (5f * breath)).Pair(LeftHand, -5f - (3f * breath))
+        .Bone(RightUpperLeg, -10f + (3f * lean), 0f, 3f + (3f * lean)).Bone(RightLowerLeg, 18f - (8f * lean)).Bone(RightFoot, -8f + (5f * lean), 0f, -3f - (3f * lean))
+        .Bone(LeftUpperLeg, -10f - (4f * lean), 0f, -3f + (2f * lean)).Bone(LeftLowerLeg, 18f + (10f * lean)).Bone(LeftFoot, -8f - (6f * lean), 0f, 3f - (2f * lean));
 
     private static AnimationClip AuthorRunning()
     {
@@ -54,11 +66,11 @@ public sealed partial class CharacterClips
             // Feet wide and low, then drawn together and up: a guarding shuffle, twice per cycle.
             new ClipPose(clip, i * 0.4f)
                 .Hips(0f, 0.885f).Bone(Hips, 0f).Bone(Spine, 14f).Bone(Chest, 0f).Bone(Neck, -10f).Bone(Head, -2f)
-                .Pair(LeftUpperArm, -30f, 0f, -42f).Pair(LeftLowerArm, -55f).Pair(LeftHand, 0f)
+                .Pair(LeftUpperArm, -38f, 0f, -24f).Pair(LeftLowerArm, -62f).Pair(LeftHand, 10f)
                 .Legs(-22f, 40f, 16f);
             new ClipPose(clip, (i * 0.4f) + 0.2f)
                 .Hips(0f, 0.925f).Bone(Hips, 0f).Bone(Spine, 12f).Bone(Chest, 0f).Bone(Neck, -9f).Bone(Head, -2f)
-                .Pair(LeftUpperArm, -26f, 0f, -36f).Pair(LeftLowerArm, -62f).Pair(LeftHand, 0f)
+                .Pair(LeftUpperArm, -42f, 0f, -20f).Pair(LeftLowerArm, -66f).Pair(LeftHand, 10f)
                 .Legs(-16f, 28f, 3f);
         }
 
@@ -97,8 +109,8 @@ public sealed partial class CharacterClips
     {
         var clip = AnimationClip.Create(name, 1.1f, looping: false);
         new ClipPose(clip, 0f, mirror)
-            .Hips(0f, 0.94f).Bone(Hips, 0f, 0f, 0f).Bone(Spine, 6f).Bone(Chest, 0f).Bone(Neck, 0f).Bone(Head, 0f)
-            .Pair(LeftUpperArm, -10f, 0f, -8f).Pair(LeftLowerArm, -30f)
+            .Hips(0f, 0.905f).Bone(Hips, 0f, 0f, 0f).Bone(Spine, 12f).Bone(Chest, 0f).Bone(Neck, -8f).Bone(Head, 0f)
+            .Pair(LeftUpperArm, -40f, 0f, -22f).Pair(LeftLowerArm, -64f)
             .Bone(LeftUpperLeg, -14f, 0f, -3f).Bone(LeftLowerLeg, 26f).Bone(RightUpperLeg, -14f, 0f, 3f).Bone(RightLowerLeg, 26f);
         new ClipPose(clip, 0.12f, mirror)
             .Hips(-0.06f, 0.84f).Bone(Hips, 0f, 0f, 10f).Bone(Spine, 15f).Bone(Chest, 0f).Bone(Neck, -6f).Bone(Head, 0f, 0f, -5f)
@@ -121,6 +133,80 @@ public sealed partial class CharacterClips
             .Bone(LeftUpperArm, -170f, 0f, -10f).Bone(RightUpperArm, -168f, 0f, 8f).Pair(LeftLowerArm, -10f)
             .Bone(LeftUpperLeg, 0f, 0f, 2f).Bone(LeftLowerLeg, 6f).Bone(RightUpperLeg, -10f, 0f, 4f).Bone(RightLowerLeg, 25f);
         clip.AddEvent(0.8f, "HeavyHaptic");
+        return clip;
+    }
+
+    private static AnimationClip AuthorReady()
+    {
+        var clip = AnimationClip.Create("Ready", 1.6f, looping: true);
+        ReadyStand(new ClipPose(clip, 0f), bounce: 0f);
+        ReadyStand(new ClipPose(clip, 0.4f), bounce: 1f);
+        ReadyStand(new ClipPose(clip, 0.8f), bounce: 0f);
+        ReadyStand(new ClipPose(clip, 1.2f, mirror: true), bounce: 1f);
+        return clip;
+    }
+
+    // Knees soft and hands up at chest height, palms toward the thrower; at a bounce the knees
+    // give a little more and the hands open wider.
+    private static void ReadyStand(ClipPose pose, float bounce) => pose
+        .Hips(0.01f * bounce, 0.925f - (0.012f * bounce)).Bone(Hips, 0f, 0f, -1.5f * bounce).Bone(Spine, 8f + (2f * bounce)).Bone(Chest, 0f, 0f, 1f * bounce)
+        .Bone(Neck, -6f - bounce).Bone(Head, -2f, 3f * bounce)
+        .Pair(LeftShoulder, 0f, 0f, -4f).Pair(LeftUpperArm, -48f - (4f * bounce), 0f, -16f - (4f * bounce)).Pair(LeftLowerArm, -58f + (6f * bounce)).Pair(LeftHand, 12f)
+        .Legs(-16f - (3f * bounce), 30f + (6f * bounce), 6f);
+
+    private static AnimationClip AuthorGuard()
+    {
+        var clip = AnimationClip.Create("Guard", 2f, looping: true);
+        GuardStand(new ClipPose(clip, 0f), sway: 0f);
+        GuardStand(new ClipPose(clip, 0.5f), sway: 1f);
+        GuardStand(new ClipPose(clip, 1f), sway: 0f);
+        GuardStand(new ClipPose(clip, 1.5f, mirror: true), sway: 1f);
+        return clip;
+    }
+
+    // Low on bent knees, the body leaning in, both hands up and open in front at shoulder height:
+    // the arms a dive throws up from. The sway carries the weight a little to one side.
+    private static void GuardStand(ClipPose pose, float sway) => pose
+        .Hips(0.03f * sway, 0.905f - (0.006f * sway)).Bone(Hips, 0f, 4f * sway, -3f * sway).Bone(Spine, 12f).Bone(Chest, 0f, -3f * sway, 2f * sway)
+        .Bone(Neck, -8f).Bone(Head, 0f, 3f * sway, -2f * sway)
+        .Pair(LeftShoulder, 0f, 0f, -3f).Pair(LeftUpperArm, -40f - (3f * sway), 0f, -22f).Pair(LeftLowerArm, -64f + (4f * sway)).Pair(LeftHand, 10f)
+        .Legs(-22f, 40f, 12f);
+
+    private static AnimationClip AuthorCelebrate()
+    {
+        var clip = AnimationClip.Create("Celebrate", 1.5f, looping: false);
+        new ClipPose(clip, 0f)
+            .Hips(0f, 0.955f).Bone(Spine, 1f).Bone(Chest, -4f).Bone(Neck, -6f).Bone(Head, -9f)
+            .Pair(LeftUpperArm, -120f, 0f, 10f).Pair(LeftLowerArm, -40f).Pair(LeftHand, -8f)
+            .Legs(-9f, 16f, 3f);
+        new ClipPose(clip, 0.18f)
+            .Hips(0f, 0.86f).Bone(Spine, 16f).Bone(Chest, 4f).Bone(Neck, -8f).Bone(Head, -6f)
+            .Pair(LeftUpperArm, -20f, 0f, -14f).Pair(LeftLowerArm, -100f).Pair(LeftHand, 0f)
+            .Legs(-34f, 62f, 6f);
+        new ClipPose(clip, 0.42f)
+            .Hips(0f, 1.18f).Bone(Spine, -6f).Bone(Chest, -8f).Bone(Neck, -10f).Bone(Head, -18f)
+            .Pair(LeftUpperArm, -168f, 0f, -28f).Pair(LeftLowerArm, -8f).Pair(LeftHand, -10f)
+            .Legs(6f, 18f, 4f).Pair(LeftFoot, 30f);
+        new ClipPose(clip, 0.68f)
+            .Hips(0f, 0.88f).Bone(Spine, 12f).Bone(Chest, 2f).Bone(Neck, -6f).Bone(Head, -8f)
+            .Pair(LeftUpperArm, -150f, 0f, -30f).Pair(LeftLowerArm, -20f).Pair(LeftHand, -8f)
+            .Legs(-30f, 56f, 6f);
+        new ClipPose(clip, 0.95f)
+            .Hips(0f, 0.94f).Bone(Spine, 4f).Bone(Chest, 0f, -12f).Bone(Neck, -4f).Bone(Head, -6f, 10f)
+            .Bone(RightUpperArm, -170f, 0f, 18f).Bone(RightLowerArm, -6f).Bone(RightHand, -10f)
+            .Bone(LeftUpperArm, -30f, 0f, -14f).Bone(LeftLowerArm, -110f).Bone(LeftHand, 0f)
+            .Legs(-12f, 22f, 5f);
+        new ClipPose(clip, 1.2f)
+            .Hips(0f, 0.93f).Bone(Spine, 6f).Bone(Chest, 0f, -6f).Bone(Neck, -4f).Bone(Head, -4f, 6f)
+            .Bone(RightUpperArm, -120f, 0f, 20f).Bone(RightLowerArm, -70f).Bone(RightHand, -10f)
+            .Bone(LeftUpperArm, -20f, 0f, -12f).Bone(LeftLowerArm, -100f).Bone(LeftHand, 0f)
+            .Legs(-14f, 26f, 5f);
+        new ClipPose(clip, 1.5f)
+            .Hips(0f, 0.945f).Bone(Spine, 4f).Bone(Chest, 0f, -4f).Bone(Neck, -3f).Bone(Head, -3f, 4f)
+            .Bone(RightUpperArm, -172f, 0f, 16f).Bone(RightLowerArm, -4f).Bone(RightHand, -10f)
+            .Bone(LeftUpperArm, 2f, 0f, -9f).Bone(LeftLowerArm, -20f).Bone(LeftHand, -6f)
+            .Legs(-10f, 18f, 3f);
+        clip.AddEvent(0.68f, "LightHaptic");
         return clip;
     }
 

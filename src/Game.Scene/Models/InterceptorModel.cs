@@ -9,8 +9,8 @@ using Vozazuzirev.Core;
 /// <summary>
 /// The interceptor template: the humanoid in the opposing kit, told apart from a team-mate by shape
 /// as well as colour (a peaked cap and a bib with a pale band over the jersey), facing the player.
-/// It carries the movement controller, the animation controller (idle/running, or idle/side-step
-/// for a patroller), the <see cref="EnemyController"/> with a trigger box on the "Characters" layer
+/// It carries the movement controller, the animation controller (guard stance/running, or
+/// stance/side-step for a patroller), the <see cref="EnemyController"/> with a trigger box on the "Characters" layer
 /// covering the body and the reach of its arms, the IK that reaches for a caught frisbee and a hand
 /// point to hold it, and the ragdoll with its controller, impact feedback and a thud on landing.
 /// Shared meshes, materials and the thud are made once per builder.
@@ -53,13 +53,16 @@ public sealed class InterceptorModel
         model.AddComponent<AnimationHapticEvents>();
         var ik = model.AddComponent<EnemyIKHands>();
         ik.ikActive = true;
+
+        // Until it has a frisbee of its own to hold, the guard's head follows the one in play.
+        model.AddComponent<CharacterLife>().Receiver = false;
         var hold = SceneObject.CreateChild(rig.Bone(Platform.Animation.HumanBone.RightHand), "Frisbee Hold").Transform;
         hold.LocalPosition = new Vector3(0f, -0.1f, 0.04f);
 
         var movement = root.AddComponent<CharacterMovement>();
         movement.MaxWalkSpeed = 0f;
         movement.Acceleration = 14f;
-        root.AddComponent<CharacterAnimationController>().IdleRunningTransition = CharacterClips.Shared.IdleRunning;
+        root.AddComponent<CharacterAnimationController>().IdleRunningTransition = CharacterClips.Shared.GuardRunning;
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var trigger = root.AddComponent<BoxCollider>();
         trigger.Size = TriggerSize;

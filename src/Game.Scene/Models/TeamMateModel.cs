@@ -6,7 +6,8 @@ using Vozazuzirev.Core;
 /// <summary>
 /// The team-mate template: the humanoid in the team's kit standing on the ground, with the
 /// animation controller (idle/running blend, catch clip) and the movement controller it reads its
-/// speed from, a soft contact shadow, and a jersey in the active skin's team colour.
+/// speed from, the life between clips (a head that follows the frisbee, the ready stance, hands
+/// that reach for the catch), a soft contact shadow, and a jersey in the active skin's team colour.
 /// </summary>
 public static class TeamMateModel
 {
@@ -22,6 +23,9 @@ public static class TeamMateModel
 
         // The catch clip asks for a light haptic as the hands close; its events land on the model.
         rig.SceneObject.AddComponent<AnimationHapticEvents>();
+
+        // The head follows the frisbee; thrown to, the team-mate gets ready and reaches for it.
+        rig.SceneObject.AddComponent<CharacterLife>();
 
         // Team-mates never walk, but the animation blend follows the movement controller's speed.
         root.AddComponent<CharacterMovement>().MaxWalkSpeed = 0f;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Cameras;
 using Platform.Core;
 using Platform.Rendering;
+using Vozazuzirev.Core;
 
 /// <summary>
 /// Switches the game's view between the first-person player camera and the frisbee's chase
@@ -9,7 +11,7 @@ using Platform.Rendering;
 /// won or lost. The authored fields must be set before the object becomes active: the frisbee
 /// camera's follow target is captured at creation and handed back to it at every throw.
 /// </summary>
-public sealed class CameraManager : ComponentSingleton<CameraManager>
+public sealed class CameraManager : ComponentSingleton<CameraManager>, IWired
 {
     /// <summary>Camera distance of the frisbee camera's framing body once the level is over, world units.</summary>
     public const float WinLoseCameraDistance = 3f;
@@ -88,11 +90,7 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
     /// <exception cref="InvalidOperationException">No "Settings" asset, no profile, or no effect at index 3.</exception>
     public void SwitchBlur(bool value)
     {
-        var settings = Settings.Instance;
-        if (!settings.Exists())
-        {
-            throw new InvalidOperationException($"The camera manager switches the flight blur of the \"{Settings.AssetName}\" asset, and none is registered.");
-        }
+        var settings = Wiring.Settings(this);
 
         var profile = settings.PostProcessingVolume;
         if (!profile.Exists())
@@ -112,7 +110,9 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
     /// <summary>
     /// The level is over, won or lost: the stripes stop, the blur goes off, and the frisbee camera,
     /// live or not, loses its noise, frames from 3 units away and moves to a height of 2.5 keeping
-    /// its x and z. Follows both <c>OnLevelWin</c> and <c>OnLevelLose</c>.
+    /// its x and z. After a win it also takes its targets back and frames the last catcher's chest,
+    /// so the end of the level shows the catch and the celebration rather than the grass where the
+    /// camera stopped. Follows both <c>OnLevelWin</c> and <c>OnLevelLose</c>.
     /// </summary>
     /// <exception cref="InvalidOperationException">The frisbee camera, its framing body or noise, the stripes effect or the blur is not authored; nothing is changed then.</exception>
     public void OnLevelWinLose()
@@ -138,6 +138,44 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
         var cameraTransform = frisbeeCamera.Transform;
         var position = cameraTransform.Position;
         cameraTransform.Position = new Vector3(position.X, WinLoseCameraHeight, position.Z);
+        var levels = LevelManager.Instance;
+        if (levels.Exists() && levels.IsWon() && FrameCatcher(cameraTransform))
+        {
+            frisbeeCamera.Follow = frisbeeTransform;
+            frisbeeCamera.LookAt = frisbeeTransform;
+        }
+    }
+
+    // Points the frisbee view at the chest of the team-mate who caught last and cuts the camera
+    // round to the side the catcher turns to, at the end height, facing the chest; false when there
+    // is no catcher to frame.
+    private bool FrameCatcher(Transform cameraTransform)
+    {
+        var follower = frisbeeTransform.Exists() ? frisbeeTransform.GetComponent<CameraTarget>() : null;
+        var targets = TargetsContainer.Instance;
+        var catcher = targets.Exists() ? targets.GetCurrentTarget() : null;
+        var skeleton = catcher.Exists() ? catcher.GetComponentInChildren<Skeleton>() : null;
+        var chest = skeleton.Exists() ? skeleton.GetHumanBone(HumanBone.Chest) : null;
+        if (!follower.Exists() || !chest.Exists())
+        {
+            return false;
+        }
+
+        follower.UseTargetManager = false;
+        follower.Target = chest;
+        follower.Transform.Position = chest.Position;
+        var from = cameraTransform.Position - chest.Position;
+        var away = new Vector3(-from.X, 0f, -from.Z);
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitZ;
+        var position = chest.Position + (away * WinLoseCameraDistance);
+        cameraTransform.Position = new Vector3(position.X, WinLoseCameraHeight, position.Z);
+        var look = chest.Position - cameraTransform.Position;
+        if (look.LengthSquared() > 1e-6f)
+        {
+            cameraTransform.Rotation = Rotations.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+        }
+
+        return true;
     }
 
     /// <summary>Registers as the singleton, then captures the frisbee camera's follow target.</summary>
@@ -177,15 +215,22 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
         levels.OnLevelLose -= onLevelWinLose;
     }
 
-    private VirtualCamera RequirePlayerCamera() =>
-        PlayerCamera.Exists() ? PlayerCamera : throw Missing(nameof(PlayerCamera));
+    private VirtualCamera RequirePlayerCamera() => Wiring.Need(PlayerCamera, this, nameof(PlayerCamera));
 
-    private VirtualCamera RequireFrisbeeCamera() =>
-        FrisbeeCamera.Exists() ? FrisbeeCamera : throw Missing(nameof(FrisbeeCamera));
+    private VirtualCamera RequireFrisbeeCamera() => Wiring.Need(FrisbeeCamera, this, nameof(FrisbeeCamera));
 
-    private ParticleSystem RequireStripes() =>
-        WhiteStripesFX.Exists() ? WhiteStripesFX : throw Missing(nameof(WhiteStripesFX));
+    private ParticleSystem RequireStripes() => Wiring.Need(WhiteStripesFX, this, nameof(WhiteStripesFX));
 
-    private InvalidOperationException Missing(string field) =>
-        new($"Camera manager '{Name}' has no {field}: author it before the object becomes active.");
+    public void CheckWiring(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, PlayerCamera, nameof(PlayerCamera));
+        Wiring.Expect(lacks, FrisbeeCamera, nameof(FrisbeeCamera));
+        Wiring.Expect(lacks, WhiteStripesFX, nameof(WhiteStripesFX));
+    }
+
+    public void CheckServices(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
+        Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
+    }
 }

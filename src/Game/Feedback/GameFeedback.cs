@@ -1,23 +1,18 @@
 using System.Globalization;
-using System.Numerics;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Haptics;
-using Platform.Rendering;
 using Vozazuzirev.Core;
 
 /// <summary>
 /// What the game sounds and feels like around the level loop: the music loop from the first frame,
-/// the level's number floating up when it starts, a fanfare, a buzz and confetti in front of the
-/// player on a win (the win screen says the rest), a thud, a buzz and a heavy shake on a loss, a chime for every coin. The throws
+/// the level's number floating up when it starts, a fanfare and a buzz on a win (the playing
+/// panel's confetti and the win screen say the rest), a thud, a buzz and a heavy shake on a loss, a chime for every coin. The throws
 /// and catches of each level have their own feedback (<see cref="RelayFeedback"/>), which plays the
 /// clips held here. Lives with the scene.
 /// </summary>
 public sealed class GameFeedback : ComponentSingleton<GameFeedback>
 {
-    /// <summary>How far in front of the camera a win's confetti bursts, world units.</summary>
-    public const float ConfettiDistance = 3.5f;
-
     /// <summary>The finger goes down to aim. Authored.</summary>
     public AudioClip? PressClip;
 
@@ -177,25 +172,6 @@ public sealed class GameFeedback : ComponentSingleton<GameFeedback>
     {
         PlaySound(WinClip);
         Pulse(HapticKind.Success);
-        var effects = EffectsManager.Instance;
-        if (!effects.Exists())
-        {
-            return;
-        }
-
-        // The confetti templates stand where they burst; put them in front of the player first.
-        var camera = Vozazuzirev.Core.CameraManager.Instance;
-        if (camera.Exists() && camera.ActiveCamera.Exists())
-        {
-            var eye = camera.ActiveCamera.Transform;
-            var ahead = eye.Position + (Flat(eye.Forward) * ConfettiDistance);
-            var right = Flat(eye.Right);
-            Place(effects, EffectsManager.ConfettiType.Confetti_1, ahead - (right * 1.2f));
-            Place(effects, EffectsManager.ConfettiType.Confetti_2, ahead + (right * 1.2f));
-        }
-
-        effects.PlayConfetti(EffectsManager.ConfettiType.Confetti_1);
-        effects.PlayConfetti(EffectsManager.ConfettiType.Confetti_2);
     }
 
     private void OnLevelLose()
@@ -219,23 +195,5 @@ public sealed class GameFeedback : ComponentSingleton<GameFeedback>
         }
 
         coinsSeen = now;
-    }
-
-    private static void Place(EffectsManager effects, EffectsManager.ConfettiType type, Vector3 position)
-    {
-        var confettis = effects.confettis;
-        for (var i = 0; i < confettis.Length; i++)
-        {
-            if (confettis[i].ConfettiType == type && confettis[i].Template.Exists())
-            {
-                confettis[i].Template!.Transform.Position = position;
-            }
-        }
-    }
-
-    private static Vector3 Flat(Vector3 direction)
-    {
-        var flat = new Vector3(direction.X, 0f, direction.Z);
-        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
     }
 }

@@ -1,17 +1,25 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Haptics;
+using Platform.Tweening;
 
 /// <summary>
 /// The feedback of one level's throws: a click when the finger goes down to aim, a whoosh and a
 /// light buzz when the frisbee leaves the hand, a pop, a buzz and a word over the catcher at each
-/// catch but the winning one — "PERFECT!" after a throw the player bent, "NICE!" after a straight one. Lives with the
+/// catch but the winning one — "PERFECT!" after a throw the player bent, "NICE!" after a straight one —
+/// and, at the winning catch, the catcher's celebration with the frisbee held high. Lives with the
 /// level copy; the clips come from the scene's <see cref="GameFeedback"/>.
 /// </summary>
 public sealed class RelayFeedback : Behaviour
 {
     /// <summary>How far the bend point must stand from the straight line for a throw to count as bent, world units.</summary>
     public const float BentThrowDistance = 0.8f;
+
+    /// <summary>Where the last catcher's right hand holds the frisbee up, in the hand's own space.</summary>
+    public static readonly Vector3 CelebrationGrip = new(0f, -0.12f, 0.05f);
+
+    /// <summary>Seconds the frisbee takes to settle into the celebrating hand.</summary>
+    public const float CelebrationGripSeconds = 0.15f;
 
     /// <summary>The level's frisbee. Authored.</summary>
     public FrisbeeController? Frisbee;
@@ -104,6 +112,33 @@ public sealed class RelayFeedback : Behaviour
         {
             effects.ShowText(bent ? "PERFECT!" : "NICE!", position + new Vector3(0f, 0.6f, 0f));
         }
+
+        if (last)
+        {
+            Celebrate();
+        }
+    }
+
+    // The last catcher takes the frisbee in the right hand and jumps for joy, then stands at ease
+    // holding it up.
+    private void Celebrate()
+    {
+        var targets = TargetsContainer.Instance;
+        var animation = targets.Exists() ? targets.GetCurrentTargetAnimationController() : null;
+        if (!animation.Exists() || animation.IdleRunningState is null)
+        {
+            return;
+        }
+
+        var skeleton = animation.GetComponentInChildren<Platform.Animation.Skeleton>();
+        var hand = skeleton.Exists() ? skeleton.GetHumanBone(Platform.Animation.HumanBone.RightHand) : null;
+        if (Frisbee.Exists() && hand.Exists())
+        {
+            Frisbee.Transform.SetParent(hand, keepWorldPose: true);
+            Frisbee.Transform.LocalMoveTo(CelebrationGrip, CelebrationGripSeconds);
+        }
+
+        animation.PlayToIdle(CharacterClips.Shared.Celebrate);
     }
 
     // The path is frozen for the flight, so its nodes at the throw are the curve the frisbee follows.

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Platform.Core;
 using Platform.Input;
@@ -44,6 +45,13 @@ public sealed class Autoplayer : Behaviour
     public bool StraightThrows;
 
     private readonly ThrowPlanner planner = new();
+
+    /// <summary>
+    /// Stopwatch ticks this player has spent planning throws: work a person does in their head,
+    /// which the benchmarks time and show apart from the game's own.
+    /// </summary>
+    public long PlanningTicks { get; private set; }
+
     private double pressedAt;
     private float heldBack;
 
@@ -220,7 +228,9 @@ public sealed class Autoplayer : Behaviour
         var targets = TargetsContainer.Instance;
         if (!StraightThrows && settings.Exists() && targets.Exists() && targets.Transform.Parent.Exists())
         {
+            var planning = Stopwatch.GetTimestamp();
             goal = planner.Plan(targets.Transform.Parent, targets.CurrentTargetIndex, start, end, goal, throwDelay, PlayerView(start), settings);
+            PlanningTicks += Stopwatch.GetTimestamp() - planning;
 
             // Nothing clears the guards now: a patroller may walk off, so look again shortly (a
             // runner only comes nearer, so against one the throw goes at once).
@@ -253,8 +263,9 @@ public sealed class Autoplayer : Behaviour
             return;
         }
 
+        // The card arrives after the moment that ended the level; its button answers once it is there.
         var button = screen.GetComponentInChildren<Button>();
-        if (!button.Exists() || button.Transform is not RectTransform rect)
+        if (!button.Exists() || !button.Interactable || button.Transform is not RectTransform rect)
         {
             return;
         }

@@ -10,6 +10,10 @@ using Vozazuzirev.Core;
 /// </summary>
 public sealed class LevelController : ComponentSingleton<LevelController>
 {
+    // A level has a few hundred objects: built ahead in well under a second of a result card, at
+    // a few hundredths of a millisecond a frame.
+    private const int ObjectsBuiltAheadPerFrame = 96;
+
     private readonly Action onLevelInit;
     private readonly Action onLevelAwake;
     private readonly Action onLevelStart;
@@ -57,15 +61,15 @@ public sealed class LevelController : ComponentSingleton<LevelController>
     {
     }
 
-    /// <summary>Nothing to do when the level is won.</summary>
+    /// <summary>While the win card shows, the level that comes next is built ahead.</summary>
     public void OnLevelWin()
     {
+        var levels = RequireLevelManager();
+        PrepareAhead(levels.GoToNextLevelOnLevelWin ? levels.Level + 1 : levels.Level);
     }
 
-    /// <summary>Nothing to do when the level is lost.</summary>
-    public void OnLevelLose()
-    {
-    }
+    /// <summary>While the lose card shows, the same level is built again ahead.</summary>
+    public void OnLevelLose() => PrepareAhead(RequireLevelManager().Level);
 
     /// <summary>After a loss the score goes back to 0 (a won level keeps it); then every generated level is cleared, from the generator and from its collector.</summary>
     /// <exception cref="InvalidOperationException">A score to reset but no score manager, or no level generation manager to clear.</exception>
@@ -122,6 +126,26 @@ public sealed class LevelController : ComponentSingleton<LevelController>
         levels.OnLevelWin -= onLevelWin;
         levels.OnLevelLose -= onLevelLose;
         levels.OnLevelComplete -= onLevelComplete;
+    }
+
+    /// <summary>
+    /// Builds the copy of <paramref name="level"/>'s template a slice a frame while a result card
+    /// shows, so the level change only puts it into the scene. Without a generation set-up nothing
+    /// is built ahead (the level init reports what is missing).
+    /// </summary>
+    private static void PrepareAhead(int level)
+    {
+        var manager = EmbeddedSingleton<LevelGenerationManager>.S_Instance_;
+        if (!manager.Exists() || !manager.Provider.Exists() || !manager.Generator.Exists())
+        {
+            return;
+        }
+
+        var template = manager.GetTemplate(level);
+        if (template.Exists())
+        {
+            manager.Generator.PrepareAhead(template, ObjectsBuiltAheadPerFrame);
+        }
     }
 
     private static LevelManager RequireLevelManager()

@@ -3,12 +3,14 @@ using Platform.UI.Panels;
 
 /// <summary>
 /// The screen during play: when the level is won or lost it opens the win or the lose panel over
-/// itself and plays its finish particles; that panel's button closes both on the way back to the
-/// start panel. It follows the level from its init for as long as it lives.
+/// itself, and at a win it plays its finish particles, the confetti; that panel's button closes
+/// both on the way back to the start panel. It follows the level from its init for as long as it
+/// lives. A loss fires no confetti: celebrating it would mock the player, and the instant replay
+/// has the screen then.
 /// </summary>
 public sealed class PlayingPanel : Panel
 {
-    /// <summary>Played in array order at a win or a loss. Authored.</summary>
+    /// <summary>Played in array order at a win: the confetti. Authored.</summary>
     public ParticleSystem[] FinishParticles = [];
 
     /// <summary>At a win: opens the <see cref="WinPanel"/>, then plays the finish particles.</summary>
@@ -18,12 +20,8 @@ public sealed class PlayingPanel : Panel
         PlayFinishParticles();
     }
 
-    /// <summary>At a loss: opens the <see cref="LosePanel"/>, then plays the finish particles.</summary>
-    public void OnGameLose()
-    {
-        PanelManager.Open<LosePanel>();
-        PlayFinishParticles();
-    }
+    /// <summary>At a loss: opens the <see cref="LosePanel"/>.</summary>
+    public void OnGameLose() => PanelManager.Open<LosePanel>();
 
     /// <summary>Plays every system of <see cref="FinishParticles"/>, in array order.</summary>
     public void PlayFinishParticles()
@@ -38,7 +36,7 @@ public sealed class PlayingPanel : Panel
     /// <exception cref="InvalidOperationException">There is no level manager.</exception>
     protected override void OnInit()
     {
-        var levels = GameScreens.Levels();
+        var levels = Wiring.Need(LevelManager.Instance, this);
         levels.OnLevelWin += OnGameWin;
         levels.OnLevelLose += OnGameLose;
     }

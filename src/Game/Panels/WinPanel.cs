@@ -1,10 +1,21 @@
 using System.Globalization;
+using Platform.Core;
 using Platform.UI;
 using Platform.UI.Panels;
 
-/// <summary>The screen of a won level: level number, score and best score, read when it opens, and the button that goes on.</summary>
+/// <summary>
+/// The screen of a won level: level number, score and best score, read when it opens, and the
+/// button that goes on. It opens at the win, but its card arrives a second later, once the
+/// catcher's celebration and the confetti have had the screen (<see cref="Arrival"/>).
+/// </summary>
 public sealed class WinPanel : Panel
 {
+    /// <summary>Real seconds the card waits after the win before it arrives.</summary>
+    public const float CardHoldSeconds = 1f;
+
+    /// <summary>The card's arrival; absent shows the card at once. Authored.</summary>
+    public CardArrival? Arrival;
+
     /// <summary>"Level {0}". Authored.</summary>
     public TextLabel? LevelText;
 
@@ -25,12 +36,20 @@ public sealed class WinPanel : Panel
     /// <summary>Writes the level number, the score and the best score as they stand now.</summary>
     public void UpdateLayout()
     {
-        var scores = GameScreens.Scores();
-        GameScreens.Label(LevelText, nameof(LevelText), this).Text =
-            string.Format(CultureInfo.InvariantCulture, "Level {0}", GameScreens.Levels().Level);
-        GameScreens.Label(ScoreText, nameof(ScoreText), this).Text = scores.Score.ToString(CultureInfo.InvariantCulture);
-        GameScreens.Label(BestScoreText, nameof(BestScoreText), this).Text = scores.BestScore.ToString(CultureInfo.InvariantCulture);
+        var scores = Wiring.Need(ScoreManager.Instance, this);
+        Wiring.Need(LevelText, this, nameof(LevelText)).Text =
+            string.Format(CultureInfo.InvariantCulture, "Level {0}", Wiring.Need(LevelManager.Instance, this).Level);
+        Wiring.Need(ScoreText, this, nameof(ScoreText)).Text = scores.Score.ToString(CultureInfo.InvariantCulture);
+        Wiring.Need(BestScoreText, this, nameof(BestScoreText)).Text = scores.BestScore.ToString(CultureInfo.InvariantCulture);
     }
 
-    protected override void OnOpen() => UpdateLayout();
+    protected override void OnOpen()
+    {
+        UpdateLayout();
+        if (Arrival.Exists())
+        {
+            Arrival.HoldSeconds = CardHoldSeconds;
+            Arrival.Begin();
+        }
+    }
 }

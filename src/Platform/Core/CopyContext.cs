@@ -33,6 +33,13 @@ internal sealed class CopyContext
         spare = context;
     }
 
+    /// <summary>Forgets the map, for a context kept by its owner rather than pooled.</summary>
+    public void Clear()
+    {
+        map.Clear();
+        depth = 0;
+    }
+
     public void Map(EngineObject original, EngineObject copy) => map[original] = copy;
 
     /// <summary>The copy of an object inside the copied hierarchy, or the object itself when it lies outside.</summary>

@@ -56,7 +56,14 @@ public sealed partial class Engine
             Backend?.Render(this);
             RunEndOfFrameRoutines();
             RunDestroys();
-            Store.FlushIfDirty();
+            if (Options.SavesOffFrameThread)
+            {
+                Store.FlushInBackgroundIfDirty();
+            }
+            else
+            {
+                Store.FlushIfDirty();
+            }
         }
         finally
         {

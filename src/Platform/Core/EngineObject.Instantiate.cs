@@ -106,6 +106,20 @@ public abstract partial class EngineObject
     /// <summary>Builds the copy's objects and components as a template, recording the original-to-copy map.</summary>
     private static SceneObject CloneTree(SceneObject original, CopyContext context)
     {
+        var copy = CloneNode(original, context);
+        var children = original.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = CloneTree(children[i].SceneObject, context);
+            AttachCopy(child, copy.Transform);
+        }
+
+        return copy;
+    }
+
+    /// <summary>One object of the copy, as a template without children: its transform's pose and its components, mapped.</summary>
+    private static SceneObject CloneNode(SceneObject original, CopyContext context)
+    {
         var copy = SceneObject.CreateTemplate(original.Name);
         copy.Layer = original.Layer;
         copy.ActiveSelfInternal = original.ActiveSelf;
@@ -135,18 +149,28 @@ public abstract partial class EngineObject
             context.Map(source, component);
         }
 
-        var children = original.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = CloneTree(children[i].SceneObject, context);
-            child.Transform.ParentInternal = transform;
-            transform.ChildList.Add(child.Transform);
-        }
-
         return copy;
     }
 
+    /// <summary>Makes <paramref name="child"/>, a copy being built, the last child of <paramref name="parent"/>.</summary>
+    private static void AttachCopy(SceneObject child, Transform parent)
+    {
+        child.Transform.ParentInternal = parent;
+        parent.ChildList.Add(child.Transform);
+    }
+
     private static void CopyComponentFields(SceneObject original, CopyContext context)
+    {
+        CopyFieldsOf(original, context);
+        var children = original.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CopyComponentFields(children[i].SceneObject, context);
+        }
+    }
+
+    /// <summary>Copies the fields of one original object's components into their copies.</summary>
+    private static void CopyFieldsOf(SceneObject original, CopyContext context)
     {
         var components = original.Components;
         for (var i = 0; i < components.Count; i++)
@@ -159,12 +183,6 @@ public abstract partial class EngineObject
 
             var target = context.Remap(source)!;
             CopyPlan.For(source.GetType()).CopyFields(source, target, context);
-        }
-
-        var children = original.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            CopyComponentFields(children[i].SceneObject, context);
         }
     }
 

@@ -10,6 +10,14 @@ public sealed class EngineOptions
     public bool RethrowExceptions { get; init; }
 
     /// <summary>
+    /// When true, the end-of-frame save writes the file on a pool thread (see
+    /// <see cref="Storage.PersistentStore.FlushInBackgroundIfDirty"/>), so the frame does not wait
+    /// for the disk; quitting still waits for the last save. Off by default, so that a test reads
+    /// the file as the frame left it.
+    /// </summary>
+    public bool SavesOffFrameThread { get; init; }
+
+    /// <summary>
     /// Seconds every clock (scaled, unscaled, real, fixed) reads when the engine starts; 0 unless a
     /// long session is to be tried without living through it. Must be finite and 0 or more.
     /// </summary>

@@ -164,11 +164,7 @@ public static class JsonUtility
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             TypeInfoResolver = resolver,
         };
-        options.Converters.Add(new Vector2JsonConverter());
-        options.Converters.Add(new Vector3JsonConverter());
-        options.Converters.Add(new Vector4JsonConverter());
-        options.Converters.Add(new QuaternionJsonConverter());
-        options.Converters.Add(new ColorJsonConverter());
+        ValueConverters.AddTo(options.Converters);
         options.Converters.Add(new LayerMaskJsonConverter());
         options.MakeReadOnly();
         return options;

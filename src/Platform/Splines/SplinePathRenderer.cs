@@ -37,10 +37,17 @@ public sealed class SplinePathRenderer : Behaviour
     public float ToFraction = 1f;
 
     /// <summary>
-    /// Appends the points to draw, world space: dot centres from <see cref="StartGap"/> to the end
-    /// at <see cref="Spacing"/>, the last one at the end; for a ribbon the same points are its
-    /// centre line. Only the points between <see cref="FromFraction"/> and <see cref="ToFraction"/>
-    /// are kept. Nothing for an absent or zero-length spline.
+    /// Length left out at the end of the curve (world units), so the path stops short of what it
+    /// leads to instead of running over it; 0 draws to the end.
+    /// </summary>
+    public float EndGap;
+
+    /// <summary>
+    /// Appends the points to draw, world space: dot centres from <see cref="StartGap"/> on at
+    /// <see cref="Spacing"/>, the last one at the end, or <see cref="EndGap"/> before it when that
+    /// is set; for a ribbon the same points are its centre line. Only the points between
+    /// <see cref="FromFraction"/> and <see cref="ToFraction"/> are kept. Nothing for an absent or
+    /// zero-length spline, or when the gaps leave nothing.
     /// </summary>
     public void GetPoints(List<Vector3> into)
     {
@@ -62,9 +69,16 @@ public sealed class SplinePathRenderer : Behaviour
         }
 
         var spacing = Math.Max(Spacing, length / 1024f);
+        var end = length - Math.Max(EndGap, 0f);
+        var start = Math.Clamp(StartGap, 0f, length);
+        if (end <= start && EndGap > 0f)
+        {
+            return;
+        }
+
         var from = Math.Clamp(FromFraction, 0f, 1f) * length;
         var to = Math.Clamp(ToFraction, 0f, 1f) * length;
-        for (var d = Math.Clamp(StartGap, 0f, length); d < length; d += spacing)
+        for (var d = start; d < end; d += spacing)
         {
             if (d >= from && d <= to)
             {
@@ -72,9 +86,10 @@ public sealed class SplinePathRenderer : Behaviour
             }
         }
 
-        if (ToFraction >= 1f)
+        var last = Math.Max(end, start);
+        if (last >= from && last <= to)
         {
-            into.Add(Spline.Evaluate(1f));
+            into.Add(Spline.Evaluate(last / length));
         }
     }
 

@@ -19,7 +19,7 @@ namespace Platform.Storage;
 /// larger than the reader accepts is refused, so the store never writes what it would not load. Not
 /// thread-safe: it belongs to the game loop's thread.
 /// </remarks>
-public sealed class PersistentStore
+public sealed partial class PersistentStore
 {
     /// <summary>The file name the engine uses inside the data directory.</summary>
     public const string DefaultFileName = "prefs.json";
@@ -252,6 +252,8 @@ public sealed class PersistentStore
     /// </summary>
     public void Save()
     {
+        // A write under way on the background thread ends first, so the files change in order.
+        WaitForBackgroundWrite();
         if (IsScratch)
         {
             return;
@@ -272,26 +274,41 @@ public sealed class PersistentStore
                 throw new IOException($"the contents would take {bytes.Length} bytes, over the limit of {MaxFileBytes}");
             }
 
-            // Only a main file this store read or wrote itself becomes the backup.
-            file.Replace(bytes, keepBackup: mainFileIsGood);
-            mainFileIsGood = true;
+            WriteAtomically(bytes);
             IsDirty = false;
             lastSaveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!lastSaveFailed)
-            {
-                Log.Error($"prefs: could not save {FilePath}: {e.Message}; will try again at the next change or quit");
-            }
-
-            lastSaveFailed = true;
+            ReportFailedSave(e.Message);
         }
+    }
+
+    /// <summary>Logs a failed save once until a save succeeds again.</summary>
+    private void ReportFailedSave(string problem)
+    {
+        if (!lastSaveFailed)
+        {
+            Log.Error($"prefs: could not save {FilePath}: {problem}; will try again at the next change or quit");
+        }
+
+        lastSaveFailed = true;
+    }
+
+    /// <summary>Writes <paramref name="bytes"/> as the file atomically (see <see cref="AtomicFile.Replace"/>).</summary>
+    /// <exception cref="IOException">A step failed; the old files are as they were.</exception>
+    /// <exception cref="UnauthorizedAccessException">A step was refused; the old files are as they were.</exception>
+    private void WriteAtomically(ReadOnlySpan<byte> bytes)
+    {
+        // Only a main file this store read or wrote itself becomes the backup.
+        file!.Replace(bytes, keepBackup: mainFileIsGood);
+        mainFileIsGood = true;
     }
 
     /// <summary>Saves only when something changed; the engine calls this at the end of each frame and at quit.</summary>
     public void FlushIfDirty()
     {
+        WaitForBackgroundWrite();
         if (IsDirty)
         {
             Save();

@@ -35,7 +35,12 @@ internal sealed class MoveTween : Tween<Vector3>
         StartValue += offset;
         EndValue += offset;
         ValuesChanged();
+        Sync();
     }
+
+    internal override TweenKind Kind => InLocalSpace ? TweenKind.MoveLocal : TweenKind.MoveWorld;
+
+    internal override void StoreValues(TweenRunner runner, int slot) => runner.StoreMove(slot, StartValue, EndValue);
 
     private protected override Vector3 ReadCurrent() => InLocalSpace ? Transform.LocalPosition : Transform.Position;
 
@@ -43,7 +48,8 @@ internal sealed class MoveTween : Tween<Vector3>
 
     private protected override void ApplyProgress(float eased)
     {
-        // Written out rather than Vector3.Lerp, which measured twice as slow in this loop.
+        // Written out rather than Vector3.Lerp, which measured twice as slow in this loop; the
+        // runner's step writes the same line itself for a listed move.
         var start = StartValue;
         var value = start + ((EndValue - start) * eased);
         var transform = Transform;

@@ -21,6 +21,7 @@ public abstract class Tween
     private Action? onStart;
     private Action? onComplete;
     private double clockStart;
+    private float elapsed;
 
     // The yes/no state in one field: every running tween is read every frame, and a smaller tween
     // means fewer cache lines streamed per frame.
@@ -76,6 +77,7 @@ public abstract class Tween
     private void Deactivate()
     {
         IsActive = false;
+        Sync();
         Runner?.NoteKilled();
     }
 
@@ -94,9 +96,27 @@ public abstract class Tween
     }
 
     /// <summary>Seconds since the start, after the delay, 0 while waiting.</summary>
-    public float Elapsed { get; private set; }
+    public float Elapsed
+    {
+        // While listed, the runner's step writes the value into its own array only.
+        get => Slot >= 0 ? Runner!.ElapsedAt(Slot) : elapsed;
+        private set
+        {
+            elapsed = value;
+            if (Slot >= 0)
+            {
+                Runner!.SetElapsed(Slot, value);
+            }
+        }
+    }
 
     internal TweenRunner? Runner { get; private set; }
+
+    /// <summary>The tween's place in the runner's list and hot arrays; -1 when not listed.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>What the runner's step can do on its own, without calling into the tween.</summary>
+    internal virtual TweenKind Kind => TweenKind.Other;
 
     /// <summary>For the kinds of <see cref="Tween{T}"/>: the start value was given rather than read at the start.</summary>
     private protected bool HasExplicitStart
@@ -168,13 +188,22 @@ public abstract class Tween
         IsComplete = false;
         Elapsed = 0f;
         clockStart = Runner.Now(IsRealTime);
+        Sync();
     }
 
     // ----- settings (set through TweenOptions, right after the tween is made) -----
 
-    internal void SetDelayCore(float seconds) => Delay = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+    internal void SetDelayCore(float seconds)
+    {
+        Delay = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+        Sync();
+    }
 
-    internal void SetEaseCore(Ease ease) => Ease = ease;
+    internal void SetEaseCore(Ease ease)
+    {
+        Ease = ease;
+        Sync();
+    }
 
     internal void SetSpeedBasedCore(bool speedBased)
     {
@@ -193,6 +222,8 @@ public abstract class Tween
             Duration = Speed;
             Speed = 0f;
         }
+
+        Sync();
     }
 
     internal void SetAutoKillCore(bool autoKill) => AutoKill = autoKill;
@@ -208,6 +239,7 @@ public abstract class Tween
         var run = Runner.Now(IsRealTime) - clockStart;
         IsRealTime = realTime;
         clockStart = Runner.Now(realTime) - run;
+        Sync();
     }
 
     internal void SetOnStart(Action? callback) => onStart = callback;
@@ -226,6 +258,8 @@ public abstract class Tween
         {
             Duration = value;
         }
+
+        Sync();
     }
 
     // ----- run by the runner -----
@@ -267,6 +301,62 @@ public abstract class Tween
 
     /// <summary>Pushes this tween into the runner's pool of its kind.</summary>
     private protected abstract void ReturnTo(TweenRunner runner);
+
+    /// <summary>
+    /// The runner's copy of what its step reads every frame (clock, delay, duration, ease, state,
+    /// target, and the kind's values); written whenever one of them changes while listed.
+    /// </summary>
+    private protected void Sync()
+    {
+        if (Slot >= 0)
+        {
+            Runner!.Store(this);
+        }
+    }
+
+    /// <summary>For the runner: the state bits its step reads (see <see cref="TweenRunner"/>).</summary>
+    internal byte HotState
+    {
+        get
+        {
+            if ((flags & (Flags.Active | Flags.Complete)) != Flags.Active)
+            {
+                return 0;
+            }
+
+            var state = TweenRunner.Live;
+            if ((flags & Flags.Started) != 0)
+            {
+                state |= TweenRunner.Started;
+            }
+
+            if ((flags & Flags.RealTime) != 0)
+            {
+                state |= TweenRunner.OnRealTime;
+            }
+
+            return state;
+        }
+    }
+
+    internal double ClockStart => clockStart;
+
+    /// <summary>The target the runner checks for destruction: null for value tweens.</summary>
+    internal EngineObject? CheckedTarget => (flags & Flags.HasTarget) != 0 ? Target : null;
+
+    /// <summary>For the runner's step: the eased progress of a frame inside the tween's run, for kinds it does not write itself.</summary>
+    internal void ApplyFromRunner(float eased) => ApplyProgress(eased);
+
+    /// <summary>For the runner, as the tween leaves its list: the elapsed time its step last wrote.</summary>
+    internal void KeepElapsed(float value) => elapsed = value;
+
+    /// <summary>For the runner's step: a destroyed target stops the tween without completing.</summary>
+    internal void StopForLostTarget() => Deactivate();
+
+    /// <summary>The kind's values the runner's step writes by itself (for moves: from and to).</summary>
+    internal virtual void StoreValues(TweenRunner runner, int slot)
+    {
+    }
 
     /// <summary>One frame's step: start after the delay, move, complete at the end.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -335,6 +425,7 @@ public abstract class Tween
             Duration = Speed > 0f ? Distance() / Speed : 0f;
         }
 
+        Sync();
         onStart?.Invoke();
     }
 
@@ -342,6 +433,7 @@ public abstract class Tween
     {
         ApplyEnd();
         IsComplete = true;
+        Sync();
         if (AutoKill)
         {
             Deactivate();

@@ -20,6 +20,7 @@ public abstract class Tween<T> : Tween
         StartValue = value;
         HasExplicitStart = true;
         ValuesChanged();
+        Sync();
         return this;
     }
 
@@ -27,6 +28,7 @@ public abstract class Tween<T> : Tween
     {
         EndValue = value;
         ValuesChanged();
+        Sync();
         return this;
     }
 
@@ -38,6 +40,7 @@ public abstract class Tween<T> : Tween
         HasExplicitStart = true;
         SetDurationCore(duration);
         ValuesChanged();
+        Sync();
         return this;
     }
 

@@ -7,13 +7,16 @@ namespace Game.Tests.Content;
 public sealed class CharacterClipsTests
 {
     [Theory]
-    [InlineData("Idle", true, 2.4f)]
+    [InlineData("Idle", true, 4.8f)]
     [InlineData("Running", true, 0.64f)]
     [InlineData("SideStep", true, 0.8f)]
     [InlineData("Catch", false, 0.7f)]
     [InlineData("DiveLeft", false, 1.1f)]
     [InlineData("DiveRight", false, 1.1f)]
     [InlineData("Throw", false, 0.6f)]
+    [InlineData("Ready", true, 1.6f)]
+    [InlineData("Guard", true, 2f)]
+    [InlineData("Celebrate", false, 1.5f)]
     public void Each_clip_is_authored_for_the_rig(string name, bool looping, float length)
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
@@ -33,12 +36,15 @@ public sealed class CharacterClipsTests
     [InlineData("SideStep")]
     [InlineData("Catch")]
     [InlineData("Throw")]
+    [InlineData("Ready")]
+    [InlineData("Guard")]
+    [InlineData("Celebrate")]
     public void Standing_clips_keep_the_feet_on_the_ground(string name)
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
         var probe = RigProbe.Build(engine);
         var clip = Assert.Single(CharacterClips.Shared.All, c => c.Name == name);
-        var airborne = name == "Catch";
+        var airborne = name is "Catch" or "Celebrate";
 
         for (var t = 0f; t < clip.Length; t += 0.05f)
         {
@@ -116,7 +122,8 @@ public sealed class CharacterClipsTests
 
         Assert.Equal([clips.Idle, clips.Running], clips.IdleRunning.Children.Select(c => c.Clip));
         Assert.Equal([0f, 1f], clips.IdleRunning.Children.Select(c => c.Threshold));
-        Assert.Equal([clips.Idle, clips.SideStep], clips.IdleSideStep.Children.Select(c => c.Clip));
+        Assert.Equal([clips.Guard, clips.SideStep], clips.IdleSideStep.Children.Select(c => c.Clip));
+        Assert.Equal([clips.Guard, clips.Running], clips.GuardRunning.Children.Select(c => c.Clip));
     }
 
     [Fact]

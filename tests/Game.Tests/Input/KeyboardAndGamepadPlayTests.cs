@@ -44,7 +44,15 @@ public sealed class KeyboardAndGamepadPlayTests
         Assert.True(bends[0].After > bends[0].Before, "holding right bent the path to the right");
         Assert.True(rig.StepUntil(() => PanelManager.Get<WinPanel>()!.State == PanelState.Open, 120));
 
-        // The win screen's only button is focused: the device's press goes on to level 2.
+        // The card is still on its way: a press now is not a press of its button.
+        Press(device, true);
+        rig.Step(2);
+        Press(device, false);
+        rig.Step(2);
+        Assert.True(GameRig.Levels.IsWon());
+
+        // Once the card is there, the win screen's only button is focused: the device's press goes on to level 2.
+        Assert.True(rig.StepUntil(() => PanelManager.Get<WinPanel>()!.Arrival!.IsShown, 180));
         Press(device, true);
         rig.Step(2);
         Press(device, false);

@@ -18,7 +18,9 @@ public sealed class CardLayerTests
 
         foreach (var screen in screens)
         {
-            var card = screen.Transform.Find("Card")!.GetComponent<Image>()!;
+            // The result screens hold their card in the holder its arrival fades and raises.
+            var direct = screen.Transform.Find("Card");
+            var card = (direct.Exists() ? direct : screen.Transform.Find("Card Holder/Card Frame/Card"))!.GetComponent<Image>()!;
             Assert.True(card.Color.A == 1f, $"{screen.Name}: card alpha {card.Color.A}");
             Assert.True(popUps.Transform.GetSiblingIndex() < screen.Transform.GetSiblingIndex(), $"pop-ups over {screen.Name}");
         }

@@ -114,7 +114,9 @@ public sealed class GamePanelsTests : IDisposable
         Assert.Equal(0.999f, rig.Lose.ProgressFill!.FillAmount);
         Assert.Equal("2", rig.Lose.ScoreText!.Text);
         Assert.Equal("Best: 7", rig.Lose.BestScoreText!.Text);
-        Assert.All(rig.Playing.FinishParticles, p => Assert.True(p.IsPlaying));
+
+        // The confetti celebrates wins only.
+        Assert.All(rig.Playing.FinishParticles, p => Assert.False(p.IsPlaying));
     }
 
     [Theory]

@@ -90,6 +90,97 @@ public sealed class InstantiateTests
         Assert.False(template.GetComponent<Probe>()!.Created);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(1000)]
+    public void A_copy_staged_a_slice_at_a_time_is_the_copy_instantiate_makes_and_wakes_only_when_finished(int objectsPerStep)
+    {
+        using var engine = TestEngine.Create();
+        var outside = new SceneObject("outside");
+        var template = SceneObject.CreateTemplate("root");
+        template.Transform.Position = new Vector3(4, 5, 6);
+        var linker = template.AddComponent<Linker>();
+        template.AddComponent<Probe>().Value = 1;
+        for (var i = 0; i < 3; i++)
+        {
+            var branch = SceneObject.CreateChild(template.Transform, $"branch {i}");
+            branch.AddComponent<Probe>().Value = 10 + i;
+            var leaf = SceneObject.CreateChild(branch.Transform, $"leaf {i}");
+            leaf.AddComponent<Authored>().Speed = i;
+            linker.InnerList.Add(leaf.GetComponent<Authored>());
+        }
+
+        linker.Inner = template.Transform.GetChild(2).GetChild(0).SceneObject.GetComponent<Authored>();
+        linker.Outer = outside;
+
+        var staged = new EngineObject.StagedCopy();
+        staged.Begin(template);
+        var steps = 0;
+        while (!staged.Step(objectsPerStep))
+        {
+            steps++;
+        }
+
+        Assert.Equal(objectsPerStep == 1 ? 13 : objectsPerStep == 3 ? 4 : 0, steps); // 7 objects, then their fields
+        var roots = new List<SceneObject>();
+        engine.ActiveScene.GetRootObjects(roots);
+        Assert.DoesNotContain(roots, o => o.Name == "root"); // not in the scene until finished
+        var copy = staged.Finish();
+        var instantiated = EngineObject.Instantiate(template);
+
+        Assert.Null(staged.Original);
+        Assert.Equal(Describe(instantiated), Describe(copy));
+        Assert.Equal(new Vector3(4, 5, 6), copy.Transform.Position);
+        var copiedLinker = copy.GetComponent<Linker>()!;
+        Assert.Same(copy.Transform.GetChild(2).GetChild(0).SceneObject.GetComponent<Authored>(), copiedLinker.Inner);
+        Assert.Same(outside, copiedLinker.Outer);
+        Assert.Equal(copy.GetComponentsInChildren<Authored>(), copiedLinker.InnerList);
+        Assert.All(copy.GetComponentsInChildren<Probe>(), p => Assert.Equal(p.Value, p.SeenAtCreation));
+    }
+
+    [Fact]
+    public void A_staged_copy_can_be_dropped_or_begun_again_and_refuses_what_it_cannot_copy()
+    {
+        using var engine = TestEngine.Create();
+        var first = SceneObject.CreateTemplate("first");
+        SceneObject.CreateChild(first.Transform, "child").AddComponent<Probe>();
+        var second = SceneObject.CreateTemplate("second");
+        var staged = new EngineObject.StagedCopy();
+
+        Assert.Throws<InvalidOperationException>(() => staged.Finish());
+        Assert.Throws<ArgumentException>(() => staged.Begin(null!));
+
+        staged.Begin(first);
+        staged.Step(1);
+        staged.Begin(second); // drops the half-made copy of the first
+        Assert.Same(second, staged.Original);
+        Assert.Equal("second", staged.Finish().Name);
+
+        staged.Begin(first);
+        staged.Step(1);
+        staged.Cancel();
+        Assert.Null(staged.Original);
+        Assert.False(staged.Step(1));
+
+        staged.Begin(first);
+        EngineObject.DestroyImmediate(first);
+        Assert.Throws<InvalidOperationException>(() => staged.Finish());
+        Assert.Null(staged.Original);
+    }
+
+    private static string Describe(SceneObject obj)
+    {
+        var parts = new List<string>();
+        foreach (var transform in obj.GetComponentsInChildren<Transform>(includeInactive: true))
+        {
+            var components = transform.SceneObject.Components.Select(c => c.GetType().Name + (c is Probe p ? $"={p.Value}" : c is Authored a ? $"={a.Speed}" : string.Empty));
+            parts.Add($"{transform.SceneObject.Name}@{transform.LocalPosition}:{string.Join(",", components)}");
+        }
+
+        return string.Join(" | ", parts);
+    }
+
     [Fact]
     public void Pose_rules_with_and_without_a_parent()
     {

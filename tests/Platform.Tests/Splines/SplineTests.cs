@@ -199,11 +199,7 @@ public sealed class SplineTests
     public void The_path_renderer_lists_evenly_spaced_dots_after_its_gap_ending_at_the_end()
     {
         using var engine = TestEngine.Create();
-        var spline = MakeSpline(Vector3.Zero, new Vector3(0, 0, 2));
-        var path = spline.SceneObject.AddComponent<SplinePathRenderer>();
-        path.Spline = spline;
-        path.Spacing = 0.5f;
-        path.StartGap = 0.25f;
+        var path = DottedPath();
         var points = new List<Vector3>();
 
         path.GetPoints(points);
@@ -212,6 +208,58 @@ public sealed class SplineTests
         Assert.Contains(path, SplinePaths.For(engine).Renderers);
         path.Enabled = false;
         Assert.DoesNotContain(path, SplinePaths.For(engine).Renderers);
+    }
+
+    [Fact]
+    public void A_curve_through_the_same_points_is_the_spline_itself_and_rebuilding_it_reuses_its_buffers()
+    {
+        using var engine = TestEngine.Create();
+        Vector3[] bent = [new(0, 1, 0), new(3, 2, 6), new(-1, 1, 12)];
+        var spline = MakeSpline(bent);
+        var curve = new SplineCurve();
+        curve.Build([new(5, 5, 5), new(6, 6, 6), new(7, 7, 7), new(8, 8, 8)]);
+        curve.Build(bent);
+
+        Assert.Equal((spline.Length, 3), (curve.Length, curve.ControlPointCount));
+        for (var f = 0f; f <= 1f; f += 0.05f)
+        {
+            Assert.Equal(spline.Evaluate(f), curve.Evaluate(f));
+            Assert.Equal(spline.EvaluateDirection(f), curve.EvaluateDirection(f));
+        }
+
+        var probe = new Vector3(4, 0, 7);
+        Assert.Equal(spline.Project(probe, out var onSpline), curve.Project(probe, out var onCurve));
+        Assert.Equal(onSpline, onCurve);
+        Assert.Throws<ArgumentOutOfRangeException>(() => curve.GetControlPoint(3));
+    }
+
+    [Theory]
+    [InlineData(0.6f, new[] { 0.25f, 0.75f, 1.25f, 1.4f })]
+    [InlineData(0.5f, new[] { 0.25f, 0.75f, 1.25f, 1.5f })]
+    [InlineData(1.6f, new[] { 0.25f, 0.4f })]
+    [InlineData(1.75f, new float[0])]
+    [InlineData(2.5f, new float[0])]
+    public void The_path_renderer_stops_its_end_gap_short_of_the_end(float endGap, float[] expected)
+    {
+        using var engine = TestEngine.Create();
+        var path = DottedPath();
+        path.EndGap = endGap;
+        var points = new List<Vector3>();
+
+        path.GetPoints(points);
+
+        Assert.Equal(expected, points.Select(p => MathF.Round(p.Z, 3)));
+    }
+
+    // Dots every 0.5 along a straight spline two units long, after a gap of 0.25.
+    private static SplinePathRenderer DottedPath()
+    {
+        var spline = MakeSpline(Vector3.Zero, new Vector3(0, 0, 2));
+        var path = spline.SceneObject.AddComponent<SplinePathRenderer>();
+        path.Spline = spline;
+        path.Spacing = 0.5f;
+        path.StartGap = 0.25f;
+        return path;
     }
 
     private static Spline MakeSpline(params Vector3[] positions)

@@ -275,6 +275,81 @@ public sealed class PersistentStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_background_flush_writes_the_contents_of_its_moment_and_a_later_change_goes_with_the_next_flush()
+    {
+        var store = new PersistentStore(MainFile);
+        store.SetInt("level", 1);
+        store.FlushInBackgroundIfDirty();
+        Assert.False(store.IsDirty);
+
+        store.SetInt("level", 2);
+        WaitUntilWritten(store);
+        Assert.Equal(1, new PersistentStore(MainFile).GetInt("level"));
+        Assert.True(store.IsDirty);
+
+        store.FlushInBackgroundIfDirty();
+        store.SetInt("level", 3);
+        store.FlushIfDirty(); // waits for the write under way, then writes what came after it
+        Assert.False(store.IsWritingInBackground);
+        Assert.Equal(3, new PersistentStore(MainFile).GetInt("level"));
+        Assert.Equal(2, new PersistentStore(BackupFile).GetInt("level"));
+        Assert.False(File.Exists(store.Target!.TempPath));
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_failed_background_write_is_logged_once_on_the_flushing_thread_and_tried_again()
+    {
+        var store = new PersistentStore(MainFile);
+        var temp = store.Target!.TempPath;
+        Directory.CreateDirectory(temp);
+        store.SetInt("level", 1);
+        store.FlushInBackgroundIfDirty();
+        WaitUntilWritten(store);
+        Assert.Empty(log); // nothing is logged from the pool thread
+
+        store.FlushInBackgroundIfDirty(); // takes the failure: dirty again, logged, written again (and fails again)
+        WaitUntilWritten(store);
+        store.FlushInBackgroundIfDirty();
+        WaitUntilWritten(store);
+        var error = Assert.Single(log);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(MainFile, error.Message);
+        Assert.False(File.Exists(MainFile));
+
+        Directory.Delete(temp);
+        store.FlushIfDirty();
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, new PersistentStore(MainFile).GetInt("level"));
+    }
+
+    [Fact]
+    public void An_engine_that_saves_off_the_frame_thread_loses_nothing_at_quit()
+    {
+        var data = Path.Combine(folder, "data");
+        using (var engine = new Engine(new EngineOptions { DataDirectory = data, SavesOffFrameThread = true }))
+        {
+            for (var i = 1; i <= 50; i++)
+            {
+                engine.Store.SetInt("frame", i);
+                engine.Step(1f / 60f);
+            }
+        }
+
+        Assert.Equal(50, new PersistentStore(Path.Combine(data, PersistentStore.DefaultFileName)).GetInt("frame"));
+    }
+
+    private static void WaitUntilWritten(PersistentStore store)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (store.IsWritingInBackground)
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(10), "the background write did not end");
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
     public void HasKey_and_DeleteKey()
     {
         var store = new PersistentStore();

@@ -225,6 +225,77 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Moves_keep_their_own_values_while_callbacks_start_kill_and_change_tweens_in_the_same_step()
+    {
+        using var engine = TestEngine.Create();
+
+        // First in the list and first to complete, its callback starts enough tweens to outgrow
+        // the list, kills a move further on and changes another's end while the step is still
+        // walking the list.
+        var trigger = new SceneObject("trigger").Transform;
+        var movers = new Transform[40];
+        for (var i = 0; i < movers.Length; i++)
+        {
+            movers[i] = new SceneObject($"mover {i}").Transform;
+        }
+
+        var late = new List<Transform>();
+        var changedMover = new SceneObject("changed").Transform;
+        Tween<Vector3>? changed = null;
+        var stopped = float.NaN;
+        trigger.MoveTo(Vector3.One, 0.5f).OnComplete(() =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                var t = new SceneObject($"late {i}").Transform;
+                t.LocalMoveTo(new Vector3(0, 0, 5), 1f).SetEase(Ease.Linear);
+                late.Add(t);
+            }
+
+            stopped = movers[20].Position.X;
+            movers[20].KillTweens();
+            changed!.ChangeEndValue(new Vector3(0, 19, 0));
+        });
+        for (var i = 0; i < movers.Length; i++)
+        {
+            movers[i].MoveTo(new Vector3(i + 1, 0, 0), 2f).SetEase(Ease.Linear);
+        }
+
+        changed = changedMover.LocalMoveTo(new Vector3(0, 9, 0), 2f).SetEase(Ease.Linear);
+
+        engine.Steps(20, Frame);
+
+        Assert.Equal(1f, movers[0].Position.X, 3);
+        Assert.Equal(40f, movers[39].Position.X, 3);
+        Assert.Equal(stopped, movers[20].Position.X);
+        Assert.True(stopped is > 0f and < 21f);
+        Assert.Equal(19f, changedMover.LocalPosition.Y, 3);
+        Assert.All(late, t => Assert.Equal(5f, t.LocalPosition.Z, 3));
+        Assert.Equal(0, Tweens.Count);
+    }
+
+    [Fact]
+    public void Elapsed_follows_each_step_and_stays_at_the_end_for_a_kept_tween_across_removals_before_it()
+    {
+        using var engine = TestEngine.Create();
+        var shortOne = new SceneObject().Transform.MoveTo(Vector3.One, 0.15f);
+        var kept = new SceneObject().Transform.MoveTo(Vector3.One, 0.5f).SetAutoKill(false);
+
+        engine.Steps(2, Frame);
+        Assert.Equal(0.2f, kept.Elapsed, 4);
+        Assert.False(shortOne.IsActive && !shortOne.IsComplete);
+
+        engine.Steps(6, Frame); // the short one left the list ahead of the kept one
+        Assert.True(kept.IsComplete);
+        Assert.Equal(0.5f, kept.Elapsed, 4);
+        Assert.Equal(1, Tweens.Count);
+
+        kept.Restart();
+        engine.Step(Frame);
+        Assert.Equal(0.1f, kept.Elapsed, 4);
+    }
+
+    [Fact]
     public void A_tween_whose_target_is_destroyed_stops_quietly()
     {
         using var engine = TestEngine.Create();

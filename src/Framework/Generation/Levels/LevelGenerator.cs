@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Platform.Core;
 
@@ -14,6 +15,9 @@ public sealed class LevelGenerator : Generator<LevelGenerator, DefaultCollector,
 
     // The newest copy's interval; never reset.
     private DoublePointInterval? lastGeneratedEntity;
+
+    // The next level's copy, built ahead a slice a frame (see PrepareAhead).
+    private readonly StagedCopy prepared = new();
 
     /// <summary>The copies recorded for <paramref name="level"/> (the live list), or null when there is no entry.</summary>
     public List<SceneObject>? GetLevels(int level) => level_generatedEntity_relations.TryGetValue(level, out var copies) ? copies : null;
@@ -42,16 +46,61 @@ public sealed class LevelGenerator : Generator<LevelGenerator, DefaultCollector,
     /// <summary><see cref="Generate(SceneObject, int)"/> for the current level number.</summary>
     public override SceneObject Generate(SceneObject inValue) => Generate(inValue, CurrentLevel());
 
+    /// <summary>The template whose copy is being built ahead, or null.</summary>
+    public SceneObject? PreparingCopyOf => prepared.Original;
+
+    /// <summary>True when the copy built ahead is complete: the next <see cref="Generate(SceneObject, int)"/> of its template only puts it into the scene.</summary>
+    public bool IsPreparedCopyReady => prepared.IsReady;
+
+    /// <summary>
+    /// Starts building a copy of <paramref name="entity"/> ahead, <paramref name="objectsPerFrame"/>
+    /// objects a frame from the next frame on, outside every scene, so that the next
+    /// <see cref="Generate(SceneObject, int)"/> of the same template only puts it into the scene
+    /// instead of copying a whole level in one frame. A copy under way of another template is
+    /// dropped; asking again for the same template changes nothing.
+    /// </summary>
+    public void PrepareAhead(SceneObject entity, int objectsPerFrame)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(objectsPerFrame);
+        if (ReferenceEquals(prepared.Original, entity))
+        {
+            return;
+        }
+
+        prepared.Begin(entity);
+        StartRoutine(BuildAhead(entity, objectsPerFrame));
+    }
+
+    private IEnumerator BuildAhead(SceneObject entity, int objectsPerFrame)
+    {
+        do
+        {
+            yield return null;
+        }
+        while (ReferenceEquals(prepared.Original, entity) && !prepared.Step(objectsPerFrame));
+    }
+
     /// <summary>
     /// Copies <paramref name="entity"/> at its own pose (no parent) and activates the copy, tags it
     /// with <paramref name="level"/>, places it after the previous level, records and collects it.
-    /// Returns the copy.
+    /// Returns the copy. A copy of the same template built ahead (<see cref="PrepareAhead"/>) is
+    /// finished and used; one of another template is dropped.
     /// </summary>
     public SceneObject Generate(SceneObject entity, int level)
     {
         var placer = RequirePositioner();
         var levelCollector = RequireCollector();
-        var copy = Instantiate(entity);
+        SceneObject copy;
+        if (ReferenceEquals(prepared.Original, entity))
+        {
+            copy = prepared.Finish();
+        }
+        else
+        {
+            prepared.Cancel();
+            copy = Instantiate(entity);
+        }
+
         copy.SetActive(true);
         copy.AddComponent<LevelInfo>().SetLevel(level);
         placer.Place(new LevelPositioner.Data(this, copy, lastGeneratedEntity));

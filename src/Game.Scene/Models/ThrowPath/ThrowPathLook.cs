@@ -4,8 +4,10 @@ using Platform.Splines;
 /// <summary>
 /// The look of the throw path: round white dots, evenly spaced along the curve, each on a slightly
 /// larger dark dot so the path reads over bright grass, over the pale fog at the horizon and on a
-/// night field alike, never drawn smaller than a few pixels however far away. The dots start a little way out from the hand, so the first ones neither cover the
-/// frisbee nor swell in front of the camera.
+/// night field alike, never drawn smaller than a few pixels however far away. The dots start a
+/// little way out from the hand, so the first ones neither cover the frisbee nor swell in front of
+/// the camera, and stop short of the team-mate, so the last ones do not run down over the
+/// catcher's chest and shorts as a white streak.
 /// </summary>
 public static class ThrowPathLook
 {
@@ -20,6 +22,9 @@ public static class ThrowPathLook
 
     /// <summary>Length of curve left without dots from the frisbee on, world units.</summary>
     public const float StartGap = 3f;
+
+    /// <summary>Length of curve left without dots before the team-mate, world units: about a body's depth and reach.</summary>
+    public const float EndGap = 0.9f;
 
     /// <summary>Nearly opaque white: the brightest thing on the field.</summary>
     public static readonly Color DotColor = new(1f, 1f, 1f, 0.95f);
@@ -90,5 +95,6 @@ public static class ThrowPathLook
         renderer.MinScreenSize = MinDotScreenSize * (size / DotSize);
         renderer.Spacing = DotSpacing;
         renderer.StartGap = StartGap;
+        renderer.EndGap = EndGap;
     }
 }

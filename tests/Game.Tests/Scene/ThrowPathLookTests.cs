@@ -35,7 +35,7 @@ public sealed class ThrowPathLookTests
     }
 
     [Fact]
-    public void The_dots_start_clear_of_the_hand_keep_their_spacing_and_sit_on_their_rims()
+    public void The_dots_start_clear_of_the_hand_stop_short_of_the_catcher_keep_their_spacing_and_sit_on_their_rims()
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
         var spline = Straight(20f);
@@ -54,7 +54,7 @@ public sealed class ThrowPathLookTests
             Assert.Equal(ThrowPathLook.DotSpacing, dots[i].Z - dots[i - 1].Z, 1e-3f);
         }
 
-        Assert.Equal(20f, dots[^1].Z, 1e-3f);
+        Assert.Equal(20f - ThrowPathLook.EndGap, dots[^1].Z, 1e-3f);
     }
 
     [Fact]

@@ -75,6 +75,61 @@ public sealed class LevelControllerTests : IDisposable
         Assert.Same(next.GetComponentInChildren<LevelBehaviour>(), loop.Controller.CurrentLevel);
     }
 
+    [Theory]
+    [InlineData(true, "B")]
+    [InlineData(false, "A")]
+    public void The_level_that_comes_next_is_built_ahead_while_the_result_card_shows_and_is_the_one_put_in(bool won, string next)
+    {
+        var loop = new Loop(Template("A", withMarker: true), Template("B", withMarker: true));
+        engine.Step(Frame);
+        loop.Levels.StartLevel();
+        if (won)
+        {
+            loop.Levels.WinLevel();
+        }
+        else
+        {
+            loop.Levels.LoseLevel();
+        }
+
+        Assert.Equal(next, loop.Generator.PreparingCopyOf?.Name);
+        for (var i = 0; i < 5; i++)
+        {
+            engine.Step(Frame); // a card's worth of frames: the copy is made, outside the scene
+        }
+
+        var roots = new List<SceneObject>();
+        engine.ActiveScene.GetRootObjects(roots);
+        Assert.Single(roots, r => r.GetComponent<LevelInfo>() is not null);
+        Assert.True(loop.Generator.IsPreparedCopyReady);
+
+        loop.Levels.CompleteLevel();
+        engine.Step(Frame);
+
+        Assert.Null(loop.Generator.PreparingCopyOf);
+        var copy = loop.Generator.GetLevel(loop.Levels.Level)!;
+        Assert.Equal(next, copy.Name);
+        Assert.Equal(0f, copy.GetComponentInChildren<ProgressProbe>()!.Seen); // woken at the init, not ahead
+        Assert.Same(copy.GetComponentInChildren<LevelBehaviour>(), loop.Controller.CurrentLevel);
+    }
+
+    [Fact]
+    public void A_copy_built_ahead_for_another_level_is_dropped_and_the_asked_one_made()
+    {
+        var loop = new Loop(Template("A", withMarker: true), Template("B", withMarker: true));
+        engine.Step(Frame);
+        loop.Levels.StartLevel();
+        loop.Levels.WinLevel();
+        engine.Step(Frame);
+        loop.Levels.GoToLevelImmediate(1); // the player chose to play the first level again instead
+
+        loop.Levels.CompleteLevel();
+        engine.Step(Frame);
+
+        Assert.Null(loop.Generator.PreparingCopyOf);
+        Assert.Equal("A", loop.Generator.GetLevel(1)!.Name);
+    }
+
     [Fact]
     public void Completed_levels_leave_the_collector_so_no_played_level_stays_reachable()
     {
