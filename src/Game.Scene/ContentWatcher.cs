@@ -117,15 +117,14 @@ public sealed class ContentWatcher : Behaviour
             return;
         }
 
+        // As at start-up, a template is built when a level first plays it.
         var builder = new LevelTemplates();
-        var templates = new List<SceneObject>(levels.Count);
-        for (var i = 0; i < levels.Count; i++)
+        var old = provider.ReplaceLevels(levels.Count, i =>
         {
-            templates.Add(builder.Build(levels[i]));
-        }
-
-        var old = new List<SceneObject>(provider.Levels);
-        provider.ReplaceLevels(templates);
+            var template = builder.Build(levels[i]);
+            Wiring.CheckServices(template, $"The level template '{template.Name}'");
+            return template;
+        });
         LevelReloads++;
         Log.Info($"content: {levels.Count} levels read again from {LevelDirectory}");
 
