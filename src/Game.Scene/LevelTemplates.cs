@@ -12,7 +12,8 @@ using Vozazuzirev.Core;
 /// team-mates ahead in throwing order, the interceptors guarding their legs, fences, coins along
 /// the throws, a field segment with solid ground under it all — with
 /// "beginning" and "ending" points so the level positioner chains one level after another. Shared
-/// meshes and materials are made once per builder.
+/// meshes and materials are made once per builder: the hands and the field of every level draw the
+/// same meshes (see <see cref="ModelMeshes"/>).
 /// </summary>
 public sealed class LevelTemplates
 {
@@ -35,6 +36,7 @@ public sealed class LevelTemplates
     private readonly InterceptorModel interceptors = new();
     private readonly FenceModel fences = new();
     private readonly PropModels props = new();
+    private readonly ModelMeshes meshes = new();
 
     /// <summary>
     /// A level template (no scene) for <paramref name="level"/>. Its gameplay content sits under an
@@ -49,7 +51,7 @@ public sealed class LevelTemplates
         root.AddComponent<LevelBehaviour>();
         Point(root.Transform, "beginning", new Vector3(0f, 0f, 0f));
         Point(root.Transform, "ending", new Vector3(0f, 0f, level.Length));
-        BuildField(root.Transform, level.Length);
+        BuildField(root.Transform, level.Length, meshes);
         BuildGround(root.Transform, level.Length);
 
         var content = SceneObject.CreateChild(root.Transform, "Content");
@@ -59,10 +61,10 @@ public sealed class LevelTemplates
         root.AddComponent<DeferredActivation>().Content = content;
 
         var mates = BuildTeamMates(content.Transform, level);
-        var rig = PlayerRigModel.Build(content.Transform);
+        var rig = PlayerRigModel.Build(content.Transform, CharacterLook.TeamMate, meshes);
         rig.CameraTransform.LocalPosition = new Vector3(0f, PlayerRigModel.EyeHeight, 0f);
         Skinned(rig.CameraTransform.SceneObject, rig.SleeveMaterial, GameSkins.TeamMate);
-        var frisbee = BuildFrisbee(rig);
+        var frisbee = BuildFrisbee(rig, meshes);
         var blade = props.AddBlade(frisbee.SceneObject, FrisbeeTriggerRadius);
         var knock = frisbee.SceneObject.AddComponent<FrisbeeKnock>();
         knock.KnockLayerMask = new LayerMask(1 << Layers.NameToLayer(GameLayers.Props));
@@ -125,9 +127,9 @@ public sealed class LevelTemplates
 
     // One pitch segment from the level's origin to its end, coloured by the active skin; segments of
     // chained levels meet end to end.
-    private static void BuildField(Transform root, float length)
+    private static void BuildField(Transform root, float length, ModelMeshes meshes)
     {
-        var field = FieldBuilder.Build(root, new FieldLayout { Length = length, RunOut = FieldRunOut });
+        var field = FieldBuilder.Build(root, new FieldLayout { Length = length, RunOut = FieldRunOut }, meshes);
         var grass = field.GrassRenderers;
         for (var i = 0; i < grass.Length; i++)
         {
@@ -220,9 +222,9 @@ public sealed class LevelTemplates
         return container;
     }
 
-    private static FrisbeeController BuildFrisbee(PlayerRigParts rig)
+    private static FrisbeeController BuildFrisbee(PlayerRigParts rig, ModelMeshes meshes)
     {
-        var model = FrisbeeModel.Build(rig.FrisbeeHolder);
+        var model = FrisbeeModel.Build(rig.FrisbeeHolder, FrisbeeModel.DefaultColor, FrisbeeModel.DefaultStripeColor, meshes);
         var frisbee = model.Root.SceneObject;
         var body = model.BodyRenderer.SceneObject.AddComponent<SkinSetter>().SkinSetterModuleRenderer;
         body.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;

@@ -93,12 +93,17 @@ public sealed class WiringTests
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
         MainScene.Build(engine);
 
+        // The templates are built when a level first plays them; the first levels play the
+        // authored list in order, so asking for them builds every one.
         var provider = LevelGenerationManager.Instance!.Provider!;
         Assert.NotEmpty(provider.Levels);
-        foreach (var template in provider.Levels)
+        for (var level = 1; level <= provider.Levels.Count; level++)
         {
+            var template = provider.Provide(level)!;
             global::Wiring.Check(template, template.Name);
             global::Wiring.CheckServices(template, template.Name);
         }
+
+        Assert.All(provider.Levels, template => Assert.True(template.Exists()));
     }
 }
