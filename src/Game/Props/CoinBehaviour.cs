@@ -51,9 +51,7 @@ public sealed class CoinBehaviour : Behaviour, IWired
 
         var coins = Wiring.Need(this.coins, this);
         coins.Coins = coins.Coins + 1;
-        Wiring.Need(scores, this).Score += 1;
-        Wiring.Need(haptics, this).Vibrate(HapticKind.MediumImpact);
-        Wiring.Need(effects, this).ShowText("+1", Transform.Position);
+        reward.Pay(this, Transform.Position, HapticKind.MediumImpact, allNeeded: true);
         Destroy(SceneObject);
     }
 
@@ -61,16 +59,12 @@ public sealed class CoinBehaviour : Behaviour, IWired
 
     // The scene's managers, bound at creation; the builders check they are there.
     private CoinsManager? coins;
-    private ScoreManager? scores;
-    private HapticManager? haptics;
-    private EffectsManager? effects;
+    private PointReward reward;
 
     protected override void OnCreate()
     {
         coins = CoinsManager.Instance;
-        scores = ScoreManager.Instance;
-        haptics = HapticManager.Instance;
-        effects = EffectsManager.Instance;
+        reward = PointReward.Bind();
     }
 
     public void CheckWiring(ICollection<string> lacks) => Wiring.Expect(lacks, Particles, Burst);

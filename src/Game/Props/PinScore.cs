@@ -24,29 +24,13 @@ public sealed class PinScore : Behaviour, IWired
         }
 
         scored = true;
-        Wiring.Need(scores, this, "a ScoreManager in the scene").Score += 1;
-        if (effects.Exists())
-        {
-            effects.ShowText("+1", Transform.Position);
-        }
-
-        if (haptics.Exists())
-        {
-            haptics.Vibrate(HapticKind.LightImpact);
-        }
+        reward.Pay(this, Transform.Position, HapticKind.LightImpact, allNeeded: false);
     }
 
     // The scene's managers, bound at creation; the builders check the score manager is there.
-    private ScoreManager? scores;
-    private EffectsManager? effects;
-    private HapticManager? haptics;
+    private PointReward reward;
 
-    protected override void OnCreate()
-    {
-        scores = ScoreManager.Instance;
-        effects = EffectsManager.Instance;
-        haptics = HapticManager.Instance;
-    }
+    protected override void OnCreate() => reward = PointReward.Bind();
 
     public void CheckWiring(ICollection<string> lacks)
     {
