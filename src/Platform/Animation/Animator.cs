@@ -26,6 +26,8 @@ public sealed class Animator : Behaviour
     public Vector3 RightElbowHint = new(0.5f, -0.3f, -1f);
 
     private readonly List<Behaviour> receivers = [];
+    private int receiversAt;
+    private bool receiversFound;
     private readonly HandGoal leftHand = new();
     private readonly HandGoal rightHand = new();
     private Skeleton? foundSkeleton;
@@ -123,13 +125,21 @@ public sealed class Animator : Behaviour
 
     private void CallIKHooks()
     {
-        receivers.Clear();
-        SceneObject.GetComponents(receivers);
+        // The behaviours that override the hook, found again only when components came or went.
+        if (receiversAt != SceneObject.StructureVersion || !receiversFound)
+        {
+            receivers.Clear();
+            SceneObject.GetComponents(receivers);
+            receivers.RemoveAll(static b => !AnimatorIKHooks.Overrides(b.GetType()));
+            receiversAt = SceneObject.StructureVersion;
+            receiversFound = true;
+        }
+
         var engine = Engine.Current;
         for (var i = 0; i < receivers.Count; i++)
         {
             var behaviour = receivers[i];
-            if (!behaviour.IsActiveAndEnabled || !AnimatorIKHooks.Overrides(behaviour.GetType()))
+            if (!behaviour.IsActiveAndEnabled)
             {
                 continue;
             }
