@@ -162,6 +162,12 @@ public sealed class Animator : Behaviour
             LookAtIK.Solve(skeleton.GetHumanBone(HumanBone.Neck), head, lookAtPosition, lookAtWeight);
         }
 
+        // Most characters hold no goal most of the time: the elbow hints are turned only for a hand that has one.
+        if (!leftHand.IsSet && !rightHand.IsSet)
+        {
+            return;
+        }
+
         var space = skeleton.Transform.Rotation;
         ApplyHand(skeleton, leftHand, HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand, Vector3.Transform(LeftElbowHint, space));
         ApplyHand(skeleton, rightHand, HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand, Vector3.Transform(RightElbowHint, space));
@@ -169,7 +175,7 @@ public sealed class Animator : Behaviour
 
     private static void ApplyHand(Skeleton skeleton, HandGoal goal, HumanBone upperBone, HumanBone lowerBone, HumanBone handBone, Vector3 pole)
     {
-        if (goal.PositionWeight <= 0f && goal.RotationWeight <= 0f)
+        if (!goal.IsSet)
         {
             return;
         }
@@ -209,5 +215,8 @@ public sealed class Animator : Behaviour
         public Quaternion Rotation = Quaternion.Identity;
         public float PositionWeight;
         public float RotationWeight;
+
+        /// <summary>True when either weight moves the hand.</summary>
+        public bool IsSet => PositionWeight > 0f || RotationWeight > 0f;
     }
 }
