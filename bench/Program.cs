@@ -11,7 +11,7 @@ namespace Bench;
 /// alone, <c>anim</c> for animation sampling and mixing, <c>render</c> for the window backend's
 /// benchmark (needs a display), <c>ui</c> for the UI and tweening ones, <c>soak</c> for the long
 /// autoplayed run, <c>play</c> (or <c>play-window</c>) for allocations in play and the level change, <c>startup</c>
-/// for start-up times of child processes, <c>physics</c> for the headless game against its physics
+/// for start-up times of child processes (<c>startup-native</c>: all three published natively), <c>physics</c> for the headless game against its physics
 /// alone, <c>window</c> for the game's window frame against a bare library loop (needs a display), <c>save</c>
 /// for the player's save against the same file work by direct C-library calls;
 /// the names in <see cref="Counted"/> take a count after them. Anything else is refused
@@ -22,10 +22,10 @@ public static class Program
     private const int Count = 10_000;
 
     /// <summary>The benchmark sets a first argument can name; a number instead gives the rounds of the default set.</summary>
-    public static readonly string[] Names = ["alloc", "anim", "game", "physics", "play", "play-window", "render", "save", "soak", "startup", "ui", "window"];
+    public static readonly string[] Names = ["alloc", "anim", "game", "physics", "play", "play-window", "render", "save", "soak", "startup", "startup-native", "ui", "window"];
 
     /// <summary>The names that take a count after them.</summary>
-    public static readonly string[] Counted = ["anim", "game", "physics", "play", "play-window", "save", "soak", "startup", "ui", "window"];
+    public static readonly string[] Counted = ["anim", "game", "physics", "play", "play-window", "save", "soak", "startup", "startup-native", "ui", "window"];
 
     public static int Main(string[] args)
     {
@@ -69,8 +69,8 @@ public static class Program
                 return SaveBenchmark.Run(count ?? 400);
             case "soak":
                 return SoakBenchmark.Run(count ?? 100_000);
-            case "startup":
-                return StartupBenchmark.Run(count ?? 10);
+            case "startup" or "startup-native":
+                return StartupBenchmark.Run(count ?? 10, native: args[0] == "startup-native");
             case "alloc":
                 return AllocationBenchmarks.Run();
             case "play" or "play-window":

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
+using Platform.Splines;
 
 /// <summary>
 /// The built-in player's judgement of a throw: for a grid of places to drag the bend point to, it
@@ -18,7 +19,6 @@ internal sealed class ThrowPlanner
     public const float WantedClearance = 0.45f;
 
     private const float Step = GuardPredictor.Step;
-    private const int CurveSamples = 48;
     private const int MaxFlightSteps = 360;
     private const int MaxDelaySteps = 90;
     private const int WalkAhead = 32;
@@ -27,8 +27,9 @@ internal sealed class ThrowPlanner
     private const float GridStepX = 0.5f;
     private const int GridRowsY = 11;
 
-    private readonly Vector3[] curve = new Vector3[CurveSamples + 1];
-    private readonly float[] lengths = new float[CurveSamples + 1];
+    // The throw path as its spline draws it, through start, bend and end.
+    private readonly SplineCurve curve = new();
+    private readonly Vector3[] controlPoints = new Vector3[3];
     private readonly List<EnemyController> enemies = [];
     private readonly List<BoxCollider> boxes = [];
     private readonly List<BoxCollider> fences = [];
@@ -271,11 +272,10 @@ internal sealed class ThrowPlanner
         var frisbee = start;
         var fraction = 0.1f;
         var nearest = float.MaxValue;
-        var piece = 1;
         for (var k = 0; k < MaxFlightSteps; k++)
         {
             var previous = frisbee;
-            frisbee += (At(fraction, ref piece) - frisbee) * follow;
+            frisbee += (curve.Evaluate(fraction) - frisbee) * follow;
 
             // The frisbee's triggers sweep the way they came, so a touch between two steps counts.
             var between = (previous + frisbee) * 0.5f;
@@ -305,7 +305,7 @@ internal sealed class ThrowPlanner
                         diving[g] = true;
                         diveSeen[g] = frisbee;
                         diveFrom[g] = guard;
-                        var q = NearestOnCurve(guard);
+                        curve.Project(guard, out var q);
                         diveTo[g] = new Vector3(q.X, Math.Clamp(q.Y, 0f, 1f), q.Z);
                         diveStart[g] = time;
                     }
@@ -367,80 +367,12 @@ internal sealed class ThrowPlanner
         return outside.Length();
     }
 
-    // The path's curve as the spline draws it: a centripetal Catmull-Rom through start, bend and
-    // end, its ends extended straight, each span half of the parameter.
+    // The path's curve exactly as the throw path's spline draws it, so a prediction cannot drift from the flight.
     private void BuildCurve(Vector3 start, Vector3 bend, Vector3 end)
     {
-        var total = 0f;
-        for (var i = 0; i <= CurveSamples; i++)
-        {
-            var u = i / (float)CurveSamples * 2f;
-            curve[i] = u < 1f
-                ? CatmullRom(start + (start - bend), start, bend, end, u)
-                : CatmullRom(start, bend, end, end + (end - bend), MathF.Min(u - 1f, 1f));
-            if (i > 0)
-            {
-                total += Vector3.Distance(curve[i - 1], curve[i]);
-            }
-
-            lengths[i] = total;
-        }
+        controlPoints[0] = start;
+        controlPoints[1] = bend;
+        controlPoints[2] = end;
+        curve.Build(controlPoints);
     }
-
-    // The point at a fraction of the curve's length; the flight only moves forward, so the piece
-    // found last time is where the search starts.
-    private Vector3 At(float fraction, ref int piece)
-    {
-        var distance = Math.Clamp(fraction, 0f, 1f) * lengths[CurveSamples];
-        var i = Math.Max(piece, 1);
-        while (i < CurveSamples && lengths[i] < distance)
-        {
-            i++;
-        }
-
-        piece = i;
-        var span = lengths[i] - lengths[i - 1];
-        var t = span > 0f ? Math.Clamp((distance - lengths[i - 1]) / span, 0f, 1f) : 0f;
-        return Vector3.Lerp(curve[i - 1], curve[i], t);
-    }
-
-    private Vector3 NearestOnCurve(Vector3 point)
-    {
-        var best = curve[0];
-        var bestDistance = float.MaxValue;
-        for (var i = 1; i <= CurveSamples; i++)
-        {
-            var a = curve[i - 1];
-            var ab = curve[i] - a;
-            var lengthSquared = ab.LengthSquared();
-            var t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f) : 0f;
-            var candidate = a + (ab * t);
-            var distance = Vector3.DistanceSquared(point, candidate);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = candidate;
-            }
-        }
-
-        return best;
-    }
-
-    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
-    {
-        const float floor = 1e-4f;
-        var t1 = MathF.Max(MathF.Sqrt(Vector3.Distance(p0, p1)), floor);
-        var t2 = t1 + MathF.Max(MathF.Sqrt(Vector3.Distance(p1, p2)), floor);
-        var t3 = t2 + MathF.Max(MathF.Sqrt(Vector3.Distance(p2, p3)), floor);
-        var u = t1 + ((t2 - t1) * t);
-        var a1 = Mix(p0, p1, 0f, t1, u);
-        var a2 = Mix(p1, p2, t1, t2, u);
-        var a3 = Mix(p2, p3, t2, t3, u);
-        var b1 = Mix(a1, a2, 0f, t2, u);
-        var b2 = Mix(a2, a3, t1, t3, u);
-        return Mix(b1, b2, t1, t2, u);
-    }
-
-    private static Vector3 Mix(Vector3 a, Vector3 b, float ta, float tb, float t) =>
-        (a * ((tb - t) / (tb - ta))) + (b * ((t - ta) / (tb - ta)));
 }

@@ -133,4 +133,19 @@ public sealed class InterceptorModelTests : IDisposable
             engine.Step(1f / 60f);
         }
     }
+
+    [Fact]
+    public void Every_kind_a_level_file_names_becomes_the_interceptor_kind_of_the_same_name_and_each_behaviour_is_reached_once()
+    {
+        var reached = new List<EnemyController.eEnemyType>();
+        foreach (var kind in Enum.GetValues<InterceptorKind>())
+        {
+            var behaviour = LevelTemplates.BehaviourOf(kind);
+            Assert.Equal(kind.ToString(), behaviour.ToString());
+            reached.Add(behaviour);
+        }
+
+        Assert.Equal(Enum.GetValues<EnemyController.eEnemyType>().Order(), reached.Order());
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelTemplates.BehaviourOf((InterceptorKind)99));
+    }
 }
