@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Splines;
@@ -73,6 +74,13 @@ internal sealed class ThrowPlanner
         Gather(content);
         delaySteps = Math.Clamp((int)MathF.Round(delay / Step), 0, MaxDelaySteps);
         WalkGuards(leg, playerView, settings);
+
+        // A plan flies every bend on the same walks: taken whole once, no flight waits on them.
+        for (var g = 0; g < guardCount; g++)
+        {
+            WalkOn(g, delaySteps + MaxFlightSteps);
+        }
+
         PlannedClearance = float.MaxValue;
         if (guardCount == 0 && fences.Count == 0)
         {
@@ -349,17 +357,20 @@ internal sealed class ThrowPlanner
     }
 
     /// <summary>Guard <paramref name="g"/>'s position <paramref name="step"/> steps from now, walking on when the walk has not got there yet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 PathAt(int g, int step)
     {
-        var path = paths[g];
         if (step >= walks[g].Walked)
         {
-            // A few steps ahead at once: the flight reads them one after another.
-            walks[g].Extend(path.AsSpan(0, delaySteps + MaxFlightSteps + 1), step + WalkAhead);
+            WalkOn(g, step);
         }
 
-        return path[step];
+        return paths[g][step];
     }
+
+    // A few steps ahead at once: the flight reads them one after another.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WalkOn(int g, int step) => walks[g].Extend(paths[g].AsSpan(0, delaySteps + MaxFlightSteps + 1), step + WalkAhead);
 
     private static float BoxDistance(Vector3 offset, Vector3 half)
     {
