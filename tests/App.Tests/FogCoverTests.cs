@@ -101,12 +101,6 @@ public sealed class FogCoverTests : IDisposable
         renderer.SharedMaterial = Material.Create(color);
     }
 
-    private PngImage Frame(Engine engine, RaylibBackend backend, string name)
-    {
-        backend.CaptureNextFrame();
-        engine.Step(1f / 60f);
-        var path = Path.Combine(folder, name);
-        backend.SaveCapturedFrame(path);
-        return PngImage.Decode(File.ReadAllBytes(path));
-    }
+    private PngImage Frame(Engine engine, RaylibBackend backend, string name) =>
+        CapturedFrame.Step(engine, backend, Path.Combine(folder, name));
 }
