@@ -149,16 +149,24 @@ internal static class WindowFrameBenchmark
                 }
             }
 
+            // The start view bare, and the same with the meshes the fog covers drawn as well (the
+            // view test alone, as the renderer culled before the fog test), in alternating blocks:
+            // what leaving them out saves, measured side by side.
             var startViewBare = new List<double>();
+            var startViewBareWithFogged = new List<double>();
             if (startViewTaken)
             {
-                for (var i = 0; i < BlockFrames * 2; i++)
+                for (var block = 0; block < 8; block++)
                 {
-                    var start = Stopwatch.GetTimestamp();
-                    startView.Frame(inViewOnly: true);
-                    if (i >= BlockFrames / 2)
+                    var withFogged = block % 2 == 1;
+                    for (var i = 0; i < BlockFrames / 2; i++)
                     {
-                        startViewBare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                        var start = Stopwatch.GetTimestamp();
+                        startView.Frame(inViewOnly: true, withFogCovered: withFogged);
+                        if (block >= 2)
+                        {
+                            (withFogged ? startViewBareWithFogged : startViewBare).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                        }
                     }
                 }
             }
@@ -169,6 +177,7 @@ internal static class WindowFrameBenchmark
             changing.Sort();
             startViewFrames.Sort();
             startViewBare.Sort();
+            startViewBareWithFogged.Sort();
             var steadyMedian = Percentile(ours, 0.5);
             var bareMedian = Percentile(theirsInView, 0.5);
             var worstChange = changing.Count > 0 ? changing[^1] : 0;
@@ -192,7 +201,7 @@ internal static class WindowFrameBenchmark
 
             if (startViewTaken && startViewFrames.Count > 0)
             {
-                Console.WriteLine($"  of them, the start view after a change (frames 2 to 30 after the init, {startViewFrames.Count}): median {Percentile(startViewFrames, 0.5):0.000} ms with {startViewDrawn} meshes drawn ({startViewUnderFog} in view left out under the fog); the bare loop drawing that view ({startView.MeshesInView} meshes after the same culling, {startView.UnderFog} under the fog, its sky and screen): median {Percentile(startViewBare, 0.5):0.000} ms, ratio {Percentile(startViewFrames, 0.5) / Percentile(startViewBare, 0.5):0.00}x");
+                Console.WriteLine($"  of them, the start view after a change (frames 2 to 30 after the init, {startViewFrames.Count}): median {Percentile(startViewFrames, 0.5):0.000} ms with {startViewDrawn} meshes drawn ({startViewUnderFog} in view left out under the fog); the bare loop drawing that view ({startView.MeshesInView} meshes after the same culling, {startView.UnderFog} under the fog, its sky and screen): median {Percentile(startViewBare, 0.5):0.000} ms, ratio {Percentile(startViewFrames, 0.5) / Percentile(startViewBare, 0.5):0.00}x; the same bare loop also drawing the {startView.UnderFog} under the fog: median {Percentile(startViewBareWithFogged, 0.5):0.000} ms (leaving them out saves {Percentile(startViewBareWithFogged, 0.5) - Percentile(startViewBare, 0.5):0.000} ms)");
             }
 
             Verdict.Ratio("window", 1.15, bareMedian, steadyMedian);
@@ -231,6 +240,7 @@ internal static class WindowFrameBenchmark
         private readonly Dictionary<Material, int> materialIndex = new(ReferenceEqualityComparer.Instance);
         private readonly List<Item> items = [];
         private readonly List<Item> inView = [];
+        private readonly List<Item> inViewWithFogCovered = [];
         private readonly Vector3[] lightDirections = new Vector3[2];
         private readonly Vector3[] lightColors = new Vector3[2];
         private Matrix4x4 projection;
@@ -278,6 +288,7 @@ internal static class WindowFrameBenchmark
             clear = RaylibMath.ToRay(camera.BackgroundColor);
             items.Clear();
             inView.Clear();
+            inViewWithFogCovered.Clear();
             materialIndex.Clear();
             Vertices = 0;
             var mask = camera.CullingMask.Value;
@@ -288,6 +299,7 @@ internal static class WindowFrameBenchmark
             var fogCover = new FogCover(settings, camera.Transform.Position);
             UnderFog = 0;
             var visible = new HashSet<int>();
+            var inViewOrFogged = new HashSet<int>();
             var eye = camera.Transform.Position;
             for (var i = 0; i < world.Meshes.Count; i++)
             {
@@ -325,6 +337,7 @@ internal static class WindowFrameBenchmark
                 ViewFrustum.WorldBox(bounds, renderer.Transform.LocalToWorldMatrix, out var center, out var extents);
                 if (frustum.Intersects(center, extents))
                 {
+                    inViewOrFogged.Add(opaque.Count + blended.Count);
                     if (fogCover.Hides(center, extents))
                     {
                         UnderFog++;
@@ -366,15 +379,24 @@ internal static class WindowFrameBenchmark
                 {
                     inView.Add(item);
                 }
+
+                if (inViewOrFogged.Contains(item.Index))
+                {
+                    inViewWithFogCovered.Add(item);
+                }
             }
 
             SetFrameUniforms(world, settings, camera);
         }
 
-        /// <summary>One frame of the taken list: every mesh, or only those in the camera's view.</summary>
-        public void Frame(bool inViewOnly)
+        /// <summary>
+        /// One frame of the taken list: every mesh, or only those the game drew (in the camera's
+        /// view and not wholly under the fog), or with <paramref name="withFogCovered"/> those in
+        /// view including the ones the fog covers.
+        /// </summary>
+        public void Frame(bool inViewOnly, bool withFogCovered = false)
         {
-            var items = inViewOnly ? inView : this.items;
+            var items = !inViewOnly ? this.items : withFogCovered ? inViewWithFogCovered : inView;
             var previous = screenReplay.BeginFrame(clear, width, height, projection, view);
             var blending = false;
             for (var i = 0; i < items.Count; i++)
