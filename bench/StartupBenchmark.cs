@@ -9,9 +9,12 @@ namespace Bench;
 /// game's window to its first frame. Each is timed from the process start to the line it writes
 /// when its first frame is done (the hello world's one line), and to its exit; reported as medians,
 /// with (b)/(a) and (d)−(c). Every game run gets a fresh data directory. Uses the builds of the
-/// bench's own configuration: <c>dotnet run -c Release --project bench -- startup [runs]</c>. To time
-/// another build of the game (a ReadyToRun publish, an older build), name its executable in the
-/// environment variable <see cref="GameVariable"/>.
+/// bench's own configuration: <c>dotnet run -c Release --project bench -- startup [runs]</c>, or with
+/// <c>startup-native</c> the three programs published as the game ships (native, ahead of time, for
+/// this machine's platform; the bench publishes them first), so the native game is timed against a
+/// native hello world and a native bare window. To time another build of the game (an older one),
+/// name its executable in the environment variable <see cref="GameVariable"/>. Each goal ends in
+/// one <c>verdict:</c> line a script reads.
 /// </summary>
 internal static class StartupBenchmark
 {
@@ -20,13 +23,16 @@ internal static class StartupBenchmark
 
     private const int TimeoutMilliseconds = 60_000;
 
+    // Frames the game window runs for: its settled frame comes within them or is reported missing.
+    private const int SettledFrameLimit = 60;
+
 #if DEBUG
     private const string Configuration = "Debug";
 #else
     private const string Configuration = "Release";
 #endif
 
-    public static int Run(int runs)
+    public static int Run(int runs, bool native = false)
     {
         if (FindRoot() is not { } root)
         {
@@ -34,10 +40,32 @@ internal static class StartupBenchmark
             return 1;
         }
 
-        var hello = Executable(root, "bench/Hello", "Hello");
+        string hello, game, bare;
+        var kind = native ? "native" : "jit";
+        if (native)
+        {
+            var published = Path.Combine(root, "artifacts", "startup-native");
+            if (Publish(root, "bench/Hello", published) is not { } h || Publish(root, "src/App", published) is not { } g ||
+                Publish(root, "bench/BareWindow", published) is not { } b)
+            {
+                return 1;
+            }
+
+            (hello, game, bare) = (Path.Combine(h, "Hello"), Path.Combine(g, "FrisbeeRelay"), Path.Combine(b, "BareWindow"));
+        }
+        else
+        {
+            hello = Executable(root, "bench/Hello", "Hello");
+            game = Executable(root, "src/App", "FrisbeeRelay");
+            bare = Executable(root, "bench/BareWindow", "BareWindow");
+        }
+
         var other = Environment.GetEnvironmentVariable(GameVariable);
-        var game = string.IsNullOrEmpty(other) ? Executable(root, "src/App", "FrisbeeRelay") : Path.GetFullPath(other);
-        var bare = Executable(root, "bench/BareWindow", "BareWindow");
+        if (!string.IsNullOrEmpty(other))
+        {
+            game = Path.GetFullPath(other);
+        }
+
         foreach (var program in (ReadOnlySpan<string>)[hello, game, bare])
         {
             if (!File.Exists(program))
@@ -48,9 +76,12 @@ internal static class StartupBenchmark
         }
 
         var display = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        Console.WriteLine($"start-up, {runs} runs of each, alternating, {Configuration} builds, medians in ms");
+        Console.WriteLine(native
+            ? $"start-up, {runs} runs of each, alternating, native builds published as the game ships (ahead of time, self-contained), medians in ms"
+            : $"start-up, {runs} runs of each, alternating, {Configuration} builds on the JIT (as dotnet run starts them), medians in ms");
         Console.WriteLine($"  game: {game}");
-        Console.WriteLine("  first = process start to the first frame's mark (hello world: to its line); exit = to the process's exit");
+        Console.WriteLine("  first = process start to the first frame's mark (hello world: to its line); exit = to the process's exit;");
+        Console.WriteLine($"  settled = to the game window's first frame that loads nothing (the window runs {SettledFrameLimit} frames)");
         if (!display)
         {
             Console.WriteLine("  no display: the window runs are left out (run under xvfb-run for them)");
@@ -64,7 +95,8 @@ internal static class StartupBenchmark
         if (display)
         {
             cases.Add(new("(c) bare Raylib-cs window", bare, [], IsGame: false, MarkOnOutput: false));
-            cases.Add(new("(d) game window", game, ["--frames", "1"], IsGame: true, MarkOnOutput: false));
+            // Enough frames for the first one that loads nothing (texts settle in atlases of their own sizes).
+            cases.Add(new("(d) game window", game, ["--frames", SettledFrameLimit.ToString(System.Globalization.CultureInfo.InvariantCulture)], IsGame: true, MarkOnOutput: false));
         }
 
         // One untimed round first, so every program starts from a warm disk cache.
@@ -72,7 +104,7 @@ internal static class StartupBenchmark
         {
             foreach (var c in cases)
             {
-                var (first, exit) = Launch(c, out var lostDisplay);
+                var (first, exit, settled) = Launch(c, out var lostDisplay);
 
                 // A shared virtual screen now and then refuses a connection; such a run is tried
                 // again, as the app-process tests do, rather than ending the benchmark.
@@ -80,7 +112,7 @@ internal static class StartupBenchmark
                 {
                     Console.Error.WriteLine($"  {c.Name}: the display refused the window; trying again");
                     Thread.Sleep(2000);
-                    (first, exit) = Launch(c, out lostDisplay);
+                    (first, exit, settled) = Launch(c, out lostDisplay);
                 }
 
                 if (first < 0)
@@ -91,6 +123,11 @@ internal static class StartupBenchmark
                 if (round >= 0)
                 {
                     c.First.Add(first);
+                    if (settled >= 0)
+                    {
+                        c.Settled.Add(settled);
+                    }
+
                     c.Exit.Add(exit);
                 }
             }
@@ -103,12 +140,37 @@ internal static class StartupBenchmark
         }
 
         Console.WriteLine();
-        Console.WriteLine($"  headless / hello world:  first {Median(cases[1].First) / Median(cases[0].First):0.00}x   exit {Median(cases[1].Exit) / Median(cases[0].Exit):0.00}x   (goal: at most 3x)");
+        var window = native ? 60 : 150;
+        var headless = Median(cases[1].First) / Median(cases[0].First);
+        Console.WriteLine($"  headless / hello world:  first {headless:0.00}x   exit {Median(cases[1].Exit) / Median(cases[0].Exit):0.00}x   (goal: at most 3x)");
+        Verdict($"startup-headless-{kind}", "ratio<=3.00x", $"hello-world-{kind}:{Median(cases[0].First):0.0}ms",
+            $"{Median(cases[1].First):0.0}ms,ratio={headless:0.00}x", headless <= 3);
         if (display)
         {
-            Console.WriteLine($"  game window - bare window: first {Median(cases[3].First) - Median(cases[2].First):+0.0;-0.0} ms   exit {Median(cases[3].Exit) - Median(cases[2].Exit):+0.0;-0.0} ms   (goal: at most +150 ms)");
+            var over = Median(cases[3].First) - Median(cases[2].First);
+            Console.WriteLine($"  game window - bare window: first {over:+0.0;-0.0} ms   exit {Median(cases[3].Exit) - Median(cases[2].Exit):+0.0;-0.0} ms   (goal: at most +{window} ms)");
+            Verdict($"startup-window-{kind}", $"bare+{window}ms", $"bare-window-{kind}:{Median(cases[2].First):0.0}ms",
+                $"{Median(cases[3].First):0.0}ms,over={over:+0.0;-0.0}ms", over <= window);
+
+            // The first frame looks like the game, but its texts may still be drawn from stand-in
+            // atlases and later frames may still upload: the settled frame is the first that loads
+            // nothing, held to the same goal against the bare window's one frame.
+            var settled = cases[3].Settled;
+            if (settled.Count < cases[3].First.Count)
+            {
+                Console.WriteLine($"  game window: {cases[3].First.Count - settled.Count} of {cases[3].First.Count} runs had no frame loading nothing within {SettledFrameLimit} frames");
+            }
+
+            if (settled.Count > 0)
+            {
+                var settledOver = Median(settled) - Median(cases[2].First);
+                Console.WriteLine($"  game window settled - bare window: {settledOver:+0.0;-0.0} ms   (the game's first frame loading nothing, median {Median(settled):0.0} ms)");
+                Verdict($"startup-settled-window-{kind}", $"bare+{window}ms", $"bare-window-{kind}:{Median(cases[2].First):0.0}ms",
+                    $"{Median(settled):0.0}ms,over={settledOver:+0.0;-0.0}ms", settledOver <= window && settled.Count == cases[3].First.Count);
+            }
         }
 
+        // A missed goal is a finding, not a failure of the benchmark: the verdict lines say it.
         return 0;
     }
 
@@ -116,7 +178,7 @@ internal static class StartupBenchmark
     /// One run: milliseconds to the first-frame mark and to the exit; -1 when the program failed (said
     /// on stderr), with <paramref name="lostDisplay"/> true when it failed to reach the display.
     /// </summary>
-    private static (double First, double Exit) Launch(Case c, out bool lostDisplay)
+    private static (double First, double Exit, double Settled) Launch(Case c, out bool lostDisplay)
     {
         lostDisplay = false;
         string? dataDirectory = null;
@@ -140,6 +202,7 @@ internal static class StartupBenchmark
 
         start.Environment[StartupTrace.Variable] = "1";
         var firstMark = -1.0;
+        var settledMark = -1.0;
         var errors = new List<string>();
         var clock = new Stopwatch();
         using var process = new Process { StartInfo = start };
@@ -164,6 +227,10 @@ internal static class StartupBenchmark
             {
                 firstMark = clock.Elapsed.TotalMilliseconds;
             }
+            else if (settledMark < 0 && e.Data.EndsWith(StartupTrace.SettledFrame, StringComparison.Ordinal))
+            {
+                settledMark = clock.Elapsed.TotalMilliseconds;
+            }
             else if (!e.Data.StartsWith("startup:", StringComparison.Ordinal))
             {
                 lock (errors)
@@ -182,7 +249,7 @@ internal static class StartupBenchmark
             {
                 process.Kill(entireProcessTree: true);
                 Console.Error.WriteLine($"error: startup benchmark: {c.Name} did not end within {TimeoutMilliseconds / 1000} s");
-                return (-1, -1);
+                return (-1, -1, -1);
             }
 
             var exit = clock.Elapsed.TotalMilliseconds;
@@ -199,10 +266,10 @@ internal static class StartupBenchmark
                     }
                 }
 
-                return (-1, -1);
+                return (-1, -1, -1);
             }
 
-            return (firstMark, exit);
+            return (firstMark, exit, settledMark);
         }
         finally
         {
@@ -211,6 +278,36 @@ internal static class StartupBenchmark
                 Directory.Delete(dataDirectory, recursive: true);
             }
         }
+    }
+
+    // The one line per goal a script reads; what the baseline is stands on the lines before it.
+    private static void Verdict(string name, string goal, string baseline, string measured, bool pass)
+    {
+        Console.WriteLine(FormattableString.Invariant($"verdict: {name} goal={goal} baseline={baseline} measured={measured} {(pass ? "PASS" : "MISS")}"));
+    }
+
+    // Publishes the project as the game ships for this machine's platform into its own folder under
+    // output; null (said on stderr) when that fails.
+    private static string? Publish(string root, string project, string output)
+    {
+        var folder = Path.Combine(output, Path.GetFileName(project));
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var argument in (ReadOnlySpan<string>)["publish", Path.Combine(root, project), "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "-o", folder, "-v", "quiet", "-nologo"])
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        Console.Error.WriteLine($"  publishing {project} natively ...");
+        using var process = Process.Start(start)!;
+        var said = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"error: startup benchmark: publishing {project} failed:\n{said}");
+            return null;
+        }
+
+        return folder;
     }
 
     private static string? FindRoot()
@@ -241,5 +338,8 @@ internal static class StartupBenchmark
         public List<double> First { get; } = [];
 
         public List<double> Exit { get; } = [];
+
+        /// <summary>Times to the first frame that loaded nothing, the settled frame (window runs of the game only).</summary>
+        public List<double> Settled { get; } = [];
     }
 }

@@ -284,6 +284,7 @@ public static class AppHost
             try
             {
                 window = new RaylibWindow(WindowTitle, options.Width, options.Height);
+                RaylibWindow.TrySetIcon(Path.Combine(AppContext.BaseDirectory, "content", "icon.png"));
                 StartupTrace.Mark("window open");
             }
             catch (InvalidOperationException e)
@@ -341,9 +342,11 @@ public static class AppHost
         memory.Restore(options.SizeGiven);
         BuildScene(engine, options);
         StartupTrace.Mark("scene built");
+
         var screenshot = options.ScreenshotPath;
         var frameTimes = new FrameTimeFilter();
         var frames = 0;
+        var settled = false;
         while (!(options.Frames is { } limit && frames >= limit) && !window.CloseRequested && !engine.QuitRequested)
         {
             if (screenshot is not null && options.Frames is { } last && frames == last - 1)
@@ -356,6 +359,13 @@ public static class AppHost
             if (frames == 0)
             {
                 StartupTrace.Mark(StartupTrace.FirstFrame);
+                PrepareSounds(engine);
+            }
+
+            if (!settled && StartupTrace.IsEnabled && backend.LastFrameLoadedNothing)
+            {
+                settled = true;
+                StartupTrace.Mark(StartupTrace.SettledFrame);
             }
 
             memory.Follow();
@@ -391,6 +401,18 @@ public static class AppHost
         return summary;
     }
 
+    // The sound device plays the game's sounds from the first press: they render on the thread pool
+    // once the first frame is up, not on the frame of their first play. Not before it: making them
+    // beside the first frame (compiling the synthesis code, filling large buffers) held it up.
+    private static void PrepareSounds(Engine engine)
+    {
+        var feedback = engine.ActiveScene.FindFirstObjectOfType<GameFeedback>();
+        if (feedback.Exists())
+        {
+            feedback.PrepareSounds();
+        }
+    }
+
     private static void BuildScene(Engine engine, AppOptions options)
     {
         // The parser accepts only names the catalogue knows, so a named demo is always built.
@@ -400,7 +422,20 @@ public static class AppHost
             return;
         }
 
-        MainScene.Build(engine);
+        // The shipped content sits beside the app as settings.json, levels/ and skins.json; a
+        // folder given on the command line is laid out the same (the checkout's content/ is).
+        var folder = options.ContentDirectory is { } given ? Path.GetFullPath(given) : null;
+        var settings = folder is null ? SettingsFile.DefaultPath : Path.Combine(folder, "settings.json");
+        var levels = folder is null ? LevelFiles.DefaultDirectory : Path.Combine(folder, "levels");
+        var skins = folder is null ? SkinsFile.DefaultPath : Path.Combine(folder, "skins.json");
+        MainScene.Build(engine, settings, levels, skins);
+        if (options.Watch)
+        {
+            var watcher = new SceneObject(nameof(ContentWatcher)).AddComponent<ContentWatcher>();
+            watcher.LevelDirectory = levels;
+            watcher.SkinsPath = skins;
+        }
+
         if (options.Autoplay)
         {
             var player = new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();

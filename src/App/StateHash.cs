@@ -44,4 +44,17 @@ public static class StateHash
 
         return Convert.ToHexStringLower(SHA256.HashData(data.ToArray()))[..16];
     }
+
+    /// <summary>How many scene objects <see cref="Of"/> covers: every transform of the active scene, active or not.</summary>
+    public static int ObjectCount(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var count = 0;
+        foreach (var root in engine.ActiveScene.Roots)
+        {
+            count += root.GetComponentsInChildren<Transform>(includeInactive: true).Length;
+        }
+
+        return count;
+    }
 }

@@ -1,36 +1,31 @@
 using Platform.Core;
 using Platform.Raylib;
+using Platform.Settings;
 using Platform.Storage;
 
 namespace FrisbeeRelay;
 
 /// <summary>
-/// The window's size, place and full-screen state, kept in the store from run to run. At start
-/// the remembered size and place come back (a size given on the command line wins), and the
-/// window follows the stored full-screen flag, which the settings panel writes; every frame a
-/// change of that flag is applied and a switch by F11 is written back. The place is written at
-/// quit, the windowed one even when the run ends in full screen. Stored values that do not read
-/// are dropped with one warning, the rest of the store kept.
+/// The window's size, place and full-screen state, kept in the player's settings from run to run.
+/// At start the remembered size and place come back (a size given on the command line wins) and
+/// the window takes the full-screen setting; from then on it follows that setting the moment it
+/// changes (the settings panel), and a switch made at the window (F11) is written to it. The place
+/// is written at quit, the windowed one even when the run ends in full screen. Stored values that
+/// do not read are dropped with one warning, the rest of the store kept.
 /// </summary>
 public sealed class WindowMemory
 {
-    public const string X_KEY = "WindowX";
-    public const string Y_KEY = "WindowY";
-    public const string WIDTH_KEY = "WindowWidth";
-    public const string HEIGHT_KEY = "WindowHeight";
-
-    /// <summary>Largest side or offset taken from the store, pixels; anything beyond is damage, not a desktop.</summary>
-    public const int MaxCoordinate = 32768;
-
     private readonly RaylibWindow window;
-    private readonly PersistentStore store;
+    private readonly PlayerSettings settings;
+    private readonly Action<bool> onFullScreenChanged;
     private bool fullscreen;
     private Placement windowed;
 
     public WindowMemory(RaylibWindow window, PersistentStore store)
     {
         this.window = window;
-        this.store = store;
+        settings = PlayerSettings.For(store);
+        onFullScreenChanged = Apply;
     }
 
     /// <summary>A window's top-left corner and size, pixels.</summary>
@@ -38,47 +33,51 @@ public sealed class WindowMemory
 
     /// <summary>
     /// The remembered placement, or null when none is stored. Keys holding texts, sizes below the
-    /// window's minimum or values beyond <see cref="MaxCoordinate"/> are deleted with one warning.
+    /// window's minimum or values beyond <see cref="PlayerSettings.MaxWindowCoordinate"/> are deleted with one warning.
     /// </summary>
     public static Placement? Read(PersistentStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        if (!store.HasKey(X_KEY) && !store.HasKey(Y_KEY) && !store.HasKey(WIDTH_KEY) && !store.HasKey(HEIGHT_KEY))
+        var settings = PlayerSettings.For(store);
+        Setting<int>[] keys = [settings.WindowX, settings.WindowY, settings.WindowWidth, settings.WindowHeight];
+        if (!Array.Exists(keys, static k => k.IsStored))
         {
             return null;
         }
 
-        var x = Value(store, X_KEY, -MaxCoordinate);
-        var y = Value(store, Y_KEY, -MaxCoordinate);
-        var width = Value(store, WIDTH_KEY, RaylibWindow.MinimumWidth);
-        var height = Value(store, HEIGHT_KEY, RaylibWindow.MinimumHeight);
-        if (x is { } px && y is { } py && width is { } w && height is { } h)
+        if (settings.WindowX.TryGet(out var x) && settings.WindowY.TryGet(out var y)
+            && settings.WindowWidth.TryGet(out var w) && w >= RaylibWindow.MinimumWidth
+            && settings.WindowHeight.TryGet(out var h) && h >= RaylibWindow.MinimumHeight)
         {
-            return new Placement(px, py, w, h);
+            return new Placement(x, y, w, h);
         }
 
-        Log.Warn($"window: the stored size and place did not read ({X_KEY}, {Y_KEY}, {WIDTH_KEY}, {HEIGHT_KEY}); using the default window");
-        store.DeleteKey(X_KEY);
-        store.DeleteKey(Y_KEY);
-        store.DeleteKey(WIDTH_KEY);
-        store.DeleteKey(HEIGHT_KEY);
+        Log.Warn($"window: the stored size and place did not read ({string.Join(", ", Array.ConvertAll(keys, static k => k.Key))}); using the default window");
+        foreach (var key in keys)
+        {
+            key.Forget();
+        }
+
         return null;
     }
 
-    /// <summary>Writes a placement under the four keys.</summary>
+    /// <summary>Writes a placement into the four window settings, each clamped to what reads back.</summary>
     public static void Write(PersistentStore store, Placement placement)
     {
         ArgumentNullException.ThrowIfNull(store);
-        store.SetInt(X_KEY, placement.X);
-        store.SetInt(Y_KEY, placement.Y);
-        store.SetInt(WIDTH_KEY, placement.Width);
-        store.SetInt(HEIGHT_KEY, placement.Height);
+        var settings = PlayerSettings.For(store);
+        // Kept within what reads back, so a desktop beyond any real one never fails the quit.
+        const int max = PlayerSettings.MaxWindowCoordinate;
+        settings.WindowX.Value = Math.Clamp(placement.X, -max, max);
+        settings.WindowY.Value = Math.Clamp(placement.Y, -max, max);
+        settings.WindowWidth.Value = Math.Clamp(placement.Width, 0, max);
+        settings.WindowHeight.Value = Math.Clamp(placement.Height, 0, max);
     }
 
-    /// <summary>Before the first frame: the remembered size (unless <paramref name="sizeGiven"/>) and place, then full screen when stored so.</summary>
+    /// <summary>Before the first frame: the remembered size (unless <paramref name="sizeGiven"/>) and place, then full screen when set so; from then on the window follows the setting.</summary>
     public void Restore(bool sizeGiven)
     {
-        if (Read(store) is { } placement)
+        if (Read(settings.Store) is { } placement)
         {
             var width = sizeGiven ? window.Width : placement.Width;
             var height = sizeGiven ? window.Height : placement.Height;
@@ -86,23 +85,18 @@ public sealed class WindowMemory
         }
 
         windowed = Current();
-        fullscreen = store.GetInt(GameOptions.FULL_SCREEN_STORE_KEY, 0) == 1;
-        window.SetFullscreen(fullscreen);
+        settings.FullScreen.Changed -= onFullScreenChanged;
+        settings.FullScreen.Changed += onFullScreenChanged;
+        Apply(settings.FullScreen.Value);
     }
 
-    /// <summary>Each frame: applies a changed full-screen flag, writes back a switch made at the window, and notes the windowed place.</summary>
+    /// <summary>Each frame: writes a switch made at the window (F11) to the setting, and notes the windowed place.</summary>
     public void Follow()
     {
-        var stored = store.GetInt(GameOptions.FULL_SCREEN_STORE_KEY, 0) == 1;
-        if (stored != fullscreen)
-        {
-            fullscreen = stored;
-            window.SetFullscreen(stored);
-        }
-        else if (window.IsFullscreen != fullscreen)
+        if (window.IsFullscreen != fullscreen)
         {
             fullscreen = window.IsFullscreen;
-            store.SetInt(GameOptions.FULL_SCREEN_STORE_KEY, fullscreen ? 1 : 0);
+            settings.FullScreen.Value = fullscreen;
         }
 
         if (!fullscreen && !window.IsFullscreen && !window.IsMinimized)
@@ -111,19 +105,22 @@ public sealed class WindowMemory
         }
     }
 
-    /// <summary>At quit: the last windowed size and place go into the store.</summary>
-    public void Remember() => Write(store, windowed);
+    /// <summary>At quit: the last windowed size and place go into the store, and the window stops following the setting.</summary>
+    public void Remember()
+    {
+        settings.FullScreen.Changed -= onFullScreenChanged;
+        Write(settings.Store, windowed);
+    }
+
+    private void Apply(bool on)
+    {
+        fullscreen = on;
+        window.SetFullscreen(on);
+    }
 
     private Placement Current()
     {
         var (x, y) = window.Position;
         return new Placement(x, y, window.Width, window.Height);
-    }
-
-    private static int? Value(PersistentStore store, string key, int minimum)
-    {
-        var isText = store.GetString(key, "\0") != "\0";
-        var value = store.GetInt(key, int.MinValue);
-        return isText || value < minimum || value > MaxCoordinate ? null : value;
     }
 }

@@ -12,7 +12,8 @@ using Vozazuzirev.Core;
 /// team-mates ahead in throwing order, the interceptors guarding their legs, fences, coins along
 /// the throws, a field segment with solid ground under it all — with
 /// "beginning" and "ending" points so the level positioner chains one level after another. Shared
-/// meshes and materials are made once per builder.
+/// meshes and materials are made once per builder: the hands and the field of every level draw the
+/// same meshes (see <see cref="ModelMeshes"/>).
 /// </summary>
 public sealed class LevelTemplates
 {
@@ -35,11 +36,14 @@ public sealed class LevelTemplates
     private readonly InterceptorModel interceptors = new();
     private readonly FenceModel fences = new();
     private readonly PropModels props = new();
+    private readonly ModelMeshes meshes = new();
 
     /// <summary>
     /// A level template (no scene) for <paramref name="level"/>. Its gameplay content sits under an
     /// inactive child that a <see cref="DeferredActivation"/> switches on once the copy is in place.
+    /// Every behaviour is handed its parts here, and checked before the template is returned.
     /// </summary>
+    /// <exception cref="InvalidOperationException">A behaviour of the template lacks a part; the message names each.</exception>
     public SceneObject Build(LevelDefinition level)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -47,7 +51,7 @@ public sealed class LevelTemplates
         root.AddComponent<LevelBehaviour>();
         Point(root.Transform, "beginning", new Vector3(0f, 0f, 0f));
         Point(root.Transform, "ending", new Vector3(0f, 0f, level.Length));
-        BuildField(root.Transform, level.Length);
+        BuildField(root.Transform, level.Length, meshes);
         BuildGround(root.Transform, level.Length);
 
         var content = SceneObject.CreateChild(root.Transform, "Content");
@@ -57,10 +61,10 @@ public sealed class LevelTemplates
         root.AddComponent<DeferredActivation>().Content = content;
 
         var mates = BuildTeamMates(content.Transform, level);
-        var rig = PlayerRigModel.Build(content.Transform);
+        var rig = PlayerRigModel.Build(content.Transform, CharacterLook.TeamMate, meshes);
         rig.CameraTransform.LocalPosition = new Vector3(0f, PlayerRigModel.EyeHeight, 0f);
         Skinned(rig.CameraTransform.SceneObject, rig.SleeveMaterial, GameSkins.TeamMate);
-        var frisbee = BuildFrisbee(rig);
+        var frisbee = BuildFrisbee(rig, meshes);
         var blade = props.AddBlade(frisbee.SceneObject, FrisbeeTriggerRadius);
         var knock = frisbee.SceneObject.AddComponent<FrisbeeKnock>();
         knock.KnockLayerMask = new LayerMask(1 << Layers.NameToLayer(GameLayers.Props));
@@ -116,14 +120,15 @@ public sealed class LevelTemplates
         feedback.Progress = progress;
         feedback.Frisbee = frisbee;
         feedback.Path = path;
+        Wiring.Check(root, $"The level template '{level.Name}' ({level.FileName})");
         return root;
     }
 
     // One pitch segment from the level's origin to its end, coloured by the active skin; segments of
     // chained levels meet end to end.
-    private static void BuildField(Transform root, float length)
+    private static void BuildField(Transform root, float length, ModelMeshes meshes)
     {
-        var field = FieldBuilder.Build(root, new FieldLayout { Length = length, RunOut = FieldRunOut });
+        var field = FieldBuilder.Build(root, new FieldLayout { Length = length, RunOut = FieldRunOut }, meshes);
         var grass = field.GrassRenderers;
         for (var i = 0; i < grass.Length; i++)
         {
@@ -157,9 +162,22 @@ public sealed class LevelTemplates
         var enemy = interceptors.Build(content, $"Interceptor {index + 1}");
         enemy.Transform.LocalPosition = authored.Position;
         enemy.TargetIndex = authored.TargetIndex;
-        enemy.EnemyType = (EnemyController.eEnemyType)(int)authored.EnemyType;
+        enemy.EnemyType = BehaviourOf(authored.EnemyType);
         enemy.PatrolDistance = authored.PatrolDistance;
     }
+
+    /// <summary>
+    /// The interceptor's own kind for a level file's kind, one by one: the two enums are kept
+    /// apart (the file's words, the behaviour's states), so neither's order means anything.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A value that is no kind.</exception>
+    internal static EnemyController.eEnemyType BehaviourOf(InterceptorKind kind) => kind switch
+    {
+        InterceptorKind.Idle => EnemyController.eEnemyType.Idle,
+        InterceptorKind.RunAtPlayer => EnemyController.eEnemyType.RunAtPlayer,
+        InterceptorKind.Patrol => EnemyController.eEnemyType.Patrol,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such interceptor kind"),
+    };
 
     // A material whose base colour follows one colour slot of the active skin, set from a holder object.
     private static void Skinned(SceneObject holder, Material material, SkinTag slot)
@@ -201,9 +219,9 @@ public sealed class LevelTemplates
         return container;
     }
 
-    private static FrisbeeController BuildFrisbee(PlayerRigParts rig)
+    private static FrisbeeController BuildFrisbee(PlayerRigParts rig, ModelMeshes meshes)
     {
-        var model = FrisbeeModel.Build(rig.FrisbeeHolder);
+        var model = FrisbeeModel.Build(rig.FrisbeeHolder, FrisbeeModel.DefaultColor, FrisbeeModel.DefaultStripeColor, meshes);
         var frisbee = model.Root.SceneObject;
         var body = model.BodyRenderer.SceneObject.AddComponent<SkinSetter>().SkinSetterModuleRenderer;
         body.ChangeType = SkinSetterModule<Renderer>.SkinChangeType.Lerp;

@@ -42,10 +42,10 @@ public static class MainScene
         StartupTrace.Mark("skins read");
         GameLayers.Define();
         Assets.Register(Settings.AssetName, settings);
-        return engine.LoadScene(Name, _ => Populate(levels, skins));
+        return engine.LoadScene(Name, scene => Populate(scene, levels, skins));
     }
 
-    private static void Populate(IReadOnlyList<LevelDefinition> levels, List<Skin> skins)
+    private static void Populate(Scene scene, IReadOnlyList<LevelDefinition> levels, List<Skin> skins)
     {
         Sky();
 
@@ -84,6 +84,22 @@ public static class MainScene
         BuildLevelGeneration(levels);
         StartupTrace.Mark("level generation");
         new SceneObject(nameof(LevelController)).AddComponent<LevelController>();
+        CheckServices(scene);
+    }
+
+    // Every manager is in place now: each behaviour of the scene says what it would miss, so a gap
+    // fails the build here instead of a frame later.
+    private static void CheckServices(Scene scene)
+    {
+        for (var i = 0; i < scene.Roots.Count; i++)
+        {
+            var root = scene.Roots[i];
+            Wiring.Check(root, $"The main scene's '{root.Name}'");
+            Wiring.CheckServices(root, $"The main scene's '{root.Name}'");
+        }
+
+        // The level templates are built when a level first plays them (see BuildLevelGeneration),
+        // each checked then, parts and services, before its first copy is placed.
     }
 
     private static void Sky()
@@ -225,7 +241,8 @@ public static class MainScene
         root.SetActive(true);
     }
 
-    // The game's sounds, synthesised at start-up: no recorded audio ships with the game.
+    // The game's sounds, synthesised from code (no recorded audio ships with the game); their samples
+    // are made when a sound device first wants them.
     private static void BuildFeedback()
     {
         var feedback = new SceneObject(nameof(GameFeedback)).AddComponent<GameFeedback>();
@@ -277,8 +294,8 @@ public static class MainScene
     private static EffectsManager.Confetti Confetti(EffectsManager.ConfettiType type) =>
         new(type, FeedbackTemplates.Confetti(type, Vector3.Zero, skinColors: ConfettiColors));
 
-    // The level generation manager over one template per level file, in file order, with the
-    // deterministic level selector; it survives scene loads.
+    // The level generation manager over one template per level file, in file order (each built
+    // when first played), with the deterministic level selector; it survives scene loads.
     private static void BuildLevelGeneration(IReadOnlyList<LevelDefinition> levels)
     {
         var holder = new SceneObject(nameof(LevelGenerationManager));
@@ -287,11 +304,15 @@ public static class MainScene
         var generator = holder.AddComponent<LevelGenerator>();
         generator.Collector = collector;
         var provider = holder.AddComponent<LevelProvider>();
+        // A level's template is built when a level first plays it: the start waits for one, not all.
+        // The scene's services are all there by then, so each is checked for them as it is built.
         var shared = new LevelTemplates();
-        for (var i = 0; i < levels.Count; i++)
+        provider.ListOnDemand(levels.Count, i =>
         {
-            provider.Levels.Add(shared.Build(levels[i]));
-        }
+            var template = shared.Build(levels[i]);
+            Wiring.CheckServices(template, $"The level template '{template.Name}'");
+            return template;
+        });
 
         provider.SelectorAdapter = Asset.Create<LevelSelectorAdapter>();
         var manager = holder.AddComponent<LevelGenerationManager>();

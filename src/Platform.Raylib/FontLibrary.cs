@@ -12,7 +12,10 @@ namespace Platform.Raylib;
 /// once per pixel size a text keeps, so steady text stays crisp at any size and after a resize; while
 /// a text's size changes from frame to frame a slightly larger atlas stands in (see
 /// <see cref="FontAtlasSizes"/>). The library's built-in bitmap font when no face is installed.
-/// Sizes not used for a while are unloaded.
+/// Sizes not used for a while are unloaded. A size's atlas holds the printable ASCII characters,
+/// which nearly every text keeps to; a text with any other character is drawn from a second atlas
+/// of that size with the wider set (Latin-1 and a few symbols), made the first time one is drawn:
+/// rasterising a face costs by the glyph, and the first frame of a run waits for every size it shows.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
@@ -21,7 +24,11 @@ internal sealed unsafe class FontLibrary : IDisposable
     private const int MaxLoaded = 24;
 
     private readonly Dictionary<int, Loaded> fonts = [];
+    // The key of a size's atlas of the wider character set (see the summary).
+    private const int Wide = 1 << 16;
+
     private readonly int[] codepoints = BuildCodepoints();
+    private readonly int[] ascii = BuildAscii();
     private readonly FontAtlasSizes sizes = new(MinSize, MaxSize);
 
     // The file's path as the library takes it, encoded once: sizes are loaded during play, as
@@ -29,6 +36,8 @@ internal sealed unsafe class FontLibrary : IDisposable
     private readonly byte[] nativePath;
     private readonly Font fallback;
     private long uses;
+    private int loadsThisFrame;
+    private int standInsThisFrame;
 
     public FontLibrary(string? path)
     {
@@ -48,7 +57,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             return;
         }
 
-        var font = Get(size, out var spacing);
+        var font = Get(size, NeedsWide(text), out var spacing);
         WithUtf8(text, (font, topLeft, size, spacing, color), static (utf8, s) => RaylibApi.DrawTextEx(s.font, (sbyte*)utf8, s.topLeft, s.size, s.spacing, s.color));
     }
 
@@ -60,12 +69,21 @@ internal sealed unsafe class FontLibrary : IDisposable
             return new Vector2(0f, Math.Max(0f, size));
         }
 
-        var font = Get(size, out var spacing);
+        var font = Get(size, NeedsWide(text), out var spacing);
         return WithUtf8(text, (font, size, spacing), static (utf8, s) => RaylibApi.MeasureTextEx(s.font, (sbyte*)utf8, s.size, s.spacing));
     }
 
+    /// <summary>True when the last frame drew every text from an atlas of its own size, and made none.</summary>
+    public bool LastFrameSettled { get; private set; }
+
     /// <summary>Once per drawn frame, after the last text: sizes asked for in a row settle by frames.</summary>
-    public void EndFrame() => sizes.EndFrame();
+    public void EndFrame()
+    {
+        LastFrameSettled = loadsThisFrame == 0 && standInsThisFrame == 0;
+        loadsThisFrame = 0;
+        standInsThisFrame = 0;
+        sizes.EndFrame();
+    }
 
     public void Dispose()
     {
@@ -77,7 +95,10 @@ internal sealed unsafe class FontLibrary : IDisposable
         fonts.Clear();
     }
 
-    private Font Get(float size, out float spacing)
+    // Line breaks are not glyphs; anything past '~' is.
+    private static bool NeedsWide(ReadOnlySpan<char> text) => text.ContainsAnyInRange('\u007f', '\uffff');
+
+    private Font Get(float size, bool wide, out float spacing)
     {
         if (Path is null)
         {
@@ -86,12 +107,19 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         spacing = 0f;
-        var pixels = sizes.Choose((int)MathF.Round(size));
+        var asked = Math.Clamp((int)MathF.Round(size), MinSize, MaxSize);
+        var pixels = sizes.Choose(asked);
+        if (pixels != asked)
+        {
+            standInsThisFrame++;
+        }
+
+        var key = wide ? pixels | Wide : pixels;
         uses++;
-        if (fonts.TryGetValue(pixels, out var loaded))
+        if (fonts.TryGetValue(key, out var loaded))
         {
             loaded.LastUse = uses;
-            fonts[pixels] = loaded;
+            fonts[key] = loaded;
             return loaded.Font;
         }
 
@@ -100,12 +128,14 @@ internal sealed unsafe class FontLibrary : IDisposable
             Evict();
         }
 
+        loadsThisFrame++;
         Font font;
-        fixed (int* points = codepoints)
+        var set = wide ? codepoints : ascii;
+        fixed (int* points = set)
         {
             fixed (byte* p = nativePath)
             {
-                font = RaylibApi.LoadFontEx((sbyte*)p, pixels, points, codepoints.Length);
+                font = RaylibApi.LoadFontEx((sbyte*)p, pixels, points, set.Length);
             }
         }
 
@@ -116,8 +146,13 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        fonts[pixels] = new Loaded { Font = font, LastUse = uses };
-        sizes.MarkLoaded(pixels);
+        fonts[key] = new Loaded { Font = font, LastUse = uses };
+        if (!wide)
+        {
+            // The stand-in choice follows the atlases every text can use.
+            sizes.MarkLoaded(pixels);
+        }
+
         return font;
     }
 
@@ -137,7 +172,10 @@ internal sealed unsafe class FontLibrary : IDisposable
         if (fonts.Remove(oldest, out var gone))
         {
             RaylibApi.UnloadFont(gone.Font);
-            sizes.MarkUnloaded(oldest);
+            if ((oldest & Wide) == 0)
+            {
+                sizes.MarkUnloaded(oldest);
+            }
         }
     }
 
@@ -172,6 +210,17 @@ internal sealed unsafe class FontLibrary : IDisposable
             s.action(p, s.state);
             return 0;
         });
+
+    private static int[] BuildAscii()
+    {
+        var list = new int[127 - 32];
+        for (var c = 32; c < 127; c++)
+        {
+            list[c - 32] = c;
+        }
+
+        return list;
+    }
 
     private static int[] BuildCodepoints()
     {

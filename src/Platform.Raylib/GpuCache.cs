@@ -21,6 +21,7 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly List<Platform.Rendering.Mesh> deadMeshes = [];
     private readonly List<Texture> deadTextures = [];
     private int frames;
+    private int firstUploads;
 
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false when it is empty or invalid (then nothing is drawn).</summary>
     public bool TryGetMesh(Platform.Rendering.Mesh mesh, out RayMesh gpu) => TryGetMesh(mesh, out gpu, out _, out _);
@@ -33,7 +34,8 @@ internal sealed unsafe class GpuCache : IDisposable
     /// </summary>
     public bool TryGetMesh(Platform.Rendering.Mesh mesh, out RayMesh gpu, out Bounds bounds, out bool opaqueColors)
     {
-        if (meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        var known = meshes.TryGetValue(mesh, out var entry);
+        if (known && entry.Version == mesh.Version)
         {
             gpu = entry.Mesh;
             bounds = entry.Bounds;
@@ -44,6 +46,10 @@ internal sealed unsafe class GpuCache : IDisposable
         if (entry.Valid)
         {
             RaylibApi.UnloadMesh(entry.Mesh);
+        }
+        else if (!known)
+        {
+            firstUploads++;
         }
 
         entry = Upload(mesh);
@@ -74,6 +80,8 @@ internal sealed unsafe class GpuCache : IDisposable
             return entry.Texture;
         }
 
+        firstUploads++;
+
         RayTexture gpu;
         fixed (byte* data = texture.Pixels)
         {
@@ -93,9 +101,14 @@ internal sealed unsafe class GpuCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Meshes and textures the last frame sent to the GPU for the first time (not counting changed ones sent again).</summary>
+    public int FirstUploadsLastFrame { get; private set; }
+
     /// <summary>Once per frame: every few seconds, frees the GPU copies of destroyed meshes and textures.</summary>
     public void EndFrame()
     {
+        FirstUploadsLastFrame = firstUploads;
+        firstUploads = 0;
         if (++frames < SweepInterval)
         {
             return;

@@ -37,7 +37,9 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     private readonly WorldDrawing worldDrawing;
     private readonly SceneRenderer scene;
     private readonly PostProcessor post;
-    private readonly RaylibAudio? audio;
+    private readonly bool withAudio;
+    private RaylibAudio? audio;
+    private int framesPresented;
     private bool captureNext;
     private bool saveScreenshot;
     private Image captured;
@@ -55,7 +57,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         worldDrawing = new WorldDrawing(cache);
         scene = new SceneRenderer(shaders, cache, worldDrawing);
         post = new PostProcessor(shaders);
-        audio = withAudio ? new RaylibAudio() : null;
+        this.withAudio = withAudio;
     }
 
     /// <summary>True when a frame was kept by <see cref="CaptureNextFrame"/> and a later <see cref="Render"/>.</summary>
@@ -64,8 +66,15 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// <summary>The TrueType file text is drawn with, or null when the built-in font stands in.</summary>
     public string? FontPath => fonts.Path;
 
-    /// <summary>True when a sound device is open.</summary>
+    /// <summary>True when a sound device is open (from the end of the second frame: see <see cref="Render"/>).</summary>
     public bool AudioReady => audio is { IsReady: true };
+
+    /// <summary>
+    /// True when the last frame loaded nothing: every text drawn from an atlas of its own size and no
+    /// mesh or texture sent to the GPU for the first time. The first such frame is the first one
+    /// that looks as the game goes on looking (the start-up trace marks it as settled).
+    /// </summary>
+    public bool LastFrameLoadedNothing => fonts.LastFrameSettled && cache.FirstUploadsLastFrame == 0;
 
     /// <summary>Meshes drawn in the last frame (those in the camera's view and not wholly under the fog).</summary>
     public int MeshesDrawn => scene.MeshesDrawn;
@@ -155,6 +164,14 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
 
         window.Present();
         cache.EndFrame();
+
+        // Opening the sound device takes milliseconds (more with a sound server): the first frame
+        // is shown before it, and the sound starts one frame later.
+        if (withAudio && audio is null && ++framesPresented >= 2)
+        {
+            audio = new RaylibAudio();
+        }
+
         audio?.Sync(engine);
         if (saveScreenshot)
         {

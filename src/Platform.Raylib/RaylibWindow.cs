@@ -56,6 +56,37 @@ public sealed class RaylibWindow : IDisposable
         FitToMonitor(width, height);
     }
 
+    /// <summary>
+    /// Shows the PNG at <paramref name="path"/> as the window's icon (in the title bar and the task
+    /// switcher). False, with the window left as it was, when the file is missing or not a picture:
+    /// an icon is not worth stopping the game for.
+    /// </summary>
+    public static bool TrySetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        var image = RaylibApi.LoadImage(path);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            // The library wants 8-bit RGBA for an icon.
+            RaylibApi.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            RaylibApi.SetWindowIcon(image);
+            return true;
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
     /// <summary>Drawable width in screen pixels, following resizes.</summary>
     public int Width => RaylibApi.GetScreenWidth();
 

@@ -18,43 +18,20 @@ public sealed class DeterminismTests
         Assert.Equal(first, second);
     }
 
-    private static (int Objects, int Hash) Run(string demo)
+    private static (int Objects, string Hash) Run(string demo)
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+
+        // Seeded as a replay seeds its run, so the random state is part of what must match.
+        Platform.Core.Random.InitState(20240611);
         Assert.True(DemoCatalog.TryBuild(demo, engine));
-        for (var frame = 0; frame < 480; frame++)
+        const int frames = 480;
+        for (var frame = 0; frame < frames; frame++)
         {
             engine.Step(1f / 60f);
         }
 
-        return StateHash(engine);
-    }
-
-    /// <summary>Every object's name, activity and world pose, bit for bit, folded into one hash.</summary>
-    private static (int Objects, int Hash) StateHash(Engine engine)
-    {
-        var hash = new HashCode();
-        var objects = 0;
-        foreach (var root in engine.ActiveScene.Roots)
-        {
-            foreach (var transform in root.GetComponentsInChildren<Transform>(includeInactive: true))
-            {
-                var position = transform.Position;
-                var rotation = transform.Rotation;
-                hash.Add(transform.Name);
-                hash.Add(transform.SceneObject.ActiveInHierarchy);
-                hash.Add(BitConverter.SingleToInt32Bits(position.X));
-                hash.Add(BitConverter.SingleToInt32Bits(position.Y));
-                hash.Add(BitConverter.SingleToInt32Bits(position.Z));
-                hash.Add(BitConverter.SingleToInt32Bits(rotation.X));
-                hash.Add(BitConverter.SingleToInt32Bits(rotation.Y));
-                hash.Add(BitConverter.SingleToInt32Bits(rotation.Z));
-                hash.Add(BitConverter.SingleToInt32Bits(rotation.W));
-                objects++;
-            }
-        }
-
-        // HashCode is seeded per process, which is fine: both runs happen in this one.
-        return (objects, hash.ToHashCode());
+        // The replays' own hash: every object's name, activity and world pose bit for bit, and the random state.
+        return (StateHash.ObjectCount(engine), StateHash.Of(engine, new GameSummary(frames, 0, 0, 0, 0, 0, 0)));
     }
 }

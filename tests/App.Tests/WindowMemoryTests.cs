@@ -27,10 +27,10 @@ public sealed class WindowMemoryTests : IDisposable
 
     public static TheoryData<string, object> BadValues => new()
     {
-        { WindowMemory.WIDTH_KEY, "wide" },
-        { WindowMemory.HEIGHT_KEY, 10 },
-        { WindowMemory.X_KEY, 1_000_000 },
-        { WindowMemory.Y_KEY, -1_000_000 },
+        { PlayerSettings.WINDOW_WIDTH_STORE_KEY, "wide" },
+        { PlayerSettings.WINDOW_HEIGHT_STORE_KEY, 10 },
+        { PlayerSettings.WINDOW_X_STORE_KEY, 1_000_000 },
+        { PlayerSettings.WINDOW_Y_STORE_KEY, -1_000_000 },
     };
 
     [Theory]
@@ -53,7 +53,7 @@ public sealed class WindowMemoryTests : IDisposable
 
         Assert.Null(read);
         Assert.Single(log, e => e.Level == LogLevel.Warning && e.Message.StartsWith("window:", StringComparison.Ordinal));
-        Assert.False(store.HasKey(WindowMemory.WIDTH_KEY) || store.HasKey(WindowMemory.X_KEY));
+        Assert.False(store.HasKey(PlayerSettings.WINDOW_WIDTH_STORE_KEY) || store.HasKey(PlayerSettings.WINDOW_X_STORE_KEY));
         Assert.Equal(5, store.GetInt("Level"));
     }
 

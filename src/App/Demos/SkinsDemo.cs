@@ -180,7 +180,7 @@ public static class SkinsDemo
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
 
-        var panel = Place(canvas.Transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(820f, 330f)).SceneObject.AddComponent<Image>();
+        var panel = RectTransform.CreateChild(canvas.Transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(820f, 330f)).SceneObject.AddComponent<Image>();
         panel.CornerRadius = 70f;
         Follow(panel, Panel, outline: null);
 
@@ -192,7 +192,7 @@ public static class SkinsDemo
 
     private static TextLabel Label(Transform parent, string name, Vector2 position, Vector2 size, float fontSize)
     {
-        var label = Place(parent, name, new Vector2(0.5f, 0.5f), position, size).SceneObject.AddComponent<TextLabel>();
+        var label = RectTransform.CreateChild(parent, name, new Vector2(0.5f, 0.5f), position, size).SceneObject.AddComponent<TextLabel>();
         label.FontSize = fontSize;
         label.OutlineWidth = fontSize / 11f;
         Follow(label, PanelText, Outline);
@@ -211,9 +211,6 @@ public static class SkinsDemo
             setter.SkinSetterModuleText.OutlineColorType = tag;
         }
     }
-
-    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        RectTransform.CreateChild(parent, name, anchor, position, size);
 
     /// <summary>A material asset whose base colour follows <paramref name="tag"/>, blended, through a material module on its own holder object.</summary>
     private static Material SharedSkinnedMaterial(string name, SkinTag tag)

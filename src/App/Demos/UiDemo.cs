@@ -17,8 +17,9 @@ namespace FrisbeeRelay.Demos;
 /// </summary>
 public static class UiDemo
 {
-    private static readonly Color Ink = new(0.13f, 0.17f, 0.32f, 1f);
-    private static readonly Color Orange = new(1f, 0.55f, 0.16f, 1f);
+    // The framework templates' palette, so the demo looks like the panels it shows beside.
+    private static readonly Color Ink = Vozazuzirev.Core.FeedbackTemplates.Ink;
+    private static readonly Color Orange = Vozazuzirev.Core.FeedbackTemplates.Accent;
     private static readonly Color Gold = new(1f, 0.8f, 0.2f, 1f);
     private static readonly Color Shade = new(0.05f, 0.1f, 0.2f, 0.35f);
 
@@ -34,11 +35,11 @@ public static class UiDemo
 
         var input = Panel<UiDemoInputPanel>(canvas.Transform, "Input Panel", openAtStart: true);
         var joystick = BuildJoystick(input.Transform);
-        var status = Label(input.Transform, "Status", new Vector2(0.5f, 0f), new Vector2(0, 600), new Vector2(900, 70), "drag anywhere to steer", 46f);
+        var status = UiShapes.Label(input.Transform, "Status", new Vector2(0.5f, 0f), new Vector2(0, 600), new Vector2(900, 70), "drag anywhere to steer", 46f, Ink);
         input.StatusLabel = status;
 
         var hud = Panel<UiDemoHudPanel>(canvas.Transform, "HUD Panel", openAtStart: true);
-        var title = Label(hud.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1040, 160), "FRISBEE RELAY", 124f);
+        var title = UiShapes.Label(hud.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1040, 160), "FRISBEE RELAY", 124f, Ink);
         title.OutlineColor = Ink;
         title.OutlineWidth = 12f;
         var (progress, progressLabel) = BuildProgress(hud.Transform);
@@ -124,9 +125,9 @@ public static class UiDemo
         area.Stretch();
         area.SceneObject.AddComponent<RaycastArea>();
         var joystick = area.SceneObject.AddComponent<Joystick>();
-        var background = Box(area, "Background", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300), new Color(1f, 1f, 1f, 0.3f), 150f);
+        var background = UiShapes.Box(area, "Background", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300), new Color(1f, 1f, 1f, 0.3f), 150f);
         background.RaycastTarget = false;
-        var handle = Box(background.Transform, "Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 140), new Color(1f, 1f, 1f, 0.95f), 70f);
+        var handle = UiShapes.Box(background.Transform, "Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 140), new Color(1f, 1f, 1f, 0.95f), 70f);
         handle.RaycastTarget = false;
         joystick.Background = background.RectTransform;
         joystick.Handle = handle.RectTransform;
@@ -136,39 +137,39 @@ public static class UiDemo
 
     private static (Slider Slider, TextLabel Label) BuildProgress(Transform hud)
     {
-        var bar = Box(hud, "Progress", new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(700, 56), Shade, 28f);
+        var bar = UiShapes.Box(hud, "Progress", new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(700, 56), Shade, 28f);
         bar.RaycastTarget = false;
-        var fill = Box(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Orange, 28f);
+        var fill = UiShapes.Box(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Orange, 28f);
         fill.RaycastTarget = false;
         var slider = bar.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.Value = 0.4f;
         foreach (var (x, text) in new[] { (-420f, "3"), (420f, "4") })
         {
-            var badge = Box(hud, "Level " + text, new Vector2(0.5f, 1f), new Vector2(x, -330), new Vector2(120, 120), Orange, 60f);
+            var badge = UiShapes.Box(hud, "Level " + text, new Vector2(0.5f, 1f), new Vector2(x, -330), new Vector2(120, 120), Orange, 60f);
             badge.RaycastTarget = false;
-            var number = Label(badge.Transform, "Number", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), text, 72f);
+            var number = UiShapes.Label(badge.Transform, "Number", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), text, 72f, Ink);
             number.OutlineColor = new Color(0.55f, 0.25f, 0.05f, 1f);
         }
 
-        var label = Label(hud, "Complete", new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(700, 70), "40% complete", 48f);
+        var label = UiShapes.Label(hud, "Complete", new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(700, 70), "40% complete", 48f, Ink);
         return (slider, label);
     }
 
     private static void BuildCoins(Transform hud)
     {
-        var coin = Box(hud, "Coin", new Vector2(0f, 1f), new Vector2(100, -560), new Vector2(96, 96), Gold, 48f);
+        var coin = UiShapes.Box(hud, "Coin", new Vector2(0f, 1f), new Vector2(100, -560), new Vector2(96, 96), Gold, 48f);
         coin.RaycastTarget = false;
-        Box(coin.Transform, "Shine", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56), new Color(1f, 0.92f, 0.55f, 1f), 28f).RaycastTarget = false;
-        var count = Label(hud, "Coins", new Vector2(0f, 1f), new Vector2(330, -560), new Vector2(300, 96), "x 128", 70f);
+        UiShapes.Box(coin.Transform, "Shine", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56), new Color(1f, 0.92f, 0.55f, 1f), 28f).RaycastTarget = false;
+        var count = UiShapes.Label(hud, "Coins", new Vector2(0f, 1f), new Vector2(330, -560), new Vector2(300, 96), "x 128", 70f, Ink);
         count.Alignment = TextAlignment.Left;
     }
 
     private static Image BuildTimer(Transform hud)
     {
-        var back = Box(hud, "Timer", new Vector2(1f, 1f), new Vector2(-110, -560), new Vector2(130, 130), Shade, 65f);
+        var back = UiShapes.Box(hud, "Timer", new Vector2(1f, 1f), new Vector2(-110, -560), new Vector2(130, 130), Shade, 65f);
         back.RaycastTarget = false;
-        var fill = Box(back.Transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), Gold, 65f);
+        var fill = UiShapes.Box(back.Transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), Gold, 65f);
         fill.Fill = ImageFill.Radial;
         fill.FillAmount = 0.3f;
         fill.RaycastTarget = false;
@@ -177,9 +178,9 @@ public static class UiDemo
 
     private static Button BuildButton(Transform hud)
     {
-        var face = Box(hud, "Toggle Button", new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(580, 150), Orange, 75f);
+        var face = UiShapes.Box(hud, "Toggle Button", new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(580, 150), Orange, 75f);
         var button = face.SceneObject.AddComponent<Button>();
-        var text = Label(face.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580, 150), "TOGGLE CARD", 64f);
+        var text = UiShapes.Label(face.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580, 150), "TOGGLE CARD", 64f, Ink);
         text.OutlineColor = new Color(0.6f, 0.27f, 0.05f, 1f);
         return button;
     }
@@ -192,11 +193,11 @@ public static class UiDemo
         rect.SizeDelta = new Vector2(700, 240);
         rect.AnchoredPosition = new Vector2(0, 420);
         card.FadeDuration = 0.35f;
-        Box(rect, "Back", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.94f), 48f).RectTransform.Stretch();
-        var heading = Label(rect, "Heading", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(660, 110), "NICE THROW!", 88f);
+        UiShapes.Box(rect, "Back", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.94f), 48f).RectTransform.Stretch();
+        var heading = UiShapes.Label(rect, "Heading", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(660, 110), "NICE THROW!", 88f, Ink);
         heading.Color = Orange;
         heading.OutlineColor = new Color(0.55f, 0.25f, 0.05f, 1f);
-        var score = Label(rect, "Score", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(660, 80), "Score 1250    Best: 3400", 52f);
+        var score = UiShapes.Label(rect, "Score", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(660, 80), "Score 1250    Best: 3400", 52f, Ink);
         score.Color = Ink;
         score.OutlineWidth = 0f;
     }
@@ -209,27 +210,5 @@ public static class UiDemo
         var panel = rect.SceneObject.AddComponent<T>();
         panel.OpenAtStart = openAtStart;
         return panel;
-    }
-
-    /// <summary>A rectangle anchored at <paramref name="anchor"/> of its parent, its centre <paramref name="position"/> from there.</summary>
-    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        RectTransform.CreateChild(parent, name, anchor, position, size);
-
-    private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
-    {
-        var image = Place(parent, name, anchor, position, size).SceneObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        return image;
-    }
-
-    private static TextLabel Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize)
-    {
-        var label = Place(parent, name, anchor, position, size).SceneObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.OutlineColor = Ink;
-        label.OutlineWidth = fontSize / 12f;
-        return label;
     }
 }

@@ -316,25 +316,14 @@ public static class FeedbackTemplates
         return button;
     }
 
-    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        RectTransform.CreateChild(parent, name, anchor, position, size);
-
+    // The templates' boxes are decoration: presses go through them to what is under.
     private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
     {
-        var image = Place(parent, name, anchor, position, size).SceneObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
+        var image = UiShapes.Box(parent, name, anchor, position, size, color, radius);
         image.RaycastTarget = false;
         return image;
     }
 
-    private static TextLabel Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize)
-    {
-        var label = Place(parent, name, anchor, position, size).SceneObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.OutlineColor = Ink;
-        label.OutlineWidth = fontSize / 12f;
-        return label;
-    }
+    private static TextLabel Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize) =>
+        UiShapes.Label(parent, name, anchor, position, size, text, fontSize, Ink);
 }

@@ -3,8 +3,11 @@ using Platform.Core;
 namespace Vozazuzirev.Core;
 
 /// <summary>
-/// The repeat-avoiding selection both selectors share: fills the number-to-template table up to a
+/// The repeat-avoiding selection of the piece selector: fills the number-to-template table up to a
 /// number, drawing from a private random stream, with the global random state restored afterwards.
+/// Piece numbers start again each level; the level selector, whose numbers go up to the store's
+/// limit, walks list positions in bounded memory instead (<see cref="LevelSequence"/>), by the rule
+/// <see cref="Rule.Level"/> names.
 /// </summary>
 internal static class PieceSelection
 {

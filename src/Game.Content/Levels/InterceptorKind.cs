@@ -1,6 +1,7 @@
 /// <summary>
-/// How an interceptor of a level file behaves. The numbers are those of the interceptor's own kinds
-/// (stand, run at the player, patrol), so a builder converts one to the other by value.
+/// How an interceptor of a level file behaves, by the name the file gives ("Idle", "RunAtPlayer",
+/// "Patrol"). The level builder maps each kind to the interceptor's own by an explicit table, and
+/// the file names it by its name, so the numbers carry no meaning anywhere.
 /// </summary>
 public enum InterceptorKind
 {

@@ -90,8 +90,10 @@ public static partial class LevelFile
             mates[i] = new Vector3(x, 0f, zs[i].Number(0f, MaxTeamMates * MaxLeg));
         }
 
-        // The catch container marks "no last target yet" with the origin, so a last catcher
-        // standing there could never be told apart from it.
+        // The progress bar takes a zero end position for "the last target is not read yet", and a
+        // level copy can start at the world's origin (the first, and any the world is moved back
+        // for), so a last catcher there would leave the bar empty all level; the targets container
+        // itself would take it.
         if (mates[^1] == Vector3.Zero)
         {
             throw list.Item(count - 1).Fail("the last team-mate must not stand at the level's origin, where the player throws from");
@@ -129,13 +131,12 @@ public static partial class LevelFile
 
         var typeValue = value.Field("EnemyType");
         var typeName = typeValue.Text(MaxKindLength);
-        var type = Array.IndexOf(EnemyTypes, typeName);
-        if (type < 0)
+        // By name only: a number or a differently cased name is no kind.
+        if (Array.IndexOf(EnemyTypes, typeName) < 0 || !Enum.TryParse<InterceptorKind>(typeName, ignoreCase: false, out var kind))
         {
             throw typeValue.Fail($"must be one of {string.Join(", ", EnemyTypes)}, got \"{ContentJsonValue.Quote(typeName)}\"");
         }
 
-        var kind = (InterceptorKind)type;
         var distanceValue = value.Field("PatrolDistance");
         var distance = distanceValue.Finite();
         if (distance < 0f)

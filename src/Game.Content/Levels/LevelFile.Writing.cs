@@ -40,7 +40,7 @@ public static partial class LevelFile
                 writer.WriteStartObject();
                 WriteGround(writer, interceptor.Position);
                 writer.WriteNumber("TargetIndex", interceptor.TargetIndex);
-                writer.WriteString("EnemyType", EnemyTypes[(int)interceptor.EnemyType]);
+                writer.WriteString("EnemyType", interceptor.EnemyType.ToString());
                 writer.WriteNumber("PatrolDistance", interceptor.PatrolDistance);
                 writer.WriteEndObject();
             }

@@ -126,7 +126,7 @@ public static partial class LevelFile
     /// <summary>The props a level can place, by the names its files use.</summary>
     public static readonly string[] PropKinds = [LevelProp.BowlingRack, LevelProp.Melon];
 
-    private static readonly string[] EnemyTypes = ["Idle", "RunAtPlayer", "Patrol"];
+    private static readonly string[] EnemyTypes = Enum.GetNames<InterceptorKind>();
 
     /// <summary>Reads and checks the file at <paramref name="path"/>, which messages name as given.</summary>
     /// <exception cref="ContentFileException">The file is missing, unreadable, too large, malformed or holds a bad value.</exception>

@@ -85,16 +85,19 @@ public static class SettingsFile
             throw new SettingsFileException(file, "$", $"the text is {json.Length} characters, over the limit of {MaxBytes}");
         }
 
-        RequireKnownFields(json, file);
         SettingsData data;
-        try
+        using (var document = RequireKnownFields(json, file))
         {
-            data = JsonUtility.FromJson(json, DataShape);
-        }
-        catch (JsonFormatException e)
-        {
-            var where = e.LineNumber is { } line ? $" (line {line.ToString(CultureInfo.InvariantCulture)})" : "";
-            throw new SettingsFileException(file, FieldOf(e.Path), e.Problem + where, e);
+            try
+            {
+                // The document the fields were checked on is read into the data: the text is parsed once.
+                data = JsonUtility.FromJson(document.RootElement, DataShape);
+            }
+            catch (JsonFormatException)
+            {
+                // A bad value: read the text itself for the message, which then names the line too.
+                data = ReadText(json, file);
+            }
         }
 
         var check = new Checker(file);
@@ -135,8 +138,24 @@ public static class SettingsFile
         return settings;
     }
 
-    /// <summary>Refuses a field the settings do not have, at the top or in a range, and nesting past <see cref="MaxDepth"/>.</summary>
-    private static void RequireKnownFields(string json, string file)
+    private static SettingsData ReadText(string json, string file)
+    {
+        try
+        {
+            return JsonUtility.FromJson(json, DataShape);
+        }
+        catch (JsonFormatException e)
+        {
+            var where = e.LineNumber is { } line ? $" (line {line.ToString(CultureInfo.InvariantCulture)})" : "";
+            throw new SettingsFileException(file, FieldOf(e.Path), e.Problem + where, e);
+        }
+    }
+
+    /// <summary>
+    /// Parses the text and refuses a field the settings do not have, at the top or in a range, and
+    /// nesting past <see cref="MaxDepth"/>; the parsed document is the caller's to read and dispose.
+    /// </summary>
+    private static JsonDocument RequireKnownFields(string json, string file)
     {
         JsonDocument document;
         try
@@ -148,13 +167,13 @@ public static class SettingsFile
             throw new SettingsFileException(file, "$", JsonProblem.Describe(e) + JsonProblem.Where(e), e);
         }
 
-        using (document)
+        try
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                // The reader below says what it expected.
-                return;
+                // The reader says what it expected.
+                return document;
             }
 
             foreach (var property in root.EnumerateObject())
@@ -177,6 +196,13 @@ public static class SettingsFile
                     }
                 }
             }
+
+            return document;
+        }
+        catch
+        {
+            document.Dispose();
+            throw;
         }
     }
 

@@ -11,7 +11,7 @@ using Vozazuzirev.Core;
 /// won or lost. The authored fields must be set before the object becomes active: the frisbee
 /// camera's follow target is captured at creation and handed back to it at every throw.
 /// </summary>
-public sealed class CameraManager : ComponentSingleton<CameraManager>
+public sealed class CameraManager : ComponentSingleton<CameraManager>, IWired
 {
     /// <summary>Camera distance of the frisbee camera's framing body once the level is over, world units.</summary>
     public const float WinLoseCameraDistance = 3f;
@@ -90,11 +90,7 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
     /// <exception cref="InvalidOperationException">No "Settings" asset, no profile, or no effect at index 3.</exception>
     public void SwitchBlur(bool value)
     {
-        var settings = Settings.Instance;
-        if (!settings.Exists())
-        {
-            throw new InvalidOperationException($"The camera manager switches the flight blur of the \"{Settings.AssetName}\" asset, and none is registered.");
-        }
+        var settings = Wiring.Settings(this);
 
         var profile = settings.PostProcessingVolume;
         if (!profile.Exists())
@@ -219,15 +215,22 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>
         levels.OnLevelLose -= onLevelWinLose;
     }
 
-    private VirtualCamera RequirePlayerCamera() =>
-        PlayerCamera.Exists() ? PlayerCamera : throw Missing(nameof(PlayerCamera));
+    private VirtualCamera RequirePlayerCamera() => Wiring.Need(PlayerCamera, this, nameof(PlayerCamera));
 
-    private VirtualCamera RequireFrisbeeCamera() =>
-        FrisbeeCamera.Exists() ? FrisbeeCamera : throw Missing(nameof(FrisbeeCamera));
+    private VirtualCamera RequireFrisbeeCamera() => Wiring.Need(FrisbeeCamera, this, nameof(FrisbeeCamera));
 
-    private ParticleSystem RequireStripes() =>
-        WhiteStripesFX.Exists() ? WhiteStripesFX : throw Missing(nameof(WhiteStripesFX));
+    private ParticleSystem RequireStripes() => Wiring.Need(WhiteStripesFX, this, nameof(WhiteStripesFX));
 
-    private InvalidOperationException Missing(string field) =>
-        new($"Camera manager '{Name}' has no {field}: author it before the object becomes active.");
+    public void CheckWiring(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, PlayerCamera, nameof(PlayerCamera));
+        Wiring.Expect(lacks, FrisbeeCamera, nameof(FrisbeeCamera));
+        Wiring.Expect(lacks, WhiteStripesFX, nameof(WhiteStripesFX));
+    }
+
+    public void CheckServices(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
+        Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
+    }
 }

@@ -10,7 +10,7 @@ using Platform.Physics;
 /// it until something plays again. Every play uses the player's fixed-speed fades: a fade time is
 /// the time a full 0 → 1 fade takes.
 /// </summary>
-public sealed class CharacterAnimationController : Behaviour
+public sealed class CharacterAnimationController : Behaviour, IWired
 {
     /// <summary>Per-frame (not per-second) share of the gap the blend parameter closes toward the actual speed.</summary>
     private const float ParameterFollow = 0.3f;
@@ -58,12 +58,12 @@ public sealed class CharacterAnimationController : Behaviour
     public ClipState Play(AnimationClip clip, float transitionTime) => RequirePlayer().Play(clip, transitionTime);
 
     /// <summary>The catch clip of the settings, with a 0.1 s fade.</summary>
-    public ClipState PlayCatch() => Play(RequireSettings().CatchClip, OneOffTransitionTime);
+    public ClipState PlayCatch() => Play(Wiring.Settings(this).CatchClip, OneOffTransitionTime);
 
     /// <summary>The dive clip of the settings to the character's left or right, with a 0.1 s fade.</summary>
     public ClipState PlayDive(bool left)
     {
-        var settings = RequireSettings();
+        var settings = Wiring.Settings(this);
         return Play(left ? settings.DiveLeftClip : settings.DiveRightClip, OneOffTransitionTime);
     }
 
@@ -121,9 +121,10 @@ public sealed class CharacterAnimationController : Behaviour
         ? animationPlayer
         : throw new InvalidOperationException($"'{Name}' has no animation player on its object or below it.");
 
-    private static Settings RequireSettings()
+    public void CheckWiring(ICollection<string> lacks)
     {
-        var settings = Settings.Instance;
-        return settings.Exists() ? settings : throw new InvalidOperationException($"No \"{Settings.AssetName}\" asset is registered to read the character clips from.");
+        Wiring.Expect(lacks, IdleRunningTransition, "idle/running transition to play");
+        Wiring.Expect(lacks, GetComponentInChildren<AnimationPlayer>(includeInactive: true), "animation player on its object or below it");
+        Wiring.Expect(lacks, GetComponent<CharacterMovement>(), "CharacterMovement on its own object, to blend by speed");
     }
 }

@@ -9,7 +9,7 @@ using Vozazuzirev.Core;
 /// world forward × the joystick's vertical axis + world right × its horizontal axis (each −1 … 1),
 /// read from the <see cref="InputPanel"/>'s joystick.
 /// </summary>
-public sealed class CharacterInput : Behaviour
+public sealed class CharacterInput : Behaviour, IWired
 {
     private CharacterMovement? character;
     private InputPanel? inputPanel;
@@ -39,4 +39,10 @@ public sealed class CharacterInput : Behaviour
             ? (Vector3.UnitZ * joystick.Vertical) + (Vector3.UnitX * joystick.Horizontal)
             : Vector3.Zero;
     }
+
+    public void CheckWiring(ICollection<string> lacks) =>
+        Wiring.Expect(lacks, GetComponent<CharacterMovement>(), "CharacterMovement on its own object, to steer");
+
+    public void CheckServices(ICollection<string> lacks) =>
+        Wiring.Expect(lacks, PanelManager.Get<InputPanel>(), "an InputPanel in the scene, whose joystick it reads");
 }

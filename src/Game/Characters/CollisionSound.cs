@@ -7,7 +7,7 @@ using Platform.Physics;
 /// Plays a collision sound whose volume follows the object's own speed (not the contact's), at
 /// most once per <see cref="soundDelay"/> seconds of game time. Contacts arrive at physics steps.
 /// </summary>
-public sealed class CollisionSound : Behaviour
+public sealed class CollisionSound : Behaviour, IWired
 {
     /// <summary>Layers whose contacts make a sound (default: all).</summary>
     public LayerMask collisionTriggers = LayerMask.Everything;
@@ -81,5 +81,15 @@ public sealed class CollisionSound : Behaviour
         delay.Seconds = soundDelay;
         yield return delay;
         canPlaySound = true;
+    }
+
+    // Without a clip it never sounds, so it needs nothing else then.
+    public void CheckWiring(ICollection<string> lacks)
+    {
+        if (clip.Exists())
+        {
+            Wiring.Expect(lacks, GetComponent<Rigidbody>(), "Rigidbody on its own object, to measure its speed");
+            Wiring.Expect(lacks, source, "audio source to play its collision sound on");
+        }
     }
 }

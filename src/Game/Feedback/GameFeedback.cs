@@ -40,6 +40,21 @@ public sealed class GameFeedback : ComponentSingleton<GameFeedback>
     /// <summary>The music, looped from the first frame. Authored.</summary>
     public AudioClip? Music;
 
+    /// <summary>
+    /// Starts making every sound's samples on the thread pool: a run with a sound device calls it
+    /// once the scene is built, so no sound is rendered at its first play and no start waits for them.
+    /// </summary>
+    public void PrepareSounds()
+    {
+        foreach (var clip in (ReadOnlySpan<AudioClip?>)[PressClip, ThrowClip, CatchClip, DiveClip, HitClip, CoinClip, WinClip, LoseClip, Music])
+        {
+            if (clip.Exists())
+            {
+                clip.PrepareSamples();
+            }
+        }
+    }
+
     private Action? onStart;
     private Action? onWin;
     private Action? onLose;

@@ -15,7 +15,7 @@ using Platform.Tweening;
 /// win stops the flight where it is; a loss stops it too and, after an interception, pulls the
 /// frisbee into the interceptor's hand. Touching a collider on the "Fence" layer loses the level.
 /// </summary>
-public sealed class FrisbeeController : Behaviour
+public sealed class FrisbeeController : Behaviour, IWired
 {
     /// <summary>The layer whose colliders lose the level when the frisbee touches them.</summary>
     public const string FENCE_LAYER_NAME = "Fence";
@@ -100,7 +100,7 @@ public sealed class FrisbeeController : Behaviour
 
         while (percentage <= 1f || Distance > ARRIVAL_DISTANCE)
         {
-            var settings = RequireSettings();
+            var settings = Wiring.Settings(this);
             var dt = Time.DeltaTime;
             positioner.SetFraction(percentage);
             var position = Transform.Position;
@@ -217,13 +217,9 @@ public sealed class FrisbeeController : Behaviour
         levels.LoseLevel();
     }
 
-    private SplinePositioner RequirePositioner() => SplinePositioner.Exists()
-        ? SplinePositioner
-        : throw new InvalidOperationException($"Frisbee '{Name}' has no SplinePositioner on the throw path.");
+    private SplinePositioner RequirePositioner() => Wiring.Need(SplinePositioner, this, "SplinePositioner on the throw path");
 
-    private Transform RequireMesh() => FrisbeeMeshTransform.Exists()
-        ? FrisbeeMeshTransform
-        : throw new InvalidOperationException($"Frisbee '{Name}' has no FrisbeeMeshTransform to spin.");
+    private Transform RequireMesh() => Wiring.Need(FrisbeeMeshTransform, this, "FrisbeeMeshTransform to spin");
 
     private Transform RequireEndNode(SplinePositioner positioner)
     {
@@ -239,19 +235,28 @@ public sealed class FrisbeeController : Behaviour
             : throw new InvalidOperationException($"The throw path '{spline.Name}' of frisbee '{Name}' has no node at control point 2, the path's end.");
     }
 
-    private static CameraManager RequireCameraManager()
+    private CameraManager RequireCameraManager() => Wiring.Need(CameraManager.Instance, this, "a CameraManager in the scene, to hand the view back when a flight completes");
+
+    public void CheckWiring(ICollection<string> lacks)
     {
-        var cameras = CameraManager.Instance;
-        return cameras.Exists()
-            ? cameras
-            : throw new InvalidOperationException("The frisbee hands the view back when a flight completes, and the scene has no CameraManager.");
+        Wiring.Expect(lacks, PivotTransform, nameof(PivotTransform));
+        Wiring.Expect(lacks, FrisbeeMeshTransform, nameof(FrisbeeMeshTransform));
+        Wiring.Expect(lacks, SplinePositioner, nameof(SplinePositioner));
+        if (SplinePositioner.Exists())
+        {
+            var spline = SplinePositioner.Spline;
+            Wiring.Expect(lacks, spline, "spline on its positioner");
+            if (spline.Exists() && !(spline.Nodes.Length > 2 && spline.GetNode(2).Exists()))
+            {
+                lacks.Add("node at control point 2 of its throw path, the path's end");
+            }
+        }
     }
 
-    private static Settings RequireSettings()
+    public void CheckServices(ICollection<string> lacks)
     {
-        var settings = Settings.Instance;
-        return settings.Exists()
-            ? settings
-            : throw new InvalidOperationException($"The frisbee reads its speeds from the \"{Settings.AssetName}\" asset, and none is registered.");
+        Wiring.Expect(lacks, CameraManager.Instance, "a CameraManager in the scene");
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
+        Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
     }
 }

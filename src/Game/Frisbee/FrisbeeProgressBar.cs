@@ -36,6 +36,8 @@ public sealed class FrisbeeProgressBar : Behaviour
             progressPanel = PanelManager.Get<LevelProgressPanel>();
         }
 
+        // A zero end means the last target's place is not read yet; the level files keep a last
+        // team-mate off the origin, so a real end is never taken for none.
         if (endPos.LengthSquared() < ZERO_SQUARED)
         {
             var targets = TargetsContainer.Instance;

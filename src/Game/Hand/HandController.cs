@@ -13,7 +13,7 @@ using Vozazuzirev.Core;
 /// the flight completes it either wins the level (the throw to the last team-mate) or moves the
 /// rig to the catch and brings the hands back to rest, after which the next press is read.
 /// </summary>
-public sealed class HandController : Behaviour
+public sealed class HandController : Behaviour, IWired
 {
     /// <summary>Shortest time, seconds, from an accepted press to the throwing swing.</summary>
     public const float MIN_SWING_SECONDS = 0.25f;
@@ -205,7 +205,7 @@ public sealed class HandController : Behaviour
     /// <summary>The aiming pose: the hand pivot turns to zero yaw at the settings' speed in and moves to its prepare position, the other hand to its own, each over 0.25 s.</summary>
     public void SwingBack()
     {
-        var settings = RequireSettings();
+        var settings = Wiring.Settings(this);
         var hand = RequireHandPivot();
         var e = hand.LocalEulerAngles;
         hand.KillTweens();
@@ -223,7 +223,7 @@ public sealed class HandController : Behaviour
     /// </summary>
     public void StartThrow()
     {
-        var settings = RequireSettings();
+        var settings = Wiring.Settings(this);
         var hand = RequireHandPivot();
         var e = hand.LocalEulerAngles;
         hand.LocalRotateTo(new Vector3(e.X, THROW_YAW, e.Z), settings.HandSpeedOut).SetSpeedBased();
@@ -297,7 +297,7 @@ public sealed class HandController : Behaviour
         var joystick = RequireJoystick();
         var rig = RequireRig();
         var p = rig.Position;
-        p += Vector3.UnitX * (joystick.Horizontal * RequireSettings().PlayerMoveSpeed * Time.DeltaTime);
+        p += Vector3.UnitX * (joystick.Horizontal * Wiring.Settings(this).PlayerMoveSpeed * Time.DeltaTime);
         p.X = Math.Clamp(p.X, -PLAYER_X_LIMIT, PLAYER_X_LIMIT);
         rig.Position = p;
     }
@@ -357,25 +357,15 @@ public sealed class HandController : Behaviour
         }
     }
 
-    private Transform RequireRig() => CameraTransform.Exists()
-        ? CameraTransform
-        : throw new InvalidOperationException($"Hand '{Name}' has no CameraTransform.");
+    private Transform RequireRig() => Wiring.Need(CameraTransform, this, nameof(CameraTransform));
 
-    private Transform RequireHandPivot() => HandPivotTransform.Exists()
-        ? HandPivotTransform
-        : throw new InvalidOperationException($"Hand '{Name}' has no HandPivotTransform.");
+    private Transform RequireHandPivot() => Wiring.Need(HandPivotTransform, this, nameof(HandPivotTransform));
 
-    private Transform RequireLeftHand() => LeftHandTransform.Exists()
-        ? LeftHandTransform
-        : throw new InvalidOperationException($"Hand '{Name}' has no LeftHandTransform.");
+    private Transform RequireLeftHand() => Wiring.Need(LeftHandTransform, this, nameof(LeftHandTransform));
 
-    private FrisbeeController RequireFrisbee() => FrisbeeController.Exists()
-        ? FrisbeeController
-        : throw new InvalidOperationException($"Hand '{Name}' has no FrisbeeController.");
+    private FrisbeeController RequireFrisbee() => Wiring.Need(FrisbeeController, this, nameof(FrisbeeController));
 
-    private SplineController RequirePath() => SplineController.Exists()
-        ? SplineController
-        : throw new InvalidOperationException($"Hand '{Name}' has no SplineController.");
+    private SplineController RequirePath() => Wiring.Need(SplineController, this, nameof(SplineController));
 
     private Joystick RequireJoystick()
     {
@@ -385,35 +375,32 @@ public sealed class HandController : Behaviour
             : throw new InvalidOperationException($"Hand '{Name}' moves the player with the input panel's joystick, and the panel has none.");
     }
 
-    private static InputManager RequireInput()
+    private InputManager RequireInput() => Wiring.Need(InputManager.Instance, this, "an InputManager in the scene, to read the player's input");
+
+    private LevelManager RequireLevels() => Wiring.Need(LevelManager.Instance, this, "a LevelManager in the scene, to follow the level's state");
+
+    private CameraManager RequireCameras() => Wiring.Need(CameraManager.Instance, this, "a CameraManager in the scene, to switch the views");
+
+    public void CheckWiring(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, CameraTransform, nameof(CameraTransform));
+        Wiring.Expect(lacks, HandPivotTransform, nameof(HandPivotTransform));
+        Wiring.Expect(lacks, LeftHandTransform, nameof(LeftHandTransform));
+        Wiring.Expect(lacks, FrisbeeController, nameof(FrisbeeController));
+        Wiring.Expect(lacks, SplineController, nameof(SplineController));
+    }
+
+    public void CheckServices(ICollection<string> lacks)
     {
         var input = InputManager.Instance;
-        return input.Exists()
-            ? input
-            : throw new InvalidOperationException("The hand reads the player's input, and the scene has no InputManager.");
-    }
+        Wiring.Expect(lacks, input, "an InputManager in the scene");
+        if (input.Exists())
+        {
+            Wiring.Expect(lacks, input.InputPanel, "an InputPanel for the input manager");
+        }
 
-    private static LevelManager RequireLevels()
-    {
-        var levels = LevelManager.Instance;
-        return levels.Exists()
-            ? levels
-            : throw new InvalidOperationException("The hand follows the level's state, and the scene has no LevelManager.");
-    }
-
-    private static CameraManager RequireCameras()
-    {
-        var cameras = CameraManager.Instance;
-        return cameras.Exists()
-            ? cameras
-            : throw new InvalidOperationException("The hand switches the views, and the scene has no CameraManager.");
-    }
-
-    private static Settings RequireSettings()
-    {
-        var settings = Settings.Instance;
-        return settings.Exists()
-            ? settings
-            : throw new InvalidOperationException($"The hand reads its poses and speeds from the \"{Settings.AssetName}\" asset, and none is registered.");
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
+        Wiring.Expect(lacks, CameraManager.Instance, "a CameraManager in the scene");
+        Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
     }
 }

@@ -37,8 +37,8 @@ public sealed class AttractMode : ComponentSingleton<AttractMode>
             return;
         }
 
-        var levels = GameScreens.Levels();
-        var scores = GameScreens.Scores();
+        var levels = Wiring.Need(LevelManager.Instance, this);
+        var scores = Wiring.Need(ScoreManager.Instance, this);
         level = levels.Level;
         score = scores.Score;
         var tally = RunTally.Instance;
@@ -71,13 +71,13 @@ public sealed class AttractMode : ComponentSingleton<AttractMode>
         Time.TimeScale = 1f;
 
         // The level is cleared and built again while the scratch still takes the writes.
-        var levels = GameScreens.Levels();
+        var levels = Wiring.Need(LevelManager.Instance, this);
         levels.GoToLevelImmediate(level);
         CloseIfOpen(PanelManager.Get<WinPanel>());
         CloseIfOpen(PanelManager.Get<LosePanel>());
         CloseIfOpen(PanelManager.Get<PlayingPanel>());
         levels.CompleteLevel();
-        var scores = GameScreens.Scores();
+        var scores = Wiring.Need(ScoreManager.Instance, this);
         scores.Score = score;
 
         Engine.Current.Store.EndScratch();

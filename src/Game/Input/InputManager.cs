@@ -48,42 +48,21 @@ public sealed class InputManager : ComponentSingleton<InputManager>
     public event Action<Vector2> OnTap
     {
         add => RequirePanel().OnTap.AddListener(value);
-        remove
-        {
-            var panel = InputPanel;
-            if (panel.Exists())
-            {
-                panel.OnTap.RemoveListener(value);
-            }
-        }
+        remove => Unlisten(panel => panel.OnTap.RemoveListener(value));
     }
 
     /// <summary>The panel's <see cref="Vozazuzirev.Core.InputPanel.OnInputStart"/>. Adding needs a panel; removing without one does nothing.</summary>
     public event Action<Vector2> OnInputStart
     {
         add => RequirePanel().OnInputStart.AddListener(value);
-        remove
-        {
-            var panel = InputPanel;
-            if (panel.Exists())
-            {
-                panel.OnInputStart.RemoveListener(value);
-            }
-        }
+        remove => Unlisten(panel => panel.OnInputStart.RemoveListener(value));
     }
 
     /// <summary>The panel's <see cref="Vozazuzirev.Core.InputPanel.OnInputEnd"/>. Adding needs a panel; removing without one does nothing.</summary>
     public event Action<Vector2> OnInputEnd
     {
         add => RequirePanel().OnInputEnd.AddListener(value);
-        remove
-        {
-            var panel = InputPanel;
-            if (panel.Exists())
-            {
-                panel.OnInputEnd.RemoveListener(value);
-            }
-        }
+        remove => Unlisten(panel => panel.OnInputEnd.RemoveListener(value));
     }
 
     /// <summary>The panel's <see cref="Vozazuzirev.Core.InputPanel.OnInputCancel"/>. Adding needs a panel; removing without one does nothing.</summary>
@@ -104,84 +83,42 @@ public sealed class InputManager : ComponentSingleton<InputManager>
     public event Action<Vector2> OnInputMove
     {
         add => RequirePanel().OnInputMove.AddListener(value);
-        remove
-        {
-            var panel = InputPanel;
-            if (panel.Exists())
-            {
-                panel.OnInputMove.RemoveListener(value);
-            }
-        }
+        remove => Unlisten(panel => panel.OnInputMove.RemoveListener(value));
     }
 
     /// <summary>The panel's <see cref="Vozazuzirev.Core.InputPanel.OnInputMovePosition"/>. Adding needs a panel; removing without one does nothing.</summary>
     public event Action<Vector2> OnInputMovePosition
     {
         add => RequirePanel().OnInputMovePosition.AddListener(value);
-        remove
-        {
-            var panel = InputPanel;
-            if (panel.Exists())
-            {
-                panel.OnInputMovePosition.RemoveListener(value);
-            }
-        }
+        remove => Unlisten(panel => panel.OnInputMovePosition.RemoveListener(value));
     }
 
     /// <summary>The panel's <see cref="Vozazuzirev.Core.InputPanel.OnSwipeLeft"/>. Adding needs a panel; removing without one does nothing.</summary>
     public event Action OnSwipeLeft
     {
         add => RequirePanel().OnSwipeLeft.AddListener(value);
-        remove
-        {
-            var panel = InputPanel;
-            if (panel.Exists())
-            {
-                panel.OnSwipeLeft.RemoveListener(value);
-            }
-        }
+        remove => Unlisten(panel => panel.OnSwipeLeft.RemoveListener(value));
     }
 
     /// <summary>The panel's <see cref="Vozazuzirev.Core.InputPanel.OnSwipeRight"/>. Adding needs a panel; removing without one does nothing.</summary>
     public event Action OnSwipeRight
     {
         add => RequirePanel().OnSwipeRight.AddListener(value);
-        remove
-        {
-            var panel = InputPanel;
-            if (panel.Exists())
-            {
-                panel.OnSwipeRight.RemoveListener(value);
-            }
-        }
+        remove => Unlisten(panel => panel.OnSwipeRight.RemoveListener(value));
     }
 
     /// <summary>The panel's <see cref="Vozazuzirev.Core.InputPanel.OnSwipeUp"/>. Adding needs a panel; removing without one does nothing.</summary>
     public event Action OnSwipeUp
     {
         add => RequirePanel().OnSwipeUp.AddListener(value);
-        remove
-        {
-            var panel = InputPanel;
-            if (panel.Exists())
-            {
-                panel.OnSwipeUp.RemoveListener(value);
-            }
-        }
+        remove => Unlisten(panel => panel.OnSwipeUp.RemoveListener(value));
     }
 
     /// <summary>The panel's <see cref="Vozazuzirev.Core.InputPanel.OnSwipeDown"/>. Adding needs a panel; removing without one does nothing.</summary>
     public event Action OnSwipeDown
     {
         add => RequirePanel().OnSwipeDown.AddListener(value);
-        remove
-        {
-            var panel = InputPanel;
-            if (panel.Exists())
-            {
-                panel.OnSwipeDown.RemoveListener(value);
-            }
-        }
+        remove => Unlisten(panel => panel.OnSwipeDown.RemoveListener(value));
     }
 
     /// <summary>Listener of the panel's press: a finger is down.</summary>
@@ -216,6 +153,16 @@ public sealed class InputManager : ComponentSingleton<InputManager>
         if (panel.Exists())
         {
             panel.CancelInput();
+        }
+    }
+
+    // Removing is allowed without a panel (a shutdown may have let it go): there is nothing to leave then.
+    private void Unlisten(Action<InputPanel> leave)
+    {
+        var panel = InputPanel;
+        if (panel.Exists())
+        {
+            leave(panel);
         }
     }
 

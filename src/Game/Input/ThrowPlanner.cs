@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Platform.Core;
 using Platform.Physics;
+using Platform.Splines;
 
 /// <summary>
 /// The built-in player's judgement of a throw: for a grid of places to drag the bend point to, it
@@ -18,24 +20,28 @@ internal sealed class ThrowPlanner
     public const float WantedClearance = 0.45f;
 
     private const float Step = GuardPredictor.Step;
-    private const int CurveSamples = 48;
     private const int MaxFlightSteps = 360;
     private const int MaxDelaySteps = 90;
+    private const int WalkAhead = 32;
     private const float ClearanceCap = 1.4f;
     private const float BendCost = 0.04f;
     private const float GridStepX = 0.5f;
     private const int GridRowsY = 11;
 
-    private readonly Vector3[] curve = new Vector3[CurveSamples + 1];
-    private readonly float[] lengths = new float[CurveSamples + 1];
+    // The throw path as its spline draws it, through start, bend and end.
+    private readonly SplineCurve curve = new();
+    private readonly Vector3[] controlPoints = new Vector3[3];
     private readonly List<EnemyController> enemies = [];
     private readonly List<BoxCollider> boxes = [];
     private readonly List<BoxCollider> fences = [];
+    private Transform? gatheredFrom;
+    private int gatheredAt;
     private Matrix4x4[] fenceSpaces = [];
     private Vector3[] fenceCentres = [];
     private Vector3[] fenceHalves = [];
     private Vector3[][] paths = [];
     private bool[] diving = [];
+    private GuardWalk[] walks = [];
     private Quaternion[] facings = [];
     private float[] passDistances = [];
     private int[] passSteps = [];
@@ -47,6 +53,7 @@ internal sealed class ThrowPlanner
     private int guardCount;
     private int delaySteps;
     private float lastClearance;
+    private float wanted = WantedClearance;
 
     /// <summary>The clearance of the bend the last plan chose; the largest float when nothing was in the way.</summary>
     public float PlannedClearance { get; private set; }
@@ -61,13 +68,22 @@ internal sealed class ThrowPlanner
     /// The bend point to drag to for a throw from <paramref name="start"/> to <paramref name="end"/>
     /// with the level's content under <paramref name="content"/>; <paramref name="preferred"/> is
     /// the bend chosen when nothing is in the way. <paramref name="delay"/> is the time from now to
-    /// the frisbee leaving the hand.
+    /// the frisbee leaving the hand. <paramref name="margin"/> is clearance wanted beyond
+    /// <see cref="WantedClearance"/>, for a hand that may miss its goal.
     /// </summary>
-    public Vector2 Plan(Transform content, int leg, Vector3 start, Vector3 end, Vector2 preferred, float delay, Vector3 playerView, Settings settings)
+    public Vector2 Plan(Transform content, int leg, Vector3 start, Vector3 end, Vector2 preferred, float delay, Vector3 playerView, Settings settings, float margin = 0f)
     {
+        wanted = WantedClearance + Math.Clamp(margin, 0f, ClearanceCap - WantedClearance);
         Gather(content);
         delaySteps = Math.Clamp((int)MathF.Round(delay / Step), 0, MaxDelaySteps);
         WalkGuards(leg, playerView, settings);
+
+        // A plan flies every bend on the same walks: taken whole once, no flight waits on them.
+        for (var g = 0; g < guardCount; g++)
+        {
+            WalkOn(g, delaySteps + MaxFlightSteps);
+        }
+
         PlannedClearance = float.MaxValue;
         if (guardCount == 0 && fences.Count == 0)
         {
@@ -87,7 +103,7 @@ internal sealed class ThrowPlanner
             {
                 var bend = new Vector2(x, yMin + ((yMax - yMin) * row / (GridRowsY - 1)));
                 // Once a clear bend is known, a bend that comes too close can stop flying at once.
-                var giveUp = PlannedClearance >= WantedClearance ? WantedClearance : float.MinValue;
+                var giveUp = PlannedClearance >= wanted ? wanted : float.MinValue;
                 var score = Score(start, end, bend, bendZ, leg, settings, preferred, giveUp);
                 if (score > bestScore)
                 {
@@ -154,24 +170,32 @@ internal sealed class ThrowPlanner
     public float PassDistance(int index) => passDistances[index];
 
     /// <summary>Where guard <paramref name="index"/> stands (before any dive) when the frisbee of the last forecast passes nearest to it.</summary>
-    public Vector3 GuardAtPass(int index) => paths[index][delaySteps + passSteps[index]];
+    public Vector3 GuardAtPass(int index) => PathAt(index, delaySteps + passSteps[index]);
 
     private float Score(Vector3 start, Vector3 end, Vector2 bend, float bendZ, int leg, Settings settings, Vector2 preferred, float giveUpBelow = float.MinValue)
     {
         BuildCurve(start, new Vector3(bend.X, bend.Y, bendZ), end);
         lastClearance = Fly(start, end, leg, settings, giveUpBelow);
         var clearance = Math.Min(lastClearance, ClearanceCap);
-        var wanted = clearance >= WantedClearance ? ClearanceCap : clearance;
-        return wanted - (BendCost * Vector2.Distance(bend, preferred)) + (clearance * 0.01f);
+        var good = clearance >= wanted ? ClearanceCap : clearance;
+        return good - (BendCost * Vector2.Distance(bend, preferred)) + (clearance * 0.01f);
     }
 
     private void Gather(Transform content)
     {
-        enemies.Clear();
-        boxes.Clear();
+        // The level's guards and boxes are searched for again only when the scene's structure
+        // changed since the last search: the walk goes through every character's bones.
+        if (gatheredFrom != content || gatheredAt != SceneObject.StructureVersion)
+        {
+            enemies.Clear();
+            boxes.Clear();
+            content.SceneObject.GetComponentsInChildren(enemies);
+            content.SceneObject.GetComponentsInChildren(boxes);
+            gatheredFrom = content;
+            gatheredAt = SceneObject.StructureVersion;
+        }
+
         fences.Clear();
-        content.SceneObject.GetComponentsInChildren(enemies);
-        content.SceneObject.GetComponentsInChildren(boxes);
         var fenceLayer = Layers.NameToLayer(GameLayers.Fence);
         for (var i = 0; i < boxes.Count; i++)
         {
@@ -208,6 +232,7 @@ internal sealed class ThrowPlanner
 
             paths = grown;
             diving = new bool[guardCount];
+            walks = new GuardWalk[guardCount];
             facings = new Quaternion[guardCount];
             passDistances = new float[guardCount];
             passSteps = new int[guardCount];
@@ -215,14 +240,14 @@ internal sealed class ThrowPlanner
     }
 
     // Each guard's position at every step from now, as the shared predictor walks it (a dive is
-    // worked out per path).
+    // worked out per path). The walks are taken only as far as the flights need them.
     private void WalkGuards(int leg, Vector3 playerView, Settings settings)
     {
-        var steps = delaySteps + MaxFlightSteps + 1;
         RunnerActs = false;
         for (var g = 0; g < guardCount; g++)
         {
-            RunnerActs |= GuardPredictor.Walk(enemies[g], leg, playerView, settings, paths[g].AsSpan(0, steps));
+            walks[g] = new GuardWalk(enemies[g], leg, playerView, settings);
+            RunnerActs |= walks[g].Runner;
 
             // The body a frisbee touches turns with the guard; it is taken as facing as it does now.
             facings[g] = Quaternion.Inverse(enemies[g].Transform.Rotation);
@@ -258,11 +283,10 @@ internal sealed class ThrowPlanner
         var frisbee = start;
         var fraction = 0.1f;
         var nearest = float.MaxValue;
-        var piece = 1;
         for (var k = 0; k < MaxFlightSteps; k++)
         {
             var previous = frisbee;
-            frisbee += (At(fraction, ref piece) - frisbee) * follow;
+            frisbee += (curve.Evaluate(fraction) - frisbee) * follow;
 
             // The frisbee's triggers sweep the way they came, so a touch between two steps counts.
             var between = (previous + frisbee) * 0.5f;
@@ -279,7 +303,7 @@ internal sealed class ThrowPlanner
                 }
                 else
                 {
-                    guard = paths[g][delaySteps + k];
+                    guard = PathAt(g, delaySteps + k);
                     var apart = Vector3.Distance(guard, frisbee);
                     if (apart < passDistances[g])
                     {
@@ -292,7 +316,7 @@ internal sealed class ThrowPlanner
                         diving[g] = true;
                         diveSeen[g] = frisbee;
                         diveFrom[g] = guard;
-                        var q = NearestOnCurve(guard);
+                        curve.Project(guard, out var q);
                         diveTo[g] = new Vector3(q.X, Math.Clamp(q.Y, 0f, 1f), q.Z);
                         diveStart[g] = time;
                     }
@@ -335,86 +359,34 @@ internal sealed class ThrowPlanner
         return nearest;
     }
 
+    /// <summary>Guard <paramref name="g"/>'s position <paramref name="step"/> steps from now, walking on when the walk has not got there yet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector3 PathAt(int g, int step)
+    {
+        if (step >= walks[g].Walked)
+        {
+            WalkOn(g, step);
+        }
+
+        return paths[g][step];
+    }
+
+    // A few steps ahead at once: the flight reads them one after another.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WalkOn(int g, int step) => walks[g].Extend(paths[g].AsSpan(0, delaySteps + MaxFlightSteps + 1), step + WalkAhead);
+
     private static float BoxDistance(Vector3 offset, Vector3 half)
     {
         var outside = Vector3.Max(Vector3.Abs(offset) - half, Vector3.Zero);
         return outside.Length();
     }
 
-    // The path's curve as the spline draws it: a centripetal Catmull-Rom through start, bend and
-    // end, its ends extended straight, each span half of the parameter.
+    // The path's curve exactly as the throw path's spline draws it, so a prediction cannot drift from the flight.
     private void BuildCurve(Vector3 start, Vector3 bend, Vector3 end)
     {
-        var total = 0f;
-        for (var i = 0; i <= CurveSamples; i++)
-        {
-            var u = i / (float)CurveSamples * 2f;
-            curve[i] = u < 1f
-                ? CatmullRom(start + (start - bend), start, bend, end, u)
-                : CatmullRom(start, bend, end, end + (end - bend), MathF.Min(u - 1f, 1f));
-            if (i > 0)
-            {
-                total += Vector3.Distance(curve[i - 1], curve[i]);
-            }
-
-            lengths[i] = total;
-        }
+        controlPoints[0] = start;
+        controlPoints[1] = bend;
+        controlPoints[2] = end;
+        curve.Build(controlPoints);
     }
-
-    // The point at a fraction of the curve's length; the flight only moves forward, so the piece
-    // found last time is where the search starts.
-    private Vector3 At(float fraction, ref int piece)
-    {
-        var distance = Math.Clamp(fraction, 0f, 1f) * lengths[CurveSamples];
-        var i = Math.Max(piece, 1);
-        while (i < CurveSamples && lengths[i] < distance)
-        {
-            i++;
-        }
-
-        piece = i;
-        var span = lengths[i] - lengths[i - 1];
-        var t = span > 0f ? Math.Clamp((distance - lengths[i - 1]) / span, 0f, 1f) : 0f;
-        return Vector3.Lerp(curve[i - 1], curve[i], t);
-    }
-
-    private Vector3 NearestOnCurve(Vector3 point)
-    {
-        var best = curve[0];
-        var bestDistance = float.MaxValue;
-        for (var i = 1; i <= CurveSamples; i++)
-        {
-            var a = curve[i - 1];
-            var ab = curve[i] - a;
-            var lengthSquared = ab.LengthSquared();
-            var t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f) : 0f;
-            var candidate = a + (ab * t);
-            var distance = Vector3.DistanceSquared(point, candidate);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = candidate;
-            }
-        }
-
-        return best;
-    }
-
-    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
-    {
-        const float floor = 1e-4f;
-        var t1 = MathF.Max(MathF.Sqrt(Vector3.Distance(p0, p1)), floor);
-        var t2 = t1 + MathF.Max(MathF.Sqrt(Vector3.Distance(p1, p2)), floor);
-        var t3 = t2 + MathF.Max(MathF.Sqrt(Vector3.Distance(p2, p3)), floor);
-        var u = t1 + ((t2 - t1) * t);
-        var a1 = Mix(p0, p1, 0f, t1, u);
-        var a2 = Mix(p1, p2, t1, t2, u);
-        var a3 = Mix(p2, p3, t2, t3, u);
-        var b1 = Mix(a1, a2, 0f, t2, u);
-        var b2 = Mix(a2, a3, t1, t3, u);
-        return Mix(b1, b2, t1, t2, u);
-    }
-
-    private static Vector3 Mix(Vector3 a, Vector3 b, float ta, float tb, float t) =>
-        (a * ((tb - t) / (tb - ta))) + (b * ((t - ta) / (tb - ta)));
 }

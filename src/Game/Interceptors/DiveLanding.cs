@@ -7,7 +7,7 @@ using Platform.Core;
 /// falls, tumbles and thuds like a person. A caught frisbee goes down with the hand holding it.
 /// Needs an <see cref="EnemyController"/> and a <see cref="RagdollController"/> on its own object.
 /// </summary>
-public sealed class DiveLanding : Behaviour
+public sealed class DiveLanding : Behaviour, IWired
 {
     /// <summary>Seconds from the start of a dive to the moment the body lets go. Authored; the dive clips land at 0.8 s.</summary>
     public float LandingSeconds = 0.8f;
@@ -52,4 +52,7 @@ public sealed class DiveLanding : Behaviour
         landed = true;
         ragdoll.Activate(true, true);
     }
+
+    public void CheckWiring(ICollection<string> lacks) =>
+        Wiring.Expect(lacks, GetComponent<RagdollController>(), "RagdollController on its own object, to land its dive as a ragdoll");
 }

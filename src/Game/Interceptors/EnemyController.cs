@@ -13,7 +13,7 @@ using Platform.Tweening;
 /// so the frisbee can be pulled into its right hand. Needs a <see cref="CharacterMovement"/> and a
 /// <see cref="CharacterAnimationController"/> on its own object.
 /// </summary>
-public sealed class EnemyController : Behaviour
+public sealed class EnemyController : Behaviour, IWired
 {
     /// <summary>How an interceptor moves while its leg is current.</summary>
     public enum eEnemyType
@@ -110,7 +110,7 @@ public sealed class EnemyController : Behaviour
             return;
         }
 
-        var settings = RequireSettings();
+        var settings = Wiring.Settings(this);
         if (Vector3.Distance(Transform.Position, frisbee.Transform.Position) > settings.EnemyDiveTriggerDistance)
         {
             return;
@@ -141,7 +141,7 @@ public sealed class EnemyController : Behaviour
         PatrolWaypoints[1] = position + (Vector3.UnitX * PatrolDistance);
         if (EnemyType == eEnemyType.Patrol)
         {
-            RequireAnimationController().IdleRunningTransition = RequireSettings().IdleSideStepTransition;
+            RequireAnimationController().IdleRunningTransition = Wiring.Settings(this).IdleSideStepTransition;
         }
     }
 
@@ -187,7 +187,7 @@ public sealed class EnemyController : Behaviour
         switch (EnemyType)
         {
             case eEnemyType.Patrol:
-                character.MaxWalkSpeed = RequireSettings().EnemyPatrolSpeed;
+                character.MaxWalkSpeed = Wiring.Settings(this).EnemyPatrolSpeed;
                 if (!positionSet)
                 {
                     targetPosition = PatrolWaypoints[currentWaypointIndex];
@@ -208,13 +208,9 @@ public sealed class EnemyController : Behaviour
                     return;
                 }
 
-                character.MaxWalkSpeed = RequireSettings().EnemyRunAtPlayerSpeed;
+                character.MaxWalkSpeed = Wiring.Settings(this).EnemyRunAtPlayerSpeed;
                 var cameras = CameraManager.Instance;
-                var view = cameras.Exists() ? cameras.PlayerCamera : null;
-                if (!view.Exists())
-                {
-                    throw new InvalidOperationException($"Interceptor '{Name}' runs at the player's view, and the scene has no CameraManager with a PlayerCamera.");
-                }
+                var view = Wiring.Need(cameras.Exists() ? cameras.PlayerCamera : null, this, "a CameraManager with a PlayerCamera in the scene, to run at");
 
                 targetPosition = view.Transform.Position;
                 positionSet = true;
@@ -244,13 +240,7 @@ public sealed class EnemyController : Behaviour
 
         // Recorded before the loss is raised: the frisbee's loss handler reads it.
         EnemyIntercept = this;
-        var levels = LevelManager.Instance;
-        if (!levels.Exists())
-        {
-            throw new InvalidOperationException($"Interceptor '{Name}' caught the frisbee, and the scene has no LevelManager to lose the level.");
-        }
-
-        levels.LoseLevel();
+        Wiring.Need(LevelManager.Instance, this, "a LevelManager in the scene, to lose the level when it catches the frisbee").LoseLevel();
         triggered = true;
     }
 
@@ -262,11 +252,20 @@ public sealed class EnemyController : Behaviour
         ? _animationController
         : throw new InvalidOperationException($"Interceptor '{Name}' needs a CharacterAnimationController on its own object.");
 
-    private static Settings RequireSettings()
+    public void CheckWiring(ICollection<string> lacks)
     {
-        var settings = Settings.Instance;
-        return settings.Exists()
-            ? settings
-            : throw new InvalidOperationException($"Interceptors read their speeds and the dive distance from the \"{Settings.AssetName}\" asset, and none is registered.");
+        Wiring.Expect(lacks, GetComponent<CharacterMovement>(), "CharacterMovement on its own object");
+        Wiring.Expect(lacks, GetComponent<CharacterAnimationController>(), "CharacterAnimationController on its own object");
+    }
+
+    public void CheckServices(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
+        Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
+        if (EnemyType == eEnemyType.RunAtPlayer)
+        {
+            var cameras = CameraManager.Instance;
+            Wiring.Expect(lacks, cameras.Exists() ? cameras.PlayerCamera : null, "a CameraManager with a PlayerCamera in the scene, to run at");
+        }
     }
 }

@@ -6,7 +6,7 @@ using Platform.Core;
 /// point and sets the level's progress to the share of the throws made, which the lose screen
 /// shows as "…% Complete". Lives with the level copy.
 /// </summary>
-public sealed class RelayProgress : Behaviour
+public sealed class RelayProgress : Behaviour, IWired
 {
     /// <summary>The level's team-mates. Authored.</summary>
     public TargetsContainer? Targets;
@@ -21,7 +21,7 @@ public sealed class RelayProgress : Behaviour
 
     protected override void OnCreate()
     {
-        var targets = Targets.Exists() ? Targets : throw new InvalidOperationException($"Relay progress '{Name}' has no Targets.");
+        var targets = Wiring.Need(Targets, this, nameof(Targets));
         throws = targets.Targets.Count + targets.CurrentTargetIndex + 1;
     }
 
@@ -62,4 +62,6 @@ public sealed class RelayProgress : Behaviour
         caught++;
         levels.Progress = throws > 0 ? Math.Clamp(caught / (float)throws, 0f, 1f) : 1f;
     }
+
+    public void CheckWiring(ICollection<string> lacks) => Wiring.Expect(lacks, Targets, nameof(Targets));
 }

@@ -14,12 +14,12 @@ public sealed class CoinsPanel : Panel
 
     /// <summary>Writes the total stored under the coins manager's key (0 when absent).</summary>
     public void UpdateLayout() =>
-        GameScreens.Label(CoinsText, nameof(CoinsText), this).Text =
-            Prefs.GetInt(GameScreens.Coins().coinsKey, 0).ToString(CultureInfo.InvariantCulture);
+        Wiring.Need(CoinsText, this, nameof(CoinsText)).Text =
+            Prefs.GetInt(Wiring.Need(CoinsManager.Instance, this).coinsKey, 0).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Follows the coin total; never unsubscribed, as the panel lives as long as the UI.</summary>
     /// <exception cref="InvalidOperationException">There is no coins manager.</exception>
-    protected override void OnInit() => GameScreens.Coins().OnCoinsChange += OnCoinsChange;
+    protected override void OnInit() => Wiring.Need(CoinsManager.Instance, this).OnCoinsChange += OnCoinsChange;
 
     protected override void OnOpen() => UpdateLayout();
 }

@@ -43,16 +43,16 @@ public sealed class LosePanel : Panel
     /// <summary>Writes the level number, the progress (text and fill), the score and the best score as they stand now.</summary>
     public void UpdateLayout()
     {
-        var levels = GameScreens.Levels();
-        var scores = GameScreens.Scores();
+        var levels = Wiring.Need(LevelManager.Instance, this);
+        var scores = Wiring.Need(ScoreManager.Instance, this);
         var progress = levels.Progress;
-        GameScreens.Label(LevelText, nameof(LevelText), this).Text =
+        Wiring.Need(LevelText, this, nameof(LevelText)).Text =
             string.Format(CultureInfo.InvariantCulture, "Level {0}", levels.Level);
-        GameScreens.Label(AmountCompleteText, nameof(AmountCompleteText), this).Text =
+        Wiring.Need(AmountCompleteText, this, nameof(AmountCompleteText)).Text =
             string.Format(CultureInfo.InvariantCulture, "{0}% Complete", (int)(progress * 100f));
-        GameScreens.Label(ProgressFill, nameof(ProgressFill), this).FillAmount = progress;
-        GameScreens.Label(ScoreText, nameof(ScoreText), this).Text = scores.Score.ToString(CultureInfo.InvariantCulture);
-        GameScreens.Label(BestScoreText, nameof(BestScoreText), this).Text = "Best: " + scores.BestScore.ToString(CultureInfo.InvariantCulture);
+        Wiring.Need(ProgressFill, this, nameof(ProgressFill)).FillAmount = progress;
+        Wiring.Need(ScoreText, this, nameof(ScoreText)).Text = scores.Score.ToString(CultureInfo.InvariantCulture);
+        Wiring.Need(BestScoreText, this, nameof(BestScoreText)).Text = "Best: " + scores.BestScore.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnOpen()

@@ -26,7 +26,7 @@ public sealed class PauseController : ComponentSingleton<PauseController>
     public bool Pause()
     {
         // The game playing itself is not the player's game: a touch ends it instead.
-        var levels = GameScreens.Levels();
+        var levels = Wiring.Need(LevelManager.Instance, this);
         var attract = AttractMode.Instance;
         if (IsPaused || !levels.IsPlaying() || (attract.Exists() && attract.IsRunning))
         {
@@ -51,7 +51,7 @@ public sealed class PauseController : ComponentSingleton<PauseController>
         }
 
         ClosePauseScreens();
-        GameScreens.Levels().ResumeLevel();
+        Wiring.Need(LevelManager.Instance, this).ResumeLevel();
     }
 
     /// <summary>Throws the paused level away and plays it again from its start, with the score it started with.</summary>
@@ -64,8 +64,8 @@ public sealed class PauseController : ComponentSingleton<PauseController>
 
         ClosePauseScreens();
         var score = scoreAtLevelStart;
-        GameScreens.Levels().RestartLevel();
-        GameScreens.Scores().Score = score;
+        Wiring.Need(LevelManager.Instance, this).RestartLevel();
+        Wiring.Need(ScoreManager.Instance, this).Score = score;
         var playing = PanelManager.Get<PlayingPanel>();
         if (playing.Exists() && !playing.IsOpen)
         {
@@ -78,8 +78,8 @@ public sealed class PauseController : ComponentSingleton<PauseController>
 
     protected override void OnEnable()
     {
-        onLevelStart ??= () => scoreAtLevelStart = GameScreens.Scores().Score;
-        GameScreens.Levels().OnLevelStart += onLevelStart;
+        onLevelStart ??= () => scoreAtLevelStart = Wiring.Need(ScoreManager.Instance, this).Score;
+        Wiring.Need(LevelManager.Instance, this).OnLevelStart += onLevelStart;
     }
 
     protected override void OnDisable()
@@ -135,7 +135,7 @@ public sealed class PauseController : ComponentSingleton<PauseController>
         if (!Pause())
         {
             var start = PanelManager.Get<StartPanel>();
-            if (start.Exists() && start.IsOpen && GameScreens.Levels().IsNotPlaying() && settings.Exists())
+            if (start.Exists() && start.IsOpen && Wiring.Need(LevelManager.Instance, this).IsNotPlaying() && settings.Exists())
             {
                 settings.Open();
             }

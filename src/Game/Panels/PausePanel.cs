@@ -4,14 +4,14 @@ using Platform.UI.Panels;
 public sealed class PausePanel : Panel
 {
     /// <summary>Back to the level where it stopped.</summary>
-    public void OnResumeClick() => GameScreens.Pause().Resume();
+    public void OnResumeClick() => Wiring.Need(PauseController.Instance, this).Resume();
 
     /// <summary>The same level again from its start.</summary>
-    public void OnRestartClick() => GameScreens.Pause().RestartLevel();
+    public void OnRestartClick() => Wiring.Need(PauseController.Instance, this).RestartLevel();
 
     /// <summary>Opens the settings over this screen.</summary>
     public void OnSettingsClick() => PanelManager.Open<SettingsPanel>();
 
     /// <summary>Ends the run (the level stays unfinished, as when the window is closed).</summary>
-    public void OnQuitClick() => GameScreens.Pause().Quit();
+    public void OnQuitClick() => Wiring.Need(PauseController.Instance, this).Quit();
 }

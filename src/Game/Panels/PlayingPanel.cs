@@ -36,7 +36,7 @@ public sealed class PlayingPanel : Panel
     /// <exception cref="InvalidOperationException">There is no level manager.</exception>
     protected override void OnInit()
     {
-        var levels = GameScreens.Levels();
+        var levels = Wiring.Need(LevelManager.Instance, this);
         levels.OnLevelWin += OnGameWin;
         levels.OnLevelLose += OnGameLose;
     }

@@ -32,7 +32,7 @@ public sealed class SettingsPanel : Panel
     /// <exception cref="InvalidOperationException">The scene has no game options.</exception>
     public void Toggle(GameOption option)
     {
-        var options = GameScreens.Options();
+        var options = Wiring.Need(GameOptions.Instance, this);
         options.Set(option, !options.Get(option));
     }
 
@@ -42,7 +42,7 @@ public sealed class SettingsPanel : Panel
     /// <summary>Writes every row's state as the options stand now.</summary>
     public void UpdateLayout()
     {
-        var options = GameScreens.Options();
+        var options = Wiring.Need(GameOptions.Instance, this);
         for (var i = 0; i < StateTexts.Length; i++)
         {
             var on = options.Get((GameOption)i);
@@ -64,7 +64,7 @@ public sealed class SettingsPanel : Panel
     {
         UpdateLayout();
         HideCovered();
-        var options = GameScreens.Options();
+        var options = Wiring.Need(GameOptions.Instance, this);
         onOptionsChange ??= UpdateLayout;
         listened = options;
         options.OnOptionsChange += onOptionsChange;

@@ -28,14 +28,14 @@ public sealed class StartPanel : Panel
     {
         Close();
         PanelManager.Open<PlayingPanel>();
-        GameScreens.Levels().StartLevel();
+        Wiring.Need(LevelManager.Instance, this).StartLevel();
     }
 
     /// <summary>Writes "Best: {0}" with the best score.</summary>
     /// <exception cref="InvalidOperationException">There is no score manager.</exception>
     public void UpdateLayout() =>
-        GameScreens.Label(BestScoreText, nameof(BestScoreText), this).Text =
-            string.Format(CultureInfo.InvariantCulture, "Best: {0}", GameScreens.Scores().BestScore);
+        Wiring.Need(BestScoreText, this, nameof(BestScoreText)).Text =
+            string.Format(CultureInfo.InvariantCulture, "Best: {0}", Wiring.Need(ScoreManager.Instance, this).BestScore);
 
     /// <summary>Shows the best score, then listens for the input panel's press.</summary>
     /// <exception cref="InvalidOperationException">There is no input panel.</exception>

@@ -36,11 +36,11 @@ public sealed class WinPanel : Panel
     /// <summary>Writes the level number, the score and the best score as they stand now.</summary>
     public void UpdateLayout()
     {
-        var scores = GameScreens.Scores();
-        GameScreens.Label(LevelText, nameof(LevelText), this).Text =
-            string.Format(CultureInfo.InvariantCulture, "Level {0}", GameScreens.Levels().Level);
-        GameScreens.Label(ScoreText, nameof(ScoreText), this).Text = scores.Score.ToString(CultureInfo.InvariantCulture);
-        GameScreens.Label(BestScoreText, nameof(BestScoreText), this).Text = scores.BestScore.ToString(CultureInfo.InvariantCulture);
+        var scores = Wiring.Need(ScoreManager.Instance, this);
+        Wiring.Need(LevelText, this, nameof(LevelText)).Text =
+            string.Format(CultureInfo.InvariantCulture, "Level {0}", Wiring.Need(LevelManager.Instance, this).Level);
+        Wiring.Need(ScoreText, this, nameof(ScoreText)).Text = scores.Score.ToString(CultureInfo.InvariantCulture);
+        Wiring.Need(BestScoreText, this, nameof(BestScoreText)).Text = scores.BestScore.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnOpen()

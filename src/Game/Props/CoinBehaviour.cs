@@ -10,7 +10,7 @@ using Vozazuzirev.Assistance;
 /// coin and a point, bursts, pulses the phone, floats a "+1" and is removed. Needs a trigger
 /// collider on its object and, in the scene, the coins, score, haptic, effects and pop-up managers.
 /// </summary>
-public sealed class CoinBehaviour : Behaviour
+public sealed class CoinBehaviour : Behaviour, IWired
 {
     /// <summary>Degrees per second of scaled time about the coin's own up axis.</summary>
     public const float SPIN_SPEED = 150f;
@@ -40,7 +40,7 @@ public sealed class CoinBehaviour : Behaviour
             return;
         }
 
-        var particles = Require(Particles, "burst (Particles)");
+        var particles = Wiring.Need(Particles, this, Burst);
         pickedUp = true;
         particles.Transform.SetParent(null, keepWorldPose: true);
 
@@ -49,16 +49,23 @@ public sealed class CoinBehaviour : Behaviour
         particles.StopAction = ParticleStopAction.Destroy;
         particles.Play();
 
-        var coins = Require(CoinsManager.Instance, nameof(CoinsManager));
+        var coins = Wiring.Need(CoinsManager.Instance, this);
         coins.Coins = coins.Coins + 1;
-        Require(ScoreManager.Instance, nameof(ScoreManager)).Score += 1;
-        Require(HapticManager.Instance, nameof(HapticManager)).Vibrate(HapticKind.MediumImpact);
-        Require(EffectsManager.Instance, nameof(EffectsManager)).ShowText("+1", Transform.Position);
+        Wiring.Need(ScoreManager.Instance, this).Score += 1;
+        Wiring.Need(HapticManager.Instance, this).Vibrate(HapticKind.MediumImpact);
+        Wiring.Need(EffectsManager.Instance, this).ShowText("+1", Transform.Position);
         Destroy(SceneObject);
     }
 
-    private static T Require<T>(T? manager, string name)
-        where T : EngineObject => manager.Exists()
-            ? manager
-            : throw new InvalidOperationException($"A coin pick-up needs a {name}.");
+    private const string Burst = "burst (Particles)";
+
+    public void CheckWiring(ICollection<string> lacks) => Wiring.Expect(lacks, Particles, Burst);
+
+    public void CheckServices(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, CoinsManager.Instance, "a CoinsManager in the scene");
+        Wiring.Expect(lacks, ScoreManager.Instance, "a ScoreManager in the scene");
+        Wiring.Expect(lacks, HapticManager.Instance, "a HapticManager in the scene");
+        Wiring.Expect(lacks, EffectsManager.Instance, "an EffectsManager in the scene");
+    }
 }

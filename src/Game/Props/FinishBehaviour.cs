@@ -9,7 +9,7 @@ using Vozazuzirev.Assistance;
 /// plays its particles, pulses the phone and wins the level. Needs a trigger collider on its
 /// object and, in the scene, the level and haptic managers.
 /// </summary>
-public sealed class FinishBehaviour : Behaviour
+public sealed class FinishBehaviour : Behaviour, IWired
 {
     /// <summary>Layers whose colliders cross the finish. Authored.</summary>
     public LayerMask TriggerLayerMask;
@@ -48,5 +48,15 @@ public sealed class FinishBehaviour : Behaviour
 
         haptics.Vibrate(HapticKind.Success);
         levels.WinLevel();
+    }
+
+    public void CheckWiring(ICollection<string> lacks)
+    {
+    }
+
+    public void CheckServices(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
+        Wiring.Expect(lacks, HapticManager.Instance, "a HapticManager in the scene");
     }
 }

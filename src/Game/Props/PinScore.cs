@@ -6,7 +6,7 @@ using Platform.Haptics;
 /// buzz the first time it leans past <see cref="FallenUp"/>. Needs the score manager in the scene;
 /// the effects and haptic managers are used when present.
 /// </summary>
-public sealed class PinScore : Behaviour
+public sealed class PinScore : Behaviour, IWired
 {
     /// <summary>The pin counts as down once its up axis points lower than this (the cosine of 60°).</summary>
     public const float FallenUp = 0.5f;
@@ -43,4 +43,10 @@ public sealed class PinScore : Behaviour
             haptics.Vibrate(HapticKind.LightImpact);
         }
     }
+
+    public void CheckWiring(ICollection<string> lacks)
+    {
+    }
+
+    public void CheckServices(ICollection<string> lacks) => Wiring.Expect(lacks, ScoreManager.Instance, "a ScoreManager in the scene");
 }

@@ -1,43 +1,32 @@
 using Platform.Core;
 using Platform.Diagnostics;
-using Platform.Storage;
 using Vozazuzirev.Core;
 
 /// <summary>
-/// The player's choices of the settings panel, kept in the store and applied when the scene
-/// starts: music and sound effects (the audio manager's own mute flags), haptics, reduced motion
-/// (no camera shake, no flight blur, no speed stripes), full screen (the window follows the stored
-/// flag) and, in debug builds, the log console and the performance monitor. Stored values that do
-/// not read are replaced by the defaults, all of them reported in one warning, the rest of the
-/// store untouched. Create it before the audio manager, which reads its flags at its creation.
+/// The settings panel's front door over <see cref="PlayerSettings"/>: music and sound effects (heard
+/// at once through the audio manager's mute operations), haptics, reduced motion (no camera shake,
+/// no flight blur, no speed stripes), full screen (the window follows the setting) and, in debug
+/// builds, the log console and the performance monitor. Every change, made here, at the window
+/// (F11) or by the overlay keys (F1, F2), reaches the parts it governs in the same call, and the
+/// screens hear of it by <see cref="OnOptionsChange"/>. Create it before the audio manager, which
+/// reads its flags at its creation: making the model here repairs them first.
 /// </summary>
 public sealed class GameOptions : ComponentSingleton<GameOptions>
 {
-    public const string HAPTICS_MUTED_STORE_KEY = "HapticsMuted";
-    public const string REDUCED_MOTION_STORE_KEY = "ReducedMotion";
-    public const string FULL_SCREEN_STORE_KEY = "FullScreen";
-    public const string LOG_CONSOLE_STORE_KEY = "LogConsole";
-    public const string PERFORMANCE_MONITOR_STORE_KEY = "PerformanceMonitor";
-
-    /// <summary>Every flag the options keep, each 0 (off, the default) or 1.</summary>
-    public static readonly string[] StoreKeys =
-    [
-        AudioManager.MUSIC_MUTED_STORE_KEY,
-        AudioManager.SFX_MUTED_STORE_KEY,
-        HAPTICS_MUTED_STORE_KEY,
-        REDUCED_MOTION_STORE_KEY,
-        FULL_SCREEN_STORE_KEY,
-        LOG_CONSOLE_STORE_KEY,
-        PERFORMANCE_MONITOR_STORE_KEY,
-    ];
-
     /// <summary>The log console the option shows; only debug builds place one. Authored.</summary>
     public LogConsole? Console;
 
     /// <summary>The performance monitor the option shows; only debug builds place one. Authored.</summary>
     public PerformanceMonitor? Monitor;
 
-    private bool seenFullScreen;
+    private PlayerSettings? settings;
+    private Action<bool>? onAudioChanged;
+    private Action<bool>? onEffectChanged;
+    private Action<bool>? onFullScreenChanged;
+    private Action<bool>? onConsoleShown;
+    private Action<bool>? onMonitorShown;
+    private LogConsole? listenedConsole;
+    private PerformanceMonitor? listenedMonitor;
 
     /// <summary>Raised after any option changed, for the screens that show them.</summary>
     public event Action OnOptionsChange = static () => { };
@@ -45,73 +34,50 @@ public sealed class GameOptions : ComponentSingleton<GameOptions>
     /// <summary>True in a developer's run (<see cref="EngineOptions.DeveloperRun"/>), where the settings offer the diagnostic overlays.</summary>
     public static bool DiagnosticsOffered => Engine.CurrentOrNull?.Options.DeveloperRun == true;
 
+    /// <summary>The model the options stand for: the current engine's.</summary>
+    public PlayerSettings PlayerSettings => settings ??= PlayerSettings.Current;
+
     public bool MusicOn
     {
-        get => !Flag(AudioManager.MUSIC_MUTED_STORE_KEY);
-        set
-        {
-            var audio = AudioManager.Instance;
-            if (audio.Exists())
-            {
-                audio.MusicMuted = !value;
-            }
-            else
-            {
-                Prefs.SetInt(AudioManager.MUSIC_MUTED_STORE_KEY, value ? 0 : 1);
-            }
-
-            OnOptionsChange();
-        }
+        get => !PlayerSettings.MusicMuted.Value;
+        set => PlayerSettings.MusicMuted.Value = !value;
     }
 
     public bool SoundOn
     {
-        get => !Flag(AudioManager.SFX_MUTED_STORE_KEY);
-        set
-        {
-            var audio = AudioManager.Instance;
-            if (audio.Exists())
-            {
-                audio.SFXMuted = !value;
-            }
-            else
-            {
-                Prefs.SetInt(AudioManager.SFX_MUTED_STORE_KEY, value ? 0 : 1);
-            }
-
-            OnOptionsChange();
-        }
+        get => !PlayerSettings.SoundEffectsMuted.Value;
+        set => PlayerSettings.SoundEffectsMuted.Value = !value;
     }
 
     public bool HapticsOn
     {
-        get => !Flag(HAPTICS_MUTED_STORE_KEY);
-        set => Change(HAPTICS_MUTED_STORE_KEY, !value);
+        get => !PlayerSettings.HapticsMuted.Value;
+        set => PlayerSettings.HapticsMuted.Value = !value;
     }
 
     public bool ReducedMotion
     {
-        get => Flag(REDUCED_MOTION_STORE_KEY);
-        set => Change(REDUCED_MOTION_STORE_KEY, value);
+        get => PlayerSettings.ReducedMotion.Value;
+        set => PlayerSettings.ReducedMotion.Value = value;
     }
 
-    /// <summary>The window covers the screen; the host applies the stored flag to its window every frame.</summary>
+    /// <summary>The window covers the screen; the window follows the setting.</summary>
     public bool FullScreen
     {
-        get => Flag(FULL_SCREEN_STORE_KEY);
-        set => Change(FULL_SCREEN_STORE_KEY, value);
+        get => PlayerSettings.FullScreen.Value;
+        set => PlayerSettings.FullScreen.Value = value;
     }
 
     public bool LogConsoleShown
     {
-        get => Flag(LOG_CONSOLE_STORE_KEY);
-        set => Change(LOG_CONSOLE_STORE_KEY, value);
+        get => PlayerSettings.LogConsole.Value;
+        set => PlayerSettings.LogConsole.Value = value;
     }
 
     public bool PerformanceMonitorShown
     {
-        get => Flag(PERFORMANCE_MONITOR_STORE_KEY);
-        set => Change(PERFORMANCE_MONITOR_STORE_KEY, value);
+        get => PlayerSettings.PerformanceMonitor.Value;
+        set => PlayerSettings.PerformanceMonitor.Value = value;
     }
 
     /// <summary>The option's state: on or off.</summary>
@@ -158,43 +124,10 @@ public sealed class GameOptions : ComponentSingleton<GameOptions>
         }
     }
 
-    /// <summary>
-    /// Replaces every stored option that is not 0 or 1 (a text, another number) by 0, and says so
-    /// once, naming the keys. Returns how many were replaced.
-    /// </summary>
-    public static int RepairStore()
-    {
-        List<string>? bad = null;
-        for (var i = 0; i < StoreKeys.Length; i++)
-        {
-            var key = StoreKeys[i];
-            if (!Prefs.HasKey(key))
-            {
-                continue;
-            }
-
-            // A key holding a text answers a text; one holding a number answers the default text.
-            var isText = Prefs.GetString(key, "\0") != "\0";
-            var value = Prefs.GetInt(key, -1);
-            if (isText || value is not (0 or 1))
-            {
-                (bad ??= []).Add(key);
-                Prefs.SetInt(key, 0);
-            }
-        }
-
-        if (bad is null)
-        {
-            return 0;
-        }
-
-        Log.Warn($"settings: stored {string.Join(", ", bad)} did not read; using the defaults for them");
-        return bad.Count;
-    }
-
-    /// <summary>Pushes every option into the parts it governs: haptics, shakes, flight effects and the overlays.</summary>
+    /// <summary>Pushes every option into the parts it governs: the audio sources, haptics, shakes, flight effects and the overlays.</summary>
     public void Apply()
     {
+        ApplyAudio();
         var haptics = HapticManager.Instance;
         if (haptics.Exists())
         {
@@ -225,51 +158,122 @@ public sealed class GameOptions : ComponentSingleton<GameOptions>
         }
     }
 
-    /// <summary>Registers the singleton and repairs the stored options before anything reads them.</summary>
+    /// <summary>Registers the singleton and makes the model (repairing the stored options) before anything reads them.</summary>
     protected override void OnCreate()
     {
         base.OnCreate();
-        RepairStore();
+        var model = PlayerSettings;
+        onAudioChanged = _ => Changed(audio: true);
+        onEffectChanged = _ => Changed(audio: false);
+        onFullScreenChanged = _ => OnOptionsChange();
+        onConsoleShown = _ => FollowConsole();
+        onMonitorShown = _ => FollowMonitor();
+        model.MusicMuted.Changed += onAudioChanged;
+        model.SoundEffectsMuted.Changed += onAudioChanged;
+        model.HapticsMuted.Changed += onEffectChanged;
+        model.ReducedMotion.Changed += onEffectChanged;
+        model.LogConsole.Changed += onEffectChanged;
+        model.PerformanceMonitor.Changed += onEffectChanged;
+        model.FullScreen.Changed += onFullScreenChanged;
     }
 
-    /// <summary>Every manager exists by the first frame: the stored options take effect.</summary>
+    /// <summary>Every manager exists by the first frame: the stored options take effect, and the overlay keys are heard.</summary>
     protected override void OnStart()
     {
-        seenFullScreen = FullScreen;
         Apply();
-    }
-
-    /// <summary>
-    /// F1 and F2 switch the overlays directly; the options follow, so the next start shows what was
-    /// last shown. The window writes the full-screen flag itself (F11); the screens hear of it.
-    /// </summary>
-    protected override void OnLateUpdate()
-    {
-        if (FullScreen != seenFullScreen)
+        listenedConsole = Console;
+        listenedMonitor = Monitor;
+        if (listenedConsole.Exists())
         {
-            seenFullScreen = !seenFullScreen;
-            OnOptionsChange();
+            listenedConsole.ShownChanged += onConsoleShown;
         }
 
-        if (Console.Exists() && Console.SceneObject.ActiveSelf != LogConsoleShown)
+        if (listenedMonitor.Exists())
         {
-            Prefs.SetInt(LOG_CONSOLE_STORE_KEY, Console.SceneObject.ActiveSelf ? 1 : 0);
-            OnOptionsChange();
-        }
-
-        if (Monitor.Exists() && Monitor.SceneObject.ActiveSelf != PerformanceMonitorShown)
-        {
-            Prefs.SetInt(PERFORMANCE_MONITOR_STORE_KEY, Monitor.SceneObject.ActiveSelf ? 1 : 0);
-            OnOptionsChange();
+            listenedMonitor.ShownChanged += onMonitorShown;
         }
     }
 
-    private static bool Flag(string key) => Prefs.GetInt(key, 0) == 1;
-
-    private void Change(string key, bool on)
+    protected override void OnDestroy()
     {
-        Prefs.SetInt(key, on ? 1 : 0);
-        Apply();
+        if (settings is not null)
+        {
+            settings.MusicMuted.Changed -= onAudioChanged;
+            settings.SoundEffectsMuted.Changed -= onAudioChanged;
+            settings.HapticsMuted.Changed -= onEffectChanged;
+            settings.ReducedMotion.Changed -= onEffectChanged;
+            settings.LogConsole.Changed -= onEffectChanged;
+            settings.PerformanceMonitor.Changed -= onEffectChanged;
+            settings.FullScreen.Changed -= onFullScreenChanged;
+        }
+
+        if (listenedConsole is not null)
+        {
+            listenedConsole.ShownChanged -= onConsoleShown;
+        }
+
+        if (listenedMonitor is not null)
+        {
+            listenedMonitor.ShownChanged -= onMonitorShown;
+        }
+
+        base.OnDestroy();
+    }
+
+    // The audio manager's mute operations store the flag and mute the playing source, so a change is heard at once.
+    private void ApplyAudio()
+    {
+        var audio = AudioManager.Instance;
+        if (!audio.Exists())
+        {
+            return;
+        }
+
+        SetMuted(audio, AudioManager.AudioType.Music, PlayerSettings.MusicMuted.Value);
+        SetMuted(audio, AudioManager.AudioType.SFX, PlayerSettings.SoundEffectsMuted.Value);
+    }
+
+    private static void SetMuted(AudioManager audio, AudioManager.AudioType type, bool muted)
+    {
+        if (muted)
+        {
+            audio.Mute(type);
+        }
+        else
+        {
+            audio.UnMute(type);
+        }
+    }
+
+    private void Changed(bool audio)
+    {
+        if (audio)
+        {
+            ApplyAudio();
+        }
+        else
+        {
+            Apply();
+        }
+
         OnOptionsChange();
+    }
+
+    // F1 and F2 (and the corner panels) switch the overlays' objects directly; the options follow,
+    // so the next start shows what was last shown.
+    private void FollowConsole()
+    {
+        if (Console.Exists())
+        {
+            LogConsoleShown = Console.SceneObject.ActiveSelf;
+        }
+    }
+
+    private void FollowMonitor()
+    {
+        if (Monitor.Exists())
+        {
+            PerformanceMonitorShown = Monitor.SceneObject.ActiveSelf;
+        }
     }
 }

@@ -11,7 +11,7 @@ using Platform.Tweening;
 /// creation, so <see cref="ComponentSingleton{T}.Instance"/> answers with the new level's
 /// container even in the frame the old level is still being cleared.
 /// </summary>
-public sealed class TargetsContainer : ComponentSingleton<TargetsContainer>
+public sealed class TargetsContainer : ComponentSingleton<TargetsContainer>, IWired
 {
     /// <summary>Seconds of the receiver's half turn when the next target is handed out.</summary>
     private const float TURN_DURATION = 0.5f;
@@ -33,7 +33,8 @@ public sealed class TargetsContainer : ComponentSingleton<TargetsContainer>
 
     private SceneObject? currentTarget;
 
-    // The origin is a legal place for a last target, so capture is tracked apart from the value.
+    // The container takes a last target at the origin, so capture is tracked apart from the value;
+    // the level files refuse one there only for the progress bar's sake.
     private bool lastTargetPositionCaptured;
 
     private readonly Action onFrisbeeFlyStart;
@@ -124,7 +125,7 @@ public sealed class TargetsContainer : ComponentSingleton<TargetsContainer>
         var frisbee = RequireFrisbee();
         while (true)
         {
-            if (!catchAnim && frisbee.Distance < RequireSettings().CatchDistance)
+            if (!catchAnim && frisbee.Distance < Wiring.Settings(this).CatchDistance)
             {
                 catchAnim = true;
                 animationController.PlayCatch();
@@ -158,19 +159,25 @@ public sealed class TargetsContainer : ComponentSingleton<TargetsContainer>
         CurrentTargetIndex = -1;
     }
 
-    private FrisbeeController RequireFrisbee() => FrisbeeController.Exists()
-        ? FrisbeeController
-        : throw new InvalidOperationException($"Targets container '{Name}' has no FrisbeeController to watch.");
+    private FrisbeeController RequireFrisbee() => Wiring.Need(FrisbeeController, this, "FrisbeeController to watch");
 
     private Transform RequireTarget(Transform? target, int index) => target.Exists()
         ? target
         : throw new InvalidOperationException($"Targets container '{Name}' has no target at index {index} of its list.");
 
-    private static Settings RequireSettings()
+    public void CheckWiring(ICollection<string> lacks)
     {
-        var settings = Settings.Instance;
-        return settings.Exists()
-            ? settings
-            : throw new InvalidOperationException($"The targets container reads the catch distance from the \"{Settings.AssetName}\" asset, and none is registered.");
+        Wiring.Expect(lacks, FrisbeeController, nameof(FrisbeeController));
+        if (Targets.Count == 0)
+        {
+            lacks.Add("targets: a level needs at least one team-mate to throw to");
+        }
+
+        for (var i = 0; i < Targets.Count; i++)
+        {
+            Wiring.Expect(lacks, Targets[i], $"target at index {i} of its list");
+        }
     }
+
+    public void CheckServices(ICollection<string> lacks) => Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
 }

@@ -10,7 +10,7 @@ using Platform.Splines;
 /// After each completed flight it takes the next target and recentres the bend point. Deactivated
 /// (by the hand, at a release) it neither hears drags nor updates, so the curve stays frozen.
 /// </summary>
-public sealed class SplineController : Behaviour
+public sealed class SplineController : Behaviour, IWired
 {
     /// <summary>
     /// The nodes of the spline's control points: [0] the bend point, [1] the start at the frisbee,
@@ -49,7 +49,7 @@ public sealed class SplineController : Behaviour
     /// <summary>The end of the path: the current target's world position plus the settings' target offset.</summary>
     /// <exception cref="InvalidOperationException">There is no current target (after the last one), or no "Settings" asset.</exception>
     public Vector3 TargetPosition => currentTarget.Exists()
-        ? currentTarget.Position + RequireSettings().TargetPositionOffset
+        ? currentTarget.Position + Wiring.Settings(this).TargetPositionOffset
         : throw new InvalidOperationException($"Throw path '{Name}' has no current target.");
 
     /// <summary>Listener of the input manager's drag: keeps the delta (inches) for the next update.</summary>
@@ -88,7 +88,7 @@ public sealed class SplineController : Behaviour
     /// </summary>
     public void UpdateMiddlePoint()
     {
-        var settings = RequireSettings();
+        var settings = Wiring.Settings(this);
         var middle = RequirePoint(0);
         var p = middle.Position;
         var s = settings.SplineMoveSensitivity;
@@ -124,13 +124,7 @@ public sealed class SplineController : Behaviour
     /// <exception cref="InvalidOperationException">The scene has no input manager.</exception>
     protected override void OnEnable()
     {
-        var input = InputManager.Instance;
-        if (!input.Exists())
-        {
-            throw new InvalidOperationException($"Throw path '{Name}' follows drags, and the scene has no InputManager.");
-        }
-
-        input.OnInputMove += onInputMove;
+        Wiring.Need(InputManager.Instance, this, "an InputManager in the scene, to follow drags").OnInputMove += onInputMove;
     }
 
     /// <summary>Stops hearing drags, if the input manager still exists.</summary>
@@ -147,12 +141,7 @@ public sealed class SplineController : Behaviour
     /// <exception cref="InvalidOperationException">The scene has no level manager.</exception>
     protected override void OnUpdate()
     {
-        var levels = LevelManager.Instance;
-        if (!levels.Exists())
-        {
-            throw new InvalidOperationException($"Throw path '{Name}' follows the level's state, and the scene has no LevelManager.");
-        }
-
+        var levels = Wiring.Need(LevelManager.Instance, this, "a LevelManager in the scene, to follow the level's state");
         if (!levels.IsPlaying() || !currentTarget.Exists())
         {
             return;
@@ -180,23 +169,31 @@ public sealed class SplineController : Behaviour
             : throw new InvalidOperationException($"Throw path '{Name}' needs three Points (bend, start, end) and has none at index {index}.");
     }
 
-    private FrisbeeController RequireFrisbee() => FrisbeeController.Exists()
-        ? FrisbeeController
-        : throw new InvalidOperationException($"Throw path '{Name}' has no FrisbeeController.");
+    private FrisbeeController RequireFrisbee() => Wiring.Need(FrisbeeController, this, nameof(FrisbeeController));
 
-    private TargetsContainer RequireTargets() => TargetsContainer.Exists()
-        ? TargetsContainer
-        : throw new InvalidOperationException($"Throw path '{Name}' has no TargetsContainer.");
+    private TargetsContainer RequireTargets() => Wiring.Need(TargetsContainer, this, nameof(TargetsContainer));
 
-    private Spline RequireSpline() => splineComputer.Exists()
-        ? splineComputer
-        : throw new InvalidOperationException($"Throw path '{Name}' has no Spline on its object.");
+    private Spline RequireSpline() => Wiring.Need(splineComputer, this, "Spline on its object");
 
-    private static Settings RequireSettings()
+    public void CheckWiring(ICollection<string> lacks)
     {
-        var settings = Settings.Instance;
-        return settings.Exists()
-            ? settings
-            : throw new InvalidOperationException($"The throw path reads its limits from the \"{Settings.AssetName}\" asset, and none is registered.");
+        Wiring.Expect(lacks, CameraTransform, nameof(CameraTransform));
+        Wiring.Expect(lacks, FrisbeeController, nameof(FrisbeeController));
+        Wiring.Expect(lacks, TargetsContainer, nameof(TargetsContainer));
+        Wiring.Expect(lacks, GetComponent<Spline>(), "Spline on its object");
+        for (var i = 0; i < 3; i++)
+        {
+            if (i >= Points.Length || !Points[i].Exists())
+            {
+                lacks.Add($"Points[{i}] (bend, start, end)");
+            }
+        }
+    }
+
+    public void CheckServices(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, InputManager.Instance, "an InputManager in the scene");
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
+        Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
     }
 }

@@ -3,13 +3,23 @@ namespace Platform.Audio;
 /// <summary>
 /// The game's sounds, synthesised from code: a soft whoosh, a bright pop, a coin chime, a short
 /// fanfare, a low thud, a hit, a button click, and a calm looping music track. Each sound is
-/// rendered once per process, the first time it is asked for; every call returns a new clip
-/// (an engine object of the current run) over those samples.
+/// rendered once per process, the first time its samples are prepared or read; every call returns
+/// a new clip (an engine object of the current run) over those samples, its length known at once.
+/// A run without a sound device never renders them, and one with a device prepares them on the
+/// thread pool (<see cref="AudioClip.PrepareSamples"/>), so no start waits for them.
 /// </summary>
 public static class SynthSounds
 {
     /// <summary>Sample rate of every sound.</summary>
     public const int Frequency = 44100;
+
+    private const float WhooshSeconds = 0.62f;
+    private const float PopSeconds = 0.22f;
+    private const float ChimeSeconds = 0.85f;
+    private const float FanfareSeconds = 1.75f;
+    private const float ThudSeconds = 0.5f;
+    private const float HitSeconds = 0.3f;
+    private const float ClickSeconds = 0.06f;
 
     // The samples are a pure function of the recipes below and never change once rendered, so
     // one copy serves every engine of the process and needs no reset between runs.
@@ -23,25 +33,25 @@ public static class SynthSounds
     private static readonly Lazy<float[]> MusicSamples = new(CalmMusicScore.Render);
 
     /// <summary>Air rushing past: a thrown frisbee (mono, about 0.6 s).</summary>
-    public static AudioClip Whoosh() => AudioClip.Create("Whoosh", WhooshSamples.Value, 1, Frequency);
+    public static AudioClip Whoosh() => Deferred("Whoosh", WhooshSamples, WhooshSeconds);
 
     /// <summary>A bright rising pop: a catch (mono, about 0.2 s).</summary>
-    public static AudioClip Pop() => AudioClip.Create("Pop", PopSamples.Value, 1, Frequency);
+    public static AudioClip Pop() => Deferred("Pop", PopSamples, PopSeconds);
 
     /// <summary>Two bell notes a fourth apart: a coin (mono, about 0.8 s).</summary>
-    public static AudioClip Chime() => AudioClip.Create("Chime", ChimeSamples.Value, 1, Frequency);
+    public static AudioClip Chime() => Deferred("Chime", ChimeSamples, ChimeSeconds);
 
     /// <summary>A rising brass arpeggio ending on a held chord: a win (mono, about 1.7 s).</summary>
-    public static AudioClip Fanfare() => AudioClip.Create("Fanfare", FanfareSamples.Value, 1, Frequency);
+    public static AudioClip Fanfare() => Deferred("Fanfare", FanfareSamples, FanfareSeconds);
 
     /// <summary>A low, soft thump: a loss (mono, about 0.5 s).</summary>
-    public static AudioClip Thud() => AudioClip.Create("Thud", ThudSamples.Value, 1, Frequency);
+    public static AudioClip Thud() => Deferred("Thud", ThudSamples, ThudSeconds);
 
     /// <summary>A short punchy knock: a body hit (mono, about 0.3 s).</summary>
-    public static AudioClip Hit() => AudioClip.Create("Hit", HitSamples.Value, 1, Frequency);
+    public static AudioClip Hit() => Deferred("Hit", HitSamples, HitSeconds);
 
     /// <summary>A tiny tick: a button press (mono, about 0.06 s).</summary>
-    public static AudioClip Click() => AudioClip.Create("Click", ClickSamples.Value, 1, Frequency);
+    public static AudioClip Click() => Deferred("Click", ClickSamples, ClickSeconds);
 
     /// <summary>A calm chord-and-arpeggio piece that loops without a seam (stereo, <see cref="CalmMusicScore.Seconds"/> long).</summary>
     /// <remarks>
@@ -52,9 +62,12 @@ public static class SynthSounds
     public static AudioClip CalmMusic() =>
         AudioClip.CreateDeferred("Calm music", MusicSamples, SynthBuffer.FramesFor(CalmMusicScore.Seconds, Frequency), 2, Frequency);
 
+    private static AudioClip Deferred(string name, Lazy<float[]> samples, float seconds) =>
+        AudioClip.CreateDeferred(name, samples, SynthBuffer.FramesFor(seconds, Frequency), 1, Frequency);
+
     private static float[] RenderWhoosh()
     {
-        var buffer = new SynthBuffer(0.62f, frequency: Frequency, seed: 11);
+        var buffer = new SynthBuffer(WhooshSeconds, frequency: Frequency, seed: 11);
         buffer.Add(new NoiseBurst
         {
             CenterStart = 320f,
@@ -86,7 +99,7 @@ public static class SynthSounds
 
     private static float[] RenderPop()
     {
-        var buffer = new SynthBuffer(0.22f, frequency: Frequency, seed: 23);
+        var buffer = new SynthBuffer(PopSeconds, frequency: Frequency, seed: 23);
         buffer.Add(new Tone
         {
             Pitch = 420f,
@@ -111,7 +124,7 @@ public static class SynthSounds
 
     private static float[] RenderChime()
     {
-        var buffer = new SynthBuffer(0.85f, frequency: Frequency, seed: 37);
+        var buffer = new SynthBuffer(ChimeSeconds, frequency: Frequency, seed: 37);
         var bell = new Tone { Timbre = Timbre.Bell, Hold = 0.25f, Envelope = new Envelope(0.002f, 0.3f, 0f, 0.3f) };
         buffer.Add(bell with { Pitch = Tone.MidiToHertz(83), Gain = 0.5f }, 0f);
         buffer.Add(bell with { Pitch = Tone.MidiToHertz(88), Gain = 0.62f, Hold = 0.3f }, 0.075f);
@@ -121,7 +134,7 @@ public static class SynthSounds
 
     private static float[] RenderFanfare()
     {
-        var buffer = new SynthBuffer(1.75f, frequency: Frequency, seed: 41);
+        var buffer = new SynthBuffer(FanfareSeconds, frequency: Frequency, seed: 41);
         var brass = new Tone
         {
             Timbre = Timbre.Brass,
@@ -146,7 +159,7 @@ public static class SynthSounds
 
     private static float[] RenderThud()
     {
-        var buffer = new SynthBuffer(0.5f, frequency: Frequency, seed: 53);
+        var buffer = new SynthBuffer(ThudSeconds, frequency: Frequency, seed: 53);
         buffer.Add(new Tone
         {
             Pitch = 125f,
@@ -175,7 +188,7 @@ public static class SynthSounds
 
     private static float[] RenderHit()
     {
-        var buffer = new SynthBuffer(0.3f, frequency: Frequency, seed: 67);
+        var buffer = new SynthBuffer(HitSeconds, frequency: Frequency, seed: 67);
         buffer.Add(new NoiseBurst
         {
             CenterStart = 1500f,
@@ -203,7 +216,7 @@ public static class SynthSounds
 
     private static float[] RenderClick()
     {
-        var buffer = new SynthBuffer(0.06f, frequency: Frequency, seed: 71);
+        var buffer = new SynthBuffer(ClickSeconds, frequency: Frequency, seed: 71);
         buffer.Add(new Tone { Pitch = 1760f, Gain = 0.6f, Hold = 0.003f, Timbre = Timbre.Pluck, Envelope = Envelope.Pluck(0.012f, 0.03f) }, 0f);
         buffer.Add(new NoiseBurst { CenterStart = 4200f, CenterPeak = 4200f, CenterEnd = 4200f, Resonance = 1f, Gain = 0.3f, Hold = 0.002f, Envelope = Envelope.Pluck(0.005f, 0.01f) }, 0f);
         buffer.Normalize(0.45f);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Core;
 
@@ -23,7 +24,9 @@ internal sealed class CopyPlan
         Fields = AuthoredFields(type);
         if (!type.IsValueType && Fields.Count > 0)
         {
-            copy = Compile(type, (List<FieldInfo>)Fields);
+            // Compiled where code can be generated (the JIT); ahead of time, expression trees only
+            // run in an interpreter, slower than plain reflection over the same fields.
+            copy = RuntimeFeature.IsDynamicCodeCompiled ? Compile(type, (List<FieldInfo>)Fields) : Reflect(((List<FieldInfo>)Fields).ToArray());
         }
     }
 
@@ -120,6 +123,30 @@ internal sealed class CopyPlan
     private static bool IsEngineBase(Type type) =>
         type == typeof(EngineObject) || type == typeof(Component) || type == typeof(Behaviour) ||
         type == typeof(Transform) || type == typeof(Asset);
+
+    private static Action<object, object, CopyContext> Reflect(FieldInfo[] fields)
+    {
+        var kinds = new FieldCopyKind[fields.Length];
+        for (var i = 0; i < fields.Length; i++)
+        {
+            kinds[i] = Classify(fields[i].FieldType);
+        }
+
+        return (source, target, context) =>
+        {
+            for (var i = 0; i < fields.Length; i++)
+            {
+                var value = fields[i].GetValue(source);
+                value = kinds[i] switch
+                {
+                    FieldCopyKind.Remap => context.Remap((EngineObject?)value),
+                    FieldCopyKind.Deep => context.DeepCopy(value),
+                    _ => value,
+                };
+                fields[i].SetValue(target, value);
+            }
+        };
+    }
 
     private static Action<object, object, CopyContext> Compile(Type type, List<FieldInfo> fields)
     {

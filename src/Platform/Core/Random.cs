@@ -153,16 +153,37 @@ public static class Random
         return Math.Clamp(value, low, high);
     }
 
+    /// <summary>
+    /// As <see cref="Range(int, int)"/>, drawn from <paramref name="state"/> instead of the global
+    /// generator, which it advances the same way: a private stream that walks many draws in a tight
+    /// loop without installing its state globally.
+    /// </summary>
+    public static int Range(ref RandomState state, int min, int max)
+    {
+        if (max <= min)
+        {
+            return min;
+        }
+
+        uint a = state.S0, b = state.S1, c = state.S2, d = state.S3;
+        var drawn = Next(ref a, ref b, ref c, ref d);
+        state = new RandomState(a, b, c, d);
+        var width = (ulong)((long)max - min);
+        return (int)(min + (long)((drawn * width) >> 32));
+    }
+
     private static void SeedFromClock() => InitState(unchecked((int)Environment.TickCount64));
 
-    private static uint NextUInt()
+    private static uint NextUInt() => Next(ref s0, ref s1, ref s2, ref s3);
+
+    private static uint Next(ref uint a, ref uint b, ref uint c, ref uint d)
     {
-        var t = s0 ^ (s0 << 11);
-        s0 = s1;
-        s1 = s2;
-        s2 = s3;
-        s3 = s3 ^ (s3 >> 19) ^ t ^ (t >> 8);
-        return s3;
+        var t = a ^ (a << 11);
+        a = b;
+        b = c;
+        c = d;
+        d = d ^ (d >> 19) ^ t ^ (t >> 8);
+        return d;
     }
 
     // 23 bits give 2^23 evenly spaced steps from 0 to 1 that a float holds exactly, both ends included.

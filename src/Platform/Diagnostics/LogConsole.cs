@@ -127,12 +127,20 @@ public sealed class LogConsole : Behaviour, IScreenPass
         }
     }
 
-    protected override void OnEnable() => RenderPasses.AddScreenPass(this, RenderPasses.OverlayOrder);
+    /// <summary>Raised when the console starts or stops being drawn (its object switched, by a key or a setting), with whether it is drawn now.</summary>
+    public event Action<bool>? ShownChanged;
+
+    protected override void OnEnable()
+    {
+        RenderPasses.AddScreenPass(this, RenderPasses.OverlayOrder);
+        ShownChanged?.Invoke(true);
+    }
 
     protected override void OnDisable()
     {
         dragging = false;
         RenderPasses.RemoveScreenPass(this);
+        ShownChanged?.Invoke(false);
     }
 
     /// <summary>A press on the console starts a drag; moving the pointer down shows older lines, up newer ones.</summary>

@@ -127,6 +127,9 @@ public sealed class PerformanceMonitor : Behaviour, IScreenPass
         drawing.DrawText(text.Text, new Vector2(panel.X + pad, top), small, Label);
     }
 
+    /// <summary>Raised when the monitor starts or stops being drawn (its object switched, by a key or a setting), with whether it is drawn now.</summary>
+    public event Action<bool>? ShownChanged;
+
     protected override void OnEnable()
     {
         next = 0;
@@ -136,9 +139,14 @@ public sealed class PerformanceMonitor : Behaviour, IScreenPass
         FramesPerSecond = 0f;
         lastAllocated = GC.GetAllocatedBytesForCurrentThread();
         RenderPasses.AddScreenPass(this, RenderPasses.OverlayOrder);
+        ShownChanged?.Invoke(true);
     }
 
-    protected override void OnDisable() => RenderPasses.RemoveScreenPass(this);
+    protected override void OnDisable()
+    {
+        RenderPasses.RemoveScreenPass(this);
+        ShownChanged?.Invoke(false);
+    }
 
     protected override void OnUpdate()
     {

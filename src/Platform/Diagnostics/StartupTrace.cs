@@ -17,6 +17,12 @@ public static class StartupTrace
     /// <summary>The mark written once the first frame is done (rendered and shown, in a window).</summary>
     public const string FirstFrame = "first frame";
 
+    /// <summary>
+    /// The mark written, in a window, once a frame is done that loaded nothing (its texts in atlases
+    /// of their own sizes, no first upload to the GPU): the first frame that looks as play goes on (the first frame is already played on).
+    /// </summary>
+    public const string SettledFrame = "settled frame";
+
     private static readonly bool Enabled = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable));
     private static readonly long Origin = Stopwatch.GetTimestamp();
 

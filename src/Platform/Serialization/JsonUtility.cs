@@ -118,6 +118,32 @@ public static class JsonUtility
     }
 
     /// <summary>
+    /// As <see cref="FromJson{T}(string, JsonTypeInfo{T})"/>, from a document already parsed (the
+    /// caller checked its shape on it), so the text is not read a second time.
+    /// </summary>
+    /// <exception cref="JsonFormatException">A value has the wrong type, or the element is <c>null</c>.</exception>
+    public static T FromJson<T>(JsonElement element, JsonTypeInfo<T> typeInfo)
+    {
+        ArgumentNullException.ThrowIfNull(typeInfo);
+        T? value;
+        try
+        {
+            value = element.Deserialize(typeInfo);
+        }
+        catch (Exception e) when (IsSerializerFailure(e))
+        {
+            throw Wrap(e, "cannot read " + typeof(T).Name);
+        }
+
+        if (value is null)
+        {
+            throw new JsonFormatException("$", $"expected {typeof(T).Name}, got null");
+        }
+
+        return value;
+    }
+
+    /// <summary>
     /// Options that read and write text by this class's rules (limits, number handling, the engine's
     /// value types), with type shapes from <paramref name="resolver"/>, typically a source-generated
     /// context; read-only once made.
@@ -138,11 +164,7 @@ public static class JsonUtility
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             TypeInfoResolver = resolver,
         };
-        options.Converters.Add(new Vector2JsonConverter());
-        options.Converters.Add(new Vector3JsonConverter());
-        options.Converters.Add(new Vector4JsonConverter());
-        options.Converters.Add(new QuaternionJsonConverter());
-        options.Converters.Add(new ColorJsonConverter());
+        ValueConverters.AddTo(options.Converters);
         options.Converters.Add(new LayerMaskJsonConverter());
         options.MakeReadOnly();
         return options;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Platform.Storage;
@@ -28,8 +27,10 @@ internal sealed class AtomicFile
         Folder = Path.GetDirectoryName(FilePath) ?? throw new ArgumentException($"{FilePath} has no folder", nameof(path));
 
         // A name of this writer's own (the process and a random part), so two writers on one file,
-        // in two processes or in one, never write into each other's temp file.
-        TempPath = $"{FilePath}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{RandomNumberGenerator.GetHexString(8, lowercase: true)}{TempSuffix}";
+        // in two processes or in one, never write into each other's temp file. The random part comes
+        // from a new GUID, which the runtime draws from the system's own source: the cryptography
+        // library's generator would need OpenSSL on Linux, which a player's machine may lack.
+        TempPath = $"{FilePath}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid().ToString("N")[..8]}{TempSuffix}";
         BackupPath = FilePath + BackupSuffix;
         nativeFolder = NulTerminated(Folder);
     }

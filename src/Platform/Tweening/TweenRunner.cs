@@ -228,18 +228,18 @@ internal sealed class TweenRunner : IOriginShiftListener
             switch (entry.Kind)
             {
                 case TweenKind.MoveLocal:
-                {
-                    ref var span = ref spans[i];
-                    Unsafe.As<Transform>(target)!.LocalPosition = span.From + ((span.To - span.From) * eased);
-                    break;
-                }
+                    {
+                        ref var span = ref spans[i];
+                        Unsafe.As<Transform>(target)!.LocalPosition = span.From + ((span.To - span.From) * eased);
+                        break;
+                    }
 
                 case TweenKind.MoveWorld:
-                {
-                    ref var span = ref spans[i];
-                    Unsafe.As<Transform>(target)!.Position = span.From + ((span.To - span.From) * eased);
-                    break;
-                }
+                    {
+                        ref var span = ref spans[i];
+                        Unsafe.As<Transform>(target)!.Position = span.From + ((span.To - span.From) * eased);
+                        break;
+                    }
 
                 default:
                     items[i].ApplyFromRunner(eased);

@@ -184,7 +184,8 @@ public sealed class LevelSelectorTests
         Assert.Equal("ABCD", Sequence(provider, 1, 4));
     }
 
-    private static LevelProvider Provider(IEnumerable<SceneObject> levels, params SpecialPiece[] specials)
+    /// <summary>A provider over the lists, with a fresh selector asset, initialised.</summary>
+    internal static LevelProvider Provider(IEnumerable<SceneObject> levels, params SpecialPiece[] specials)
     {
         var provider = new SceneObject("levels").AddComponent<LevelProvider>();
         provider.Levels.AddRange(levels);

@@ -71,8 +71,8 @@ public sealed class GameOptionsTests : IDisposable
     {
         var store = new PersistentStore(Path.Combine(folder, Engine.PersistentStoreFileName));
         store.SetString(AudioManager.MUSIC_MUTED_STORE_KEY, "loud");
-        store.SetInt(GameOptions.REDUCED_MOTION_STORE_KEY, 7);
-        store.SetInt(GameOptions.HAPTICS_MUTED_STORE_KEY, 1);
+        store.SetInt(PlayerSettings.REDUCED_MOTION_STORE_KEY, 7);
+        store.SetInt(PlayerSettings.HAPTICS_MUTED_STORE_KEY, 1);
         store.SetInt("Level", 3);
         store.SetInt("Coins", 12);
         store.Save();
@@ -140,10 +140,55 @@ public sealed class GameOptionsTests : IDisposable
         rig.Step(2);
         var before = panel.StateTexts[(int)GameOption.FullScreen]!.Text;
 
-        // What the window does on F11: it writes the flag, not through the options.
-        Prefs.SetInt(GameOptions.FULL_SCREEN_STORE_KEY, 1);
+        // What the window does on F11: it writes the setting, not through the options.
+        PlayerSettings.Current.FullScreen.Value = true;
         rig.Step(1);
 
         Assert.Equal(("OFF", "ON"), (before, panel.StateTexts[(int)GameOption.FullScreen]!.Text));
     }
+    /// <summary>What each option governs, read from the parts themselves.</summary>
+    public static TheoryData<GameOption> EveryOption => new(Enum.GetValues<GameOption>());
+
+    [Theory]
+    [MemberData(nameof(EveryOption))]
+    public void Every_option_takes_effect_the_moment_it_is_switched_and_back(GameOption option)
+    {
+        // A developer's run, which offers the debug options too.
+        using var rig = new GameRig(folder, developer: true);
+        var options = GameOptions.Instance!;
+        var panel = Platform.UI.Panels.PanelManager.Open<SettingsPanel>();
+        rig.Step(1);
+        var heard = new List<bool>();
+        options.PlayerSettings.FullScreen.Changed += heard.Add;
+        var before = Effect(option);
+
+        var wasOn = options.Get(option);
+        panel.Toggle(option);
+        var switched = Effect(option);
+        var shown = panel.StateTexts[(int)option]!.Text;
+        panel.Toggle(option);
+        var back = Effect(option);
+
+        // Each check reads the part before any frame ran: nothing waits for a poll.
+        Assert.Equal(!before, switched);
+        Assert.Equal(before, back);
+        Assert.Equal(wasOn ? "OFF" : "ON", shown);
+        Assert.Equal(option == GameOption.FullScreen ? [true, false] : [], heard);
+
+        rig.Step(1);
+        Assert.Equal(before, Effect(option));
+    }
+
+    /// <summary>The state of what <paramref name="option"/> governs, as its parts hold it now (the window hears full screen by the setting's event).</summary>
+    private static bool Effect(GameOption option) => option switch
+    {
+        GameOption.Music => AudioManager.Instance!.MusicAudioSource!.Mute,
+        GameOption.SoundEffects => AudioManager.Instance!.SFXAudioSource!.Mute,
+        GameOption.Haptics => HapticManager.Instance!.Muted,
+        GameOption.ReducedMotion => EffectsManager.Instance!.CameraShakesMuted && global::CameraManager.Instance!.ReducedMotion,
+        GameOption.FullScreen => PlayerSettings.Current.FullScreen.Value,
+        GameOption.LogConsole => GameOptions.Instance!.Console!.SceneObject.ActiveSelf,
+        GameOption.PerformanceMonitor => GameOptions.Instance!.Monitor!.SceneObject.ActiveSelf,
+        _ => throw new ArgumentOutOfRangeException(nameof(option)),
+    };
 }

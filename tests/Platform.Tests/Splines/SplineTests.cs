@@ -210,6 +210,29 @@ public sealed class SplineTests
         Assert.DoesNotContain(path, SplinePaths.For(engine).Renderers);
     }
 
+    [Fact]
+    public void A_curve_through_the_same_points_is_the_spline_itself_and_rebuilding_it_reuses_its_buffers()
+    {
+        using var engine = TestEngine.Create();
+        Vector3[] bent = [new(0, 1, 0), new(3, 2, 6), new(-1, 1, 12)];
+        var spline = MakeSpline(bent);
+        var curve = new SplineCurve();
+        curve.Build([new(5, 5, 5), new(6, 6, 6), new(7, 7, 7), new(8, 8, 8)]);
+        curve.Build(bent);
+
+        Assert.Equal((spline.Length, 3), (curve.Length, curve.ControlPointCount));
+        for (var f = 0f; f <= 1f; f += 0.05f)
+        {
+            Assert.Equal(spline.Evaluate(f), curve.Evaluate(f));
+            Assert.Equal(spline.EvaluateDirection(f), curve.EvaluateDirection(f));
+        }
+
+        var probe = new Vector3(4, 0, 7);
+        Assert.Equal(spline.Project(probe, out var onSpline), curve.Project(probe, out var onCurve));
+        Assert.Equal(onSpline, onCurve);
+        Assert.Throws<ArgumentOutOfRangeException>(() => curve.GetControlPoint(3));
+    }
+
     [Theory]
     [InlineData(0.6f, new[] { 0.25f, 0.75f, 1.25f, 1.4f })]
     [InlineData(0.5f, new[] { 0.25f, 0.75f, 1.25f, 1.5f })]

@@ -7,13 +7,10 @@ using Vozazuzirev.Core;
 /// carry no sprites, so a module following transitions shows no sprite while and after one runs.
 /// </summary>
 [Serializable]
-public sealed class SkinSetterModuleSpriteRenderer : SkinSetterModule<SpriteRenderer>
+public sealed class SkinSetterModuleSpriteRenderer : SkinSetterModuleColor<SpriteRenderer>
 {
     [Serialized]
     private SkinTag spriteType = SkinTag.NotSetSprite;
-
-    [Serialized]
-    private SkinTag colorType = SkinTag.NotSetColor;
 
     /// <summary>The sprite slot; setting it shows the active skin at once.</summary>
     public SkinTag SpriteType
@@ -26,33 +23,16 @@ public sealed class SkinSetterModuleSpriteRenderer : SkinSetterModule<SpriteRend
         }
     }
 
-    /// <summary>The colour slot of the tint; setting it shows the active skin at once.</summary>
-    public SkinTag ColorType
-    {
-        get => colorType;
-        set
-        {
-            colorType = value;
-            SetSkin();
-        }
-    }
+    protected override void Paint(SpriteRenderer target, Color color) => target.Color = color;
 
     protected override void SetSkinInternal(Skin skin)
     {
         var renderer = _Target;
-        if (!renderer.Exists())
-        {
-            return;
-        }
-
-        if (ValidateSet(spriteType))
+        if (renderer.Exists() && ValidateSet(spriteType))
         {
             renderer.Sprite = skin.GetSprite(spriteType);
         }
 
-        if (ValidateSet(colorType))
-        {
-            renderer.Color = skin.GetColor(colorType);
-        }
+        base.SetSkinInternal(skin);
     }
 }

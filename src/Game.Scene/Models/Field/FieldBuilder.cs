@@ -23,7 +23,14 @@ public static class FieldBuilder
     /// template when the parent is one) at the parent's origin.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The layout cannot make a pitch.</exception>
-    public static FieldParts Build(Transform? parent, FieldLayout layout)
+    public static FieldParts Build(Transform? parent, FieldLayout layout) => Build(parent, layout, null);
+
+    /// <summary>
+    /// As <see cref="Build(Transform?, FieldLayout)"/>, the meshes taken from (and added to)
+    /// <paramref name="meshes"/> when given: segments of the same shape share them.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The layout cannot make a pitch.</exception>
+    public static FieldParts Build(Transform? parent, FieldLayout layout, ModelMeshes? meshes)
     {
         ArgumentNullException.ThrowIfNull(layout);
         layout.Validate();
@@ -32,9 +39,11 @@ public static class FieldBuilder
         var ending = SceneObject.CreateChild(root.Transform, "Ending").Transform;
         ending.LocalPosition = new Vector3(0f, 0f, layout.Length);
 
-        var grass = Part(root.Transform, "Grass", GrassMesh(layout), Material.Create(layout.GrassColor), Vector3.Zero);
-        var lines = Part(root.Transform, "Lines", LinesMesh(layout), Material.Create(layout.LineColor), Vector3.Zero);
-        var posts = layout.Goal ? BuildGoal(root.Transform, layout) : [];
+        meshes ??= new ModelMeshes();
+        var shape = Shape(layout);
+        var grass = Part(root.Transform, "Grass", meshes.Get("field grass " + shape, () => GrassMesh(layout)), Material.Create(layout.GrassColor), Vector3.Zero);
+        var lines = Part(root.Transform, "Lines", meshes.Get("field lines " + shape, () => LinesMesh(layout)), Material.Create(layout.LineColor), Vector3.Zero);
+        var posts = layout.Goal ? BuildGoal(root.Transform, layout, meshes) : [];
         grass.SharedMaterial!.Name = "Grass";
         lines.SharedMaterial!.Name = "Chalk";
         return new FieldParts(root.Transform, beginning, ending, [grass], [lines], posts);
@@ -94,18 +103,22 @@ public static class FieldBuilder
         return b.Build("Field Lines");
     }
 
-    private static MeshRenderer[] BuildGoal(Transform root, FieldLayout layout)
+    // What shapes the grass and line meshes (colours are the materials').
+    private static string Shape(FieldLayout l) => FormattableString.Invariant(
+        $"{l.Length:R} {l.Width:R} {l.Surround:R} {l.LineWidth:R} {l.LineSpacing:R} {l.BandLength:R} {l.BandShade:R} {l.SurroundShade:R} {l.RunOut:R}");
+
+    private static MeshRenderer[] BuildGoal(Transform root, FieldLayout layout, ModelMeshes meshes)
     {
         var goal = SceneObject.CreateChild(root, "Goal").Transform;
         goal.LocalPosition = new Vector3(0f, 0f, layout.Length);
         var material = Material.Create(layout.PostColor);
         material.Name = "Goal Posts";
         var r = layout.PostRadius;
-        var upright = Mesh.CreateCylinder(layout.PostHeight, r, 10);
+        var upright = meshes.Get(FormattableString.Invariant($"goal post {layout.PostHeight:R} {r:R}"), () => Mesh.CreateCylinder(layout.PostHeight, r, 10));
         var half = layout.GoalWidth * 0.5f;
         var left = Part(goal, "Left Post", upright, material, new Vector3(-half, layout.PostHeight * 0.5f, 0f));
         var right = Part(goal, "Right Post", upright, material, new Vector3(half, layout.PostHeight * 0.5f, 0f));
-        var bar = Part(goal, "Crossbar", Mesh.CreateCylinder(layout.GoalWidth, r * 0.9f, 10), material, new Vector3(0f, layout.CrossbarHeight, 0f));
+        var bar = Part(goal, "Crossbar", meshes.Get(FormattableString.Invariant($"goal bar {layout.GoalWidth:R} {r:R}"), () => Mesh.CreateCylinder(layout.GoalWidth, r * 0.9f, 10)), material, new Vector3(0f, layout.CrossbarHeight, 0f));
         bar.Transform.LocalRotation = Rotations.FromEuler(0f, 0f, 90f);
         return [left, right, bar];
     }

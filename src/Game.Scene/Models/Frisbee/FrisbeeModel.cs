@@ -56,12 +56,26 @@ public static class FrisbeeModel
     /// Builds the frisbee as child "Frisbee" of <paramref name="parent"/> (a scene root when null; a
     /// template when the parent is one) at the parent's origin, flat, its trail emitting.
     /// </summary>
-    public static FrisbeeParts Build(Transform? parent, Color color, Color stripeColor)
+    public static FrisbeeParts Build(Transform? parent, Color color, Color stripeColor) => Build(parent, color, stripeColor, null);
+
+    /// <summary>As <see cref="Build(Transform?, Color, Color)"/>, the disc's meshes taken from (and added to) <paramref name="meshes"/> when given.</summary>
+    public static FrisbeeParts Build(Transform? parent, Color color, Color stripeColor, ModelMeshes? meshes)
     {
         var root = parent.Exists() ? SceneObject.CreateChild(parent, "Frisbee") : new SceneObject("Frisbee");
         var mesh = SceneObject.CreateChild(root.Transform, "Frisbee Mesh");
         mesh.Transform.LocalRotation = MeshRotation;
-        var (bodyMesh, stripeMesh) = DiscMeshes();
+        Mesh bodyMesh, stripeMesh;
+        if (meshes is null)
+        {
+            (bodyMesh, stripeMesh) = DiscMeshes();
+        }
+        else
+        {
+            // One surface cut in two: both halves are made together the first time.
+            (Mesh, Mesh)? made = null;
+            bodyMesh = meshes.Get("frisbee body", () => (made ??= DiscMeshes()).Item1);
+            stripeMesh = meshes.Get("frisbee stripe", () => (made ??= DiscMeshes()).Item2);
+        }
 
         var body = mesh.AddComponent<MeshRenderer>();
         body.Mesh = bodyMesh;

@@ -9,7 +9,8 @@ using Platform.Rendering;
 /// fingers along +z, the back of the hand +y, the thumb on the -x side; the left hand is its
 /// mirror image across x = 0. Parts are named ("Palm", "Index", "Index Tip", "Thumb", "Cuff" …),
 /// and every finger and thumb bone carries a child "<c>… End</c>" at its far end, for measuring.
-/// One instance makes its meshes once and shares them between the hands it builds.
+/// One instance makes its meshes once and shares them between the hands it builds, and with every
+/// other model that builds from the same <see cref="ModelMeshes"/>.
 /// </summary>
 internal sealed class HandModel
 {
@@ -26,14 +27,15 @@ internal sealed class HandModel
         { 0.030f, 0.001f, KnuckleZ - 0.007f, 0.030f, 0.024f, 0.0122f },
     };
 
-    private readonly Dictionary<(int Kind, float A, float B, float C), Mesh> meshes = [];
+    private readonly ModelMeshes meshes;
     private readonly Material skin;
     private readonly Material sleeve;
 
-    public HandModel(Material skin, Material sleeve)
+    public HandModel(Material skin, Material sleeve, ModelMeshes? meshes = null)
     {
         this.skin = skin;
         this.sleeve = sleeve;
+        this.meshes = meshes ?? new ModelMeshes();
     }
 
     /// <summary>
@@ -106,15 +108,11 @@ internal sealed class HandModel
 
     private Mesh Cylinder(float height, float radius) => Get((2, height, radius, 0f), static k => Mesh.CreateCylinder(k.A, k.B, 10));
 
-    private Mesh Get((int Kind, float A, float B, float C) key, Func<(int Kind, float A, float B, float C), Mesh> make)
-    {
-        if (!meshes.TryGetValue(key, out var mesh))
+    private Mesh Get((int Kind, float A, float B, float C) key, Func<(int Kind, float A, float B, float C), Mesh> make) =>
+        meshes.Get(FormattableString.Invariant($"hand {key.Kind} {key.A:R} {key.B:R} {key.C:R}"), () =>
         {
-            mesh = make(key);
+            var mesh = make(key);
             mesh.Name = "Hand " + mesh.Name;
-            meshes[key] = mesh;
-        }
-
-        return mesh;
-    }
+            return mesh;
+        });
 }

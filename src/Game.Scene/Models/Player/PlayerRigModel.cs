@@ -65,7 +65,10 @@ public static class PlayerRigModel
     /// is one) at <see cref="EyeHeight"/> above the parent's origin, facing the parent's +z, with both
     /// hands at rest. The sleeves take <paramref name="look"/>'s jersey colour, the hands its skin.
     /// </summary>
-    public static PlayerRigParts Build(Transform parent, CharacterLook look)
+    public static PlayerRigParts Build(Transform parent, CharacterLook look) => Build(parent, look, null);
+
+    /// <summary>As <see cref="Build(Transform, CharacterLook)"/>, the hands' meshes taken from (and added to) <paramref name="meshes"/> when given.</summary>
+    public static PlayerRigParts Build(Transform parent, CharacterLook look, ModelMeshes? meshes)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(look);
@@ -75,7 +78,7 @@ public static class PlayerRigModel
         skin.Name = "Player Skin";
         var sleeve = Material.Create(look.Jersey);
         sleeve.Name = "Player Sleeve";
-        var hands = new HandModel(skin, sleeve);
+        var hands = new HandModel(skin, sleeve, meshes);
 
         var pivot = SceneObject.CreateChild(rig, "Right Hand Pivot").Transform;
         pivot.LocalPosition = HandRestPosition;
