@@ -48,6 +48,7 @@ internal sealed class ThrowPlanner
     private int guardCount;
     private int delaySteps;
     private float lastClearance;
+    private float wanted = WantedClearance;
 
     /// <summary>The clearance of the bend the last plan chose; the largest float when nothing was in the way.</summary>
     public float PlannedClearance { get; private set; }
@@ -62,10 +63,12 @@ internal sealed class ThrowPlanner
     /// The bend point to drag to for a throw from <paramref name="start"/> to <paramref name="end"/>
     /// with the level's content under <paramref name="content"/>; <paramref name="preferred"/> is
     /// the bend chosen when nothing is in the way. <paramref name="delay"/> is the time from now to
-    /// the frisbee leaving the hand.
+    /// the frisbee leaving the hand. <paramref name="margin"/> is clearance wanted beyond
+    /// <see cref="WantedClearance"/>, for a hand that may miss its goal.
     /// </summary>
-    public Vector2 Plan(Transform content, int leg, Vector3 start, Vector3 end, Vector2 preferred, float delay, Vector3 playerView, Settings settings)
+    public Vector2 Plan(Transform content, int leg, Vector3 start, Vector3 end, Vector2 preferred, float delay, Vector3 playerView, Settings settings, float margin = 0f)
     {
+        wanted = WantedClearance + Math.Clamp(margin, 0f, ClearanceCap - WantedClearance);
         Gather(content);
         delaySteps = Math.Clamp((int)MathF.Round(delay / Step), 0, MaxDelaySteps);
         WalkGuards(leg, playerView, settings);
@@ -88,7 +91,7 @@ internal sealed class ThrowPlanner
             {
                 var bend = new Vector2(x, yMin + ((yMax - yMin) * row / (GridRowsY - 1)));
                 // Once a clear bend is known, a bend that comes too close can stop flying at once.
-                var giveUp = PlannedClearance >= WantedClearance ? WantedClearance : float.MinValue;
+                var giveUp = PlannedClearance >= wanted ? wanted : float.MinValue;
                 var score = Score(start, end, bend, bendZ, leg, settings, preferred, giveUp);
                 if (score > bestScore)
                 {
@@ -162,8 +165,8 @@ internal sealed class ThrowPlanner
         BuildCurve(start, new Vector3(bend.X, bend.Y, bendZ), end);
         lastClearance = Fly(start, end, leg, settings, giveUpBelow);
         var clearance = Math.Min(lastClearance, ClearanceCap);
-        var wanted = clearance >= WantedClearance ? ClearanceCap : clearance;
-        return wanted - (BendCost * Vector2.Distance(bend, preferred)) + (clearance * 0.01f);
+        var good = clearance >= wanted ? ClearanceCap : clearance;
+        return good - (BendCost * Vector2.Distance(bend, preferred)) + (clearance * 0.01f);
     }
 
     private void Gather(Transform content)
