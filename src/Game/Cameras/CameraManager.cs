@@ -37,6 +37,9 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>, IWired
     private readonly Action onLevelWinLose;
 
     private Transform? frisbeeTransform;
+    private CameraNoise? frisbeeNoise;
+    private FramingBody? frisbeeBody;
+    private LevelManager? levels;
 
     public CameraManager()
     {
@@ -90,21 +93,33 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>, IWired
     /// <exception cref="InvalidOperationException">No "Settings" asset, no profile, or no effect at index 3.</exception>
     public void SwitchBlur(bool value)
     {
-        var settings = Wiring.Settings(this);
+        var lack = BlurLack(Wiring.Settings(this), out var blur);
+        if (lack is not null)
+        {
+            throw Wiring.Lacking(this, lack);
+        }
 
+        blur!.Active = value;
+    }
+
+    // The flight blur of the settings, or what is missing of it, in the words of a wiring check.
+    private static string? BlurLack(Settings settings, out PostProcessEffect? blur)
+    {
+        blur = null;
         var profile = settings.PostProcessingVolume;
         if (!profile.Exists())
         {
-            throw new InvalidOperationException("The camera manager switches the flight blur, and the settings have no post-processing profile.");
+            return "a post-processing profile in the settings, to switch the flight blur";
         }
 
         var effects = profile.Effects;
-        if (effects.Count <= BlurEffectIndex || effects[BlurEffectIndex] is not { } blur)
+        if (effects.Count <= BlurEffectIndex || effects[BlurEffectIndex] is not { } effect)
         {
-            throw new InvalidOperationException($"The camera manager switches the flight blur at index {BlurEffectIndex} of the post-processing profile, and the profile holds {effects.Count} effect(s) with none there.");
+            return $"the flight blur at index {BlurEffectIndex} of the settings' post-processing profile, which holds {effects.Count} effect(s) with none there";
         }
 
-        blur.Active = value;
+        blur = effect;
+        return null;
     }
 
     /// <summary>
@@ -119,17 +134,8 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>, IWired
     {
         var frisbeeCamera = RequireFrisbeeCamera();
         var stripes = RequireStripes();
-        var noise = frisbeeCamera.GetComponent<CameraNoise>();
-        if (!noise.Exists())
-        {
-            throw new InvalidOperationException($"The camera manager calms the frisbee camera '{frisbeeCamera.Name}' at the end of a level, and it has no CameraNoise on its object.");
-        }
-
-        var body = frisbeeCamera.GetComponent<FramingBody>();
-        if (!body.Exists())
-        {
-            throw new InvalidOperationException($"The camera manager brings the frisbee camera '{frisbeeCamera.Name}' closer at the end of a level, and it has no FramingBody on its object.");
-        }
+        var noise = Wiring.Need(frisbeeNoise, this, "a " + NoiseNeeded);
+        var body = Wiring.Need(frisbeeBody, this, "a " + BodyNeeded);
 
         stripes.Stop();
         SwitchBlur(false);
@@ -138,7 +144,6 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>, IWired
         var cameraTransform = frisbeeCamera.Transform;
         var position = cameraTransform.Position;
         cameraTransform.Position = new Vector3(position.X, WinLoseCameraHeight, position.Z);
-        var levels = LevelManager.Instance;
         if (levels.Exists() && levels.IsWon() && FrameCatcher(cameraTransform))
         {
             frisbeeCamera.Follow = frisbeeTransform;
@@ -178,12 +183,16 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>, IWired
         return true;
     }
 
-    /// <summary>Registers as the singleton, then captures the frisbee camera's follow target.</summary>
+    /// <summary>Registers as the singleton, then captures the frisbee camera's follow target and binds its calming parts and the scene's level manager, once.</summary>
     /// <exception cref="InvalidOperationException">The frisbee camera is not authored when the manager is created.</exception>
     protected override void OnCreate()
     {
         base.OnCreate();
-        frisbeeTransform = RequireFrisbeeCamera().Follow;
+        var frisbeeCamera = RequireFrisbeeCamera();
+        frisbeeTransform = frisbeeCamera.Follow;
+        frisbeeNoise = frisbeeCamera.GetComponent<CameraNoise>();
+        frisbeeBody = frisbeeCamera.GetComponent<FramingBody>();
+        levels = LevelManager.Instance;
     }
 
     /// <summary>Stops the stripes, switches the blur off and follows the level's win and loss.</summary>
@@ -192,12 +201,7 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>, IWired
     {
         RequireStripes().Stop();
         SwitchBlur(false);
-        var levels = LevelManager.Instance;
-        if (!levels.Exists())
-        {
-            throw new InvalidOperationException("The camera manager follows the level's win and loss, and the scene has no LevelManager.");
-        }
-
+        var levels = Wiring.Need(this.levels, this, LevelsNeeded + ", to follow the level's win and loss");
         levels.OnLevelWin += onLevelWinLose;
         levels.OnLevelLose += onLevelWinLose;
     }
@@ -205,7 +209,6 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>, IWired
     /// <summary>Stops following the level, when the level manager still exists (at shutdown it may be gone first).</summary>
     protected override void OnDisable()
     {
-        var levels = LevelManager.Instance;
         if (!levels.Exists())
         {
             return;
@@ -221,16 +224,30 @@ public sealed class CameraManager : ComponentSingleton<CameraManager>, IWired
 
     private ParticleSystem RequireStripes() => Wiring.Need(WhiteStripesFX, this, nameof(WhiteStripesFX));
 
+    private const string NoiseNeeded = "CameraNoise on its FrisbeeCamera's object, to calm it at the end of a level";
+    private const string BodyNeeded = "FramingBody on its FrisbeeCamera's object, to bring it closer at the end of a level";
+    private const string LevelsNeeded = "a LevelManager in the scene";
+
     public void CheckWiring(ICollection<string> lacks)
     {
         Wiring.Expect(lacks, PlayerCamera, nameof(PlayerCamera));
         Wiring.Expect(lacks, FrisbeeCamera, nameof(FrisbeeCamera));
         Wiring.Expect(lacks, WhiteStripesFX, nameof(WhiteStripesFX));
+        if (FrisbeeCamera.Exists())
+        {
+            Wiring.Expect(lacks, FrisbeeCamera.GetComponent<CameraNoise>(), NoiseNeeded);
+            Wiring.Expect(lacks, FrisbeeCamera.GetComponent<FramingBody>(), BodyNeeded);
+        }
     }
 
     public void CheckServices(ICollection<string> lacks)
     {
-        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene");
-        Wiring.Expect(lacks, Settings.Instance, Wiring.SettingsAsset);
+        Wiring.Expect(lacks, LevelManager.Instance, LevelsNeeded);
+        var settings = Settings.Instance;
+        Wiring.Expect(lacks, settings, Wiring.SettingsAsset);
+        if (settings.Exists() && BlurLack(settings, out _) is { } blur)
+        {
+            lacks.Add(blur);
+        }
     }
 }

@@ -9,9 +9,10 @@ using Vozazuzirev.Core;
 /// the throw's path crosses. An arrow sits where the line from the screen's centre toward the
 /// thing meets the edge (a thing behind the camera points the way it lies), in the team-mates'
 /// or the interceptors' colour of the skin, on a dark rim so it reads in every skin. Drawn under
-/// the canvas, so no screen or card is ever covered.
+/// the canvas, so no screen or card is ever covered. The level, camera and skins managers are
+/// bound at creation, so the scene's builder makes them first.
 /// </summary>
-public sealed class EdgeMarkers : Behaviour, IScreenPass
+public sealed class EdgeMarkers : Behaviour, IScreenPass, IWired
 {
     /// <summary>Distance of an arrow's tip from the screen's edge, as a fraction of the shorter side.</summary>
     public const float Inset = 0.05f;
@@ -35,6 +36,9 @@ public sealed class EdgeMarkers : Behaviour, IScreenPass
     private readonly List<Vector3> guards = [];
     private bool registered;
     private ThrowForecast? forecast;
+    private LevelManager? levels;
+    private Vozazuzirev.Core.CameraManager? cameras;
+    private SkinsManager? skins;
 
     /// <summary>The world positions marked last frame, team-mate first (for checks); filled whether or not a frame is drawn.</summary>
     public int MarkedCount { get; private set; }
@@ -47,7 +51,6 @@ public sealed class EdgeMarkers : Behaviour, IScreenPass
             return;
         }
 
-        var skins = SkinsManager.Instance;
         var skin = skins.Exists() ? skins.ActiveSkin : null;
         var mateColor = skin.Exists() ? skin.GetColor(GameSkins.TeamMate) with { A = 1f } : MateColor;
         var guardColor = skin.Exists() ? skin.GetColor(GameSkins.Interceptor) with { A = 1f } : GuardColor;
@@ -99,6 +102,14 @@ public sealed class EdgeMarkers : Behaviour, IScreenPass
         return true;
     }
 
+    /// <summary>Binds the scene's level, camera and skins managers, once.</summary>
+    protected override void OnCreate()
+    {
+        levels = LevelManager.Instance;
+        cameras = Vozazuzirev.Core.CameraManager.Instance;
+        skins = SkinsManager.Instance;
+    }
+
     protected override void OnEnable()
     {
         if (!registered)
@@ -122,7 +133,6 @@ public sealed class EdgeMarkers : Behaviour, IScreenPass
         mates.Clear();
         guards.Clear();
         MarkedCount = 0;
-        var levels = LevelManager.Instance;
         var targets = TargetsContainer.Instance;
         if (!levels.Exists() || !levels.IsPlaying() || !targets.Exists())
         {
@@ -165,11 +175,8 @@ public sealed class EdgeMarkers : Behaviour, IScreenPass
         }
     }
 
-    private static Camera? CameraManagerActive()
-    {
-        var cameras = Vozazuzirev.Core.CameraManager.Instance;
-        return cameras.Exists() && cameras.ActiveCamera.Exists() ? cameras.ActiveCamera : null;
-    }
+    private Camera? CameraManagerActive() =>
+        cameras.Exists() && cameras.ActiveCamera.Exists() ? cameras.ActiveCamera : null;
 
     private static void Draw(IScreenDrawing drawing, Camera camera, Vector3 world, Color color, Color rim)
     {
@@ -192,5 +199,16 @@ public sealed class EdgeMarkers : Behaviour, IScreenPass
         Span<Vector2> points = [tip, back + (side * size * 0.5f), back - (side * size * 0.5f)];
         Span<Vector2> uvs = [Vector2.Zero, Vector2.Zero, Vector2.Zero];
         drawing.FillPolygon(points, uvs, null, color);
+    }
+
+    public void CheckWiring(ICollection<string> lacks)
+    {
+    }
+
+    // The skins are optional: without an active skin the authored colours are drawn.
+    public void CheckServices(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, LevelManager.Instance, "a LevelManager in the scene, to mark only while a level is played");
+        Wiring.Expect(lacks, Vozazuzirev.Core.CameraManager.Instance, "the framework's CameraManager in the scene, to place the arrows by the active camera");
     }
 }

@@ -45,12 +45,7 @@ public sealed class CharacterAnimationController : Behaviour, IWired
     /// <exception cref="InvalidOperationException">No transition is set, or no player was found.</exception>
     public void PlayIdleRunning()
     {
-        var transition = IdleRunningTransition;
-        if (!transition.Exists())
-        {
-            throw new InvalidOperationException($"'{Name}' has no idle/running transition to play.");
-        }
-
+        var transition = Wiring.Need(IdleRunningTransition, this, TransitionNeeded);
         idleRunningState = RequirePlayer().Play(transition, defaultClipTransitionTime);
     }
 
@@ -105,10 +100,7 @@ public sealed class CharacterAnimationController : Behaviour, IWired
             return;
         }
 
-        if (!character.Exists())
-        {
-            throw new InvalidOperationException($"'{Name}' needs a CharacterMovement on its own object to blend by speed.");
-        }
+        var character = Wiring.Need(this.character, this, "a " + MovementNeeded);
 
         // A controller that may not walk at all stands: its velocity is zero too.
         var maxSpeed = character.MaxWalkSpeed;
@@ -117,14 +109,17 @@ public sealed class CharacterAnimationController : Behaviour, IWired
         state.Parameter = current + ((target - current) * ParameterFollow);
     }
 
-    private AnimationPlayer RequirePlayer() => animationPlayer.Exists()
-        ? animationPlayer
-        : throw new InvalidOperationException($"'{Name}' has no animation player on its object or below it.");
+    private const string TransitionNeeded = "idle/running transition to play";
+    private const string PlayerNeeded = "animation player on its object or below it";
+    private const string MovementNeeded = "CharacterMovement on its own object, to blend by speed";
 
+    private AnimationPlayer RequirePlayer() => Wiring.Need(animationPlayer, this, "an " + PlayerNeeded);
+
+    /// <summary>The parts it binds when created; asked of a template, whose objects are not created yet.</summary>
     public void CheckWiring(ICollection<string> lacks)
     {
-        Wiring.Expect(lacks, IdleRunningTransition, "idle/running transition to play");
-        Wiring.Expect(lacks, GetComponentInChildren<AnimationPlayer>(includeInactive: true), "animation player on its object or below it");
-        Wiring.Expect(lacks, GetComponent<CharacterMovement>(), "CharacterMovement on its own object, to blend by speed");
+        Wiring.Expect(lacks, IdleRunningTransition, TransitionNeeded);
+        Wiring.Expect(lacks, GetComponentInChildren<AnimationPlayer>(includeInactive: true), PlayerNeeded);
+        Wiring.Expect(lacks, GetComponent<CharacterMovement>(), MovementNeeded);
     }
 }

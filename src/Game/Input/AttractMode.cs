@@ -10,9 +10,10 @@ using Platform.UI.Panels;
 /// analytics go to a sink that is thrown away, and the level number, score, best score, coins and
 /// the run's tally are as before once it ends. Any key, button, mouse movement or stick ends it,
 /// as soon as every key and button is let go again, so the touch that ended it plays nothing:
-/// the start screen of the level it interrupted comes back.
+/// the start screen of the level it interrupted comes back. The level and score managers and the
+/// run's tally are bound at creation, so the scene's builder makes them first.
 /// </summary>
-public sealed class AttractMode : ComponentSingleton<AttractMode>
+public sealed class AttractMode : ComponentSingleton<AttractMode>, IWired
 {
     /// <summary>Real seconds of nobody touching anything on the start screen before the game plays itself.</summary>
     public float IdleSeconds = 30f;
@@ -25,6 +26,9 @@ public sealed class AttractMode : ComponentSingleton<AttractMode>
     private int score;
     private int won;
     private int lost;
+    private LevelManager? levels;
+    private ScoreManager? scores;
+    private RunTally? tally;
 
     /// <summary>The game is playing itself (or waiting for hands off to stop).</summary>
     public bool IsRunning => player.Exists() || ending;
@@ -37,11 +41,10 @@ public sealed class AttractMode : ComponentSingleton<AttractMode>
             return;
         }
 
-        var levels = Wiring.Need(LevelManager.Instance, this);
-        var scores = Wiring.Need(ScoreManager.Instance, this);
+        var levels = Levels;
+        var scores = Scores;
         level = levels.Level;
         score = scores.Score;
-        var tally = RunTally.Instance;
         won = tally.Exists() ? tally.Won : 0;
         lost = tally.Exists() ? tally.Lost : 0;
         Engine.Current.Store.BeginScratch();
@@ -71,13 +74,13 @@ public sealed class AttractMode : ComponentSingleton<AttractMode>
         Time.TimeScale = 1f;
 
         // The level is cleared and built again while the scratch still takes the writes.
-        var levels = Wiring.Need(LevelManager.Instance, this);
+        var levels = Levels;
         levels.GoToLevelImmediate(level);
         CloseIfOpen(PanelManager.Get<WinPanel>());
         CloseIfOpen(PanelManager.Get<LosePanel>());
         CloseIfOpen(PanelManager.Get<PlayingPanel>());
         levels.CompleteLevel();
-        var scores = Wiring.Need(ScoreManager.Instance, this);
+        var scores = Scores;
         scores.Score = score;
 
         Engine.Current.Store.EndScratch();
@@ -88,7 +91,6 @@ public sealed class AttractMode : ComponentSingleton<AttractMode>
             realSink = null;
         }
 
-        var tally = RunTally.Instance;
         if (tally.Exists())
         {
             tally.Restore(won, lost);
@@ -139,7 +141,6 @@ public sealed class AttractMode : ComponentSingleton<AttractMode>
         }
 
         var start = PanelManager.Get<StartPanel>();
-        var levels = LevelManager.Instance;
         if (touched || !start.Exists() || start.State != PanelState.Open || !levels.Exists() || !levels.IsNotPlaying())
         {
             idle = 0f;
@@ -151,6 +152,15 @@ public sealed class AttractMode : ComponentSingleton<AttractMode>
         {
             Begin();
         }
+    }
+
+    /// <summary>Registers as the singleton, then binds the scene's level and score managers and the run's tally, once.</summary>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        levels = LevelManager.Instance;
+        scores = ScoreManager.Instance;
+        tally = RunTally.Instance;
     }
 
     /// <summary>A run that ends mid-demonstration reports and keeps the player's state, not the demonstration's.</summary>
@@ -171,4 +181,22 @@ public sealed class AttractMode : ComponentSingleton<AttractMode>
         || Input.GetKey(Key.Up) || Input.GetKey(Key.Down) || Input.GetKey(Key.A) || Input.GetKey(Key.D)
         || Input.GetKey(Key.W) || Input.GetKey(Key.S) || Input.GetGamepadButton(GamepadButton.Start)
         || Input.GetGamepadButton(GamepadButton.East);
+
+    private const string LevelsNeeded = "a LevelManager in the scene, to play and put back its level";
+    private const string ScoresNeeded = "a ScoreManager in the scene, to put back the score";
+
+    private LevelManager Levels => Wiring.Need(levels, this, LevelsNeeded);
+
+    private ScoreManager Scores => Wiring.Need(scores, this, ScoresNeeded);
+
+    public void CheckWiring(ICollection<string> lacks)
+    {
+    }
+
+    // The run's tally is optional: without one there is nothing of it to put back.
+    public void CheckServices(ICollection<string> lacks)
+    {
+        Wiring.Expect(lacks, LevelManager.Instance, LevelsNeeded);
+        Wiring.Expect(lacks, ScoreManager.Instance, ScoresNeeded);
+    }
 }

@@ -13,7 +13,9 @@ using Platform.UI.Panels;
 /// and presses the win and lose screens' buttons. Where guards or fences stand in the way it bends
 /// the throw around each guard's dive reach and over or past the fences (<see cref="ThrowPlanner"/>).
 /// After <see cref="LevelsToWin"/> won levels
-/// (when above 0) it asks the engine to quit once the next level has been set up.
+/// (when above 0) it asks the engine to quit once the next level has been set up. It binds the
+/// scene's level and camera managers when created, so it is added once the scene is built; without
+/// a level manager it does nothing.
 /// </summary>
 public sealed class Autoplayer : Behaviour
 {
@@ -79,6 +81,8 @@ public sealed class Autoplayer : Behaviour
     private bool finishing;
     private int levelAtLastWin;
     private Action? onLevelWin;
+    private LevelManager? levels;
+    private CameraManager? cameras;
 
     private enum Phase
     {
@@ -95,9 +99,15 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Levels this player has seen won so far.</summary>
     public int LevelsWon { get; private set; }
 
+    /// <summary>Binds the scene's level and camera managers, once.</summary>
+    protected override void OnCreate()
+    {
+        levels = LevelManager.Instance;
+        cameras = CameraManager.Instance;
+    }
+
     protected override void OnEnable()
     {
-        var levels = LevelManager.Instance;
         if (levels.Exists())
         {
             onLevelWin ??= OnLevelWin;
@@ -107,7 +117,6 @@ public sealed class Autoplayer : Behaviour
 
     protected override void OnDisable()
     {
-        var levels = LevelManager.Instance;
         if (levels.Exists() && onLevelWin is not null)
         {
             levels.OnLevelWin -= onLevelWin;
@@ -116,7 +125,6 @@ public sealed class Autoplayer : Behaviour
 
     protected override void OnUpdate()
     {
-        var levels = LevelManager.Instance;
         if (!levels.Exists() || quitting)
         {
             return;
@@ -319,11 +327,8 @@ public sealed class Autoplayer : Behaviour
     }
 
     // Where a runner runs to: the player's view, or the hand when no camera rig is up.
-    private static Vector3 PlayerView(Vector3 fallback)
-    {
-        var cameras = CameraManager.Instance;
-        return cameras.Exists() && cameras.PlayerCamera.Exists() ? cameras.PlayerCamera.Transform.Position : fallback;
-    }
+    private Vector3 PlayerView(Vector3 fallback) =>
+        cameras.Exists() && cameras.PlayerCamera.Exists() ? cameras.PlayerCamera.Transform.Position : fallback;
 
     private static FrisbeeController? Frisbee()
     {

@@ -44,15 +44,13 @@ public sealed class DiveLanding : Behaviour, IWired
             return;
         }
 
-        if (!ragdoll.Exists())
-        {
-            throw new InvalidOperationException($"Interceptor '{Name}' lands its dive as a ragdoll and has no RagdollController.");
-        }
-
+        var body = Wiring.Need(ragdoll, this, "a " + RagdollNeeded);
         landed = true;
-        ragdoll.Activate(true, true);
+        body.Activate(true, true);
     }
 
-    public void CheckWiring(ICollection<string> lacks) =>
-        Wiring.Expect(lacks, GetComponent<RagdollController>(), "RagdollController on its own object, to land its dive as a ragdoll");
+    private const string RagdollNeeded = "RagdollController on its own object, to land its dive as a ragdoll";
+
+    /// <summary>The ragdoll it binds when created; asked of a template, whose objects are not created yet.</summary>
+    public void CheckWiring(ICollection<string> lacks) => Wiring.Expect(lacks, GetComponent<RagdollController>(), RagdollNeeded);
 }

@@ -6,8 +6,9 @@ using Platform.Rendering;
 /// never has a flat disc fill the screen: fully shown beyond <see cref="FadeDistance"/>, gone
 /// inside <see cref="GoneDistance"/>. Only the look changes; colliders and pick-ups are untouched.
 /// The faded look is a transparent copy of the shared material, made the first time it is needed.
+/// The camera it measures from is the framework camera manager's active one, bound at creation.
 /// </summary>
-public sealed class CameraFade : Behaviour
+public sealed class CameraFade : Behaviour, IWired
 {
     /// <summary>The renderer that fades. Authored.</summary>
     public Renderer? Target;
@@ -20,13 +21,16 @@ public sealed class CameraFade : Behaviour
 
     private Material? shown;
     private Material? faded;
+    private Vozazuzirev.Core.CameraManager? cameras;
 
     /// <summary>How much of the renderer shows, 0 to 1, as set this frame.</summary>
     public float Alpha { get; private set; } = 1f;
 
+    /// <summary>Binds the scene's camera manager, once.</summary>
+    protected override void OnCreate() => cameras = Vozazuzirev.Core.CameraManager.Instance;
+
     protected override void OnLateUpdate()
     {
-        var cameras = Vozazuzirev.Core.CameraManager.Instance;
         if (!Target.Exists() || !cameras.Exists() || !cameras.ActiveCamera.Exists())
         {
             return;
@@ -58,4 +62,9 @@ public sealed class CameraFade : Behaviour
         Target.SharedMaterial = faded;
         Target.Enabled = Alpha > 0f;
     }
+
+    public void CheckWiring(ICollection<string> lacks) => Wiring.Expect(lacks, Target, nameof(Target));
+
+    public void CheckServices(ICollection<string> lacks) =>
+        Wiring.Expect(lacks, Vozazuzirev.Core.CameraManager.Instance, "the framework's CameraManager in the scene, to fade by the active camera");
 }

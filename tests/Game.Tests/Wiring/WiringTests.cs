@@ -51,6 +51,32 @@ public sealed class WiringTests
     }
 
     [Fact]
+    public void The_scenes_managers_missing_their_parts_and_services_name_each_one()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        var settings = Asset.Create<global::Settings>();
+        settings.PostProcessingVolume = Platform.Rendering.PostProcessProfile.CreateDefault();
+        settings.PostProcessingVolume.Effects.RemoveRange(2, settings.PostProcessingVolume.Effects.Count - 2);
+        Assets.Register(global::Settings.AssetName, settings);
+        var root = SceneObject.CreateTemplate("Managers");
+        var cameras = SceneObject.CreateChild(root.Transform, "Cameras").AddComponent<CameraManager>();
+        cameras.FrisbeeCamera = SceneObject.CreateChild(root.Transform, "Frisbee Camera").AddComponent<Platform.Cameras.VirtualCamera>();
+        SceneObject.CreateChild(root.Transform, "Markers").AddComponent<EdgeMarkers>();
+        SceneObject.CreateChild(root.Transform, "Attract").AddComponent<AttractMode>();
+        SceneObject.CreateChild(root.Transform, "Coin").AddComponent<CameraFade>();
+
+        var parts = Assert.Throws<InvalidOperationException>(() => global::Wiring.Check(root, "The managers"));
+        var services = Assert.Throws<InvalidOperationException>(() => global::Wiring.CheckServices(root, "The managers"));
+
+        Assert.Contains("'Cameras' (CameraManager) lacks PlayerCamera, WhiteStripesFX, CameraNoise on its FrisbeeCamera's object, to calm it at the end of a level, FramingBody on its FrisbeeCamera's object", parts.Message, StringComparison.Ordinal);
+        Assert.Contains("'Coin' (CameraFade) lacks Target", parts.Message, StringComparison.Ordinal);
+        Assert.Contains("'Cameras' (CameraManager) lacks a LevelManager in the scene, the flight blur at index 3 of the settings' post-processing profile, which holds 2 effect(s)", services.Message, StringComparison.Ordinal);
+        Assert.Contains("'Markers' (EdgeMarkers) lacks a LevelManager in the scene, to mark only while a level is played, the framework's CameraManager in the scene", services.Message, StringComparison.Ordinal);
+        Assert.Contains("'Attract' (AttractMode) lacks a LevelManager in the scene, to play and put back its level, a ScoreManager in the scene", services.Message, StringComparison.Ordinal);
+        Assert.Contains("'Coin' (CameraFade) lacks the framework's CameraManager in the scene", services.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_built_level_template_has_every_part_and_its_services_are_checked_against_the_scene()
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
