@@ -73,8 +73,8 @@ public sealed class AttractMode : ComponentSingleton<AttractMode>
         // The level is cleared and built again while the scratch still takes the writes.
         var levels = Wiring.Need(LevelManager.Instance, this);
         levels.GoToLevelImmediate(level);
-        CloseIfOpen(PanelManager.Get<WinPanel>());
-        CloseIfOpen(PanelManager.Get<LosePanel>());
+        CloseIfOpen(PanelManager.GetIfBuilt<WinPanel>());
+        CloseIfOpen(PanelManager.GetIfBuilt<LosePanel>());
         CloseIfOpen(PanelManager.Get<PlayingPanel>());
         levels.CompleteLevel();
         var scores = Wiring.Need(ScoreManager.Instance, this);

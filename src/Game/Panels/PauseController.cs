@@ -114,7 +114,8 @@ public sealed class PauseController : ComponentSingleton<PauseController>
             return;
         }
 
-        var settings = PanelManager.Get<SettingsPanel>();
+        // Only a settings screen already built can be open; it is built when first opened.
+        var settings = PanelManager.GetIfBuilt<SettingsPanel>();
         if (settings.Exists() && settings.IsOpen && settings.State != PanelState.Closing)
         {
             settings.Close();
@@ -135,9 +136,13 @@ public sealed class PauseController : ComponentSingleton<PauseController>
         if (!Pause())
         {
             var start = PanelManager.Get<StartPanel>();
-            if (start.Exists() && start.IsOpen && Wiring.Need(LevelManager.Instance, this).IsNotPlaying() && settings.Exists())
+            if (start.Exists() && start.IsOpen && Wiring.Need(LevelManager.Instance, this).IsNotPlaying())
             {
-                settings.Open();
+                var opened = PanelManager.Get<SettingsPanel>();
+                if (opened.Exists())
+                {
+                    opened.Open();
+                }
             }
         }
     }
@@ -155,13 +160,13 @@ public sealed class PauseController : ComponentSingleton<PauseController>
     {
         IsPaused = false;
         Time.TimeScale = scaleBeforePause > 0f ? scaleBeforePause : 1f;
-        var settings = PanelManager.Get<SettingsPanel>();
+        var settings = PanelManager.GetIfBuilt<SettingsPanel>();
         if (settings.Exists())
         {
             settings.Close();
         }
 
-        var pause = PanelManager.Get<PausePanel>();
+        var pause = PanelManager.GetIfBuilt<PausePanel>();
         if (pause.Exists())
         {
             pause.Close();
