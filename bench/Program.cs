@@ -13,7 +13,8 @@ namespace Bench;
 /// autoplayed run, <c>play</c> (or <c>play-window</c>) for allocations in play and the level change, <c>startup</c>
 /// for start-up times of child processes (<c>startup-native</c>: all three published natively), <c>physics</c> for the headless game against its physics
 /// alone, <c>window</c> for the game's window frame against a bare library loop (needs a display), <c>save</c>
-/// for the player's save against the same file work by direct C-library calls;
+/// for the player's save against the same file work by direct C-library calls,
+/// <c>depth [TRIES] [--chart FILE] [--levels DIR]</c> for how much the season asks of a player;
 /// the names in <see cref="Counted"/> take a count after them. Anything else is refused
 /// with a usage line and exit code 2.
 /// </summary>
@@ -22,13 +23,18 @@ public static class Program
     private const int Count = 10_000;
 
     /// <summary>The benchmark sets a first argument can name; a number instead gives the rounds of the default set.</summary>
-    public static readonly string[] Names = ["alloc", "anim", "game", "physics", "play", "play-window", "render", "save", "soak", "startup", "startup-native", "ui", "window"];
+    public static readonly string[] Names = ["alloc", "anim", "depth", "game", "physics", "play", "play-window", "render", "save", "soak", "startup", "startup-native", "ui", "window"];
 
     /// <summary>The names that take a count after them.</summary>
     public static readonly string[] Counted = ["anim", "game", "physics", "play", "play-window", "save", "soak", "startup", "startup-native", "ui", "window"];
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] is "depth" or "depth-level")
+        {
+            return Depth(args);
+        }
+
         if (args.Length > 2 || (args.Length == 2 && Array.IndexOf(Counted, args[0]) < 0))
         {
             return Usage($"unexpected argument '{args[^1]}'");
@@ -96,6 +102,46 @@ public static class Program
         QuietBehaviours(rounds);
         Instantiation(rounds);
         return AllocationBenchmarks.Run();
+    }
+
+    // depth [TRIES] [--chart FILE] [--levels DIR], and the child's depth-level LEVEL TRIES [DIR].
+    private static int Depth(string[] args)
+    {
+        if (args[0] == "depth-level")
+        {
+            return args.Length is 3 or 4 && int.TryParse(args[1], out var level) && level >= 1 && int.TryParse(args[2], out var n) && n >= 1
+                ? DepthBenchmark.RunLevel(level, n, args.Length == 4 ? args[3] : null)
+                : Usage("depth-level takes a level, a count of at least 1 and optionally a level folder");
+        }
+
+        var tries = 40;
+        var chart = "depth.png";
+        string? levels = null;
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--chart" && i + 1 < args.Length)
+            {
+                chart = args[++i];
+            }
+            else if (args[i] == "--levels" && i + 1 < args.Length)
+            {
+                levels = Path.GetFullPath(args[++i]);
+            }
+            else if (!int.TryParse(args[i], out tries) || tries < 1)
+            {
+                return Usage($"'{args[i]}' is not a count of at least 1 (depth takes [TRIES] [--chart FILE] [--levels DIR])");
+            }
+        }
+
+        try
+        {
+            return DepthBenchmark.Run(tries, chart, levels);
+        }
+        catch (ContentFileException e)
+        {
+            Console.Error.WriteLine($"error: depth: {e.Message}");
+            return 1;
+        }
     }
 
     private static int Usage(string problem)

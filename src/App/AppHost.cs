@@ -422,7 +422,20 @@ public static class AppHost
             return;
         }
 
-        MainScene.Build(engine);
+        // The shipped content sits beside the app as settings.json, levels/ and skins.json; a
+        // folder given on the command line is laid out the same (the checkout's content/ is).
+        var folder = options.ContentDirectory is { } given ? Path.GetFullPath(given) : null;
+        var settings = folder is null ? SettingsFile.DefaultPath : Path.Combine(folder, "settings.json");
+        var levels = folder is null ? LevelFiles.DefaultDirectory : Path.Combine(folder, "levels");
+        var skins = folder is null ? SkinsFile.DefaultPath : Path.Combine(folder, "skins.json");
+        MainScene.Build(engine, settings, levels, skins);
+        if (options.Watch)
+        {
+            var watcher = new SceneObject(nameof(ContentWatcher)).AddComponent<ContentWatcher>();
+            watcher.LevelDirectory = levels;
+            watcher.SkinsPath = skins;
+        }
+
         if (options.Autoplay)
         {
             var player = new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>();

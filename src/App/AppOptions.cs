@@ -51,6 +51,12 @@ public sealed record AppOptions
     /// <summary>A recorded run to play back instead of taking input; null = a live run.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Folder to read settings.json, levels/ and skins.json from instead of the shipped content; null = the shipped content.</summary>
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>Take edits of the level and skin files in while the game runs.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>A developer's run: the level buttons and the debug settings are offered.</summary>
     public bool Developer { get; init; }
 

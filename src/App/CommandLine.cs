@@ -43,6 +43,9 @@ public static class CommandLine
           --replay FILE       play a recorded run back (its frames, options and input)
           --dev               a developer's run: level buttons and debug settings
           --demo NAME         run a library showcase instead of the game; --demo list names them
+          --content DIR       read settings.json, levels/ and skins.json from DIR instead of the
+                              shipped content (e.g. --content content in a checkout)
+          --watch             take edits of the level and skin files in while the game runs
           --help              print this text
         """;
 
@@ -77,12 +80,13 @@ public static class CommandLine
                 return CommandLineResult.Fail($"{name} given more than once");
             }
 
-            if (name is "--headless" or "--autoplay" or "--bench" or "--throw-straight" or "--dev")
+            if (name is "--headless" or "--autoplay" or "--bench" or "--watch" or "--throw-straight" or "--dev")
             {
                 options = name switch
                 {
                     "--headless" => options with { Headless = true },
                     "--autoplay" => options with { Autoplay = true },
+                    "--watch" => options with { Watch = true },
                     "--throw-straight" => options with { ThrowStraight = true },
                     "--dev" => options with { Developer = true },
                     _ => options with { Bench = true },
@@ -110,6 +114,7 @@ public static class CommandLine
                 "--screenshot" => ParsePath(options, name, value, static (o, v) => o with { ScreenshotPath = v }),
                 "--record" => ParsePath(options, name, value, static (o, v) => o with { RecordPath = v }),
                 "--replay" => ParsePath(options, name, value, static (o, v) => o with { ReplayPath = v }),
+                "--content" => ParsePath(options, name, value, static (o, v) => o with { ContentDirectory = v }),
                 _ => (options with { Demo = value }, null),
             };
             if (error is not null)
@@ -132,6 +137,18 @@ public static class CommandLine
         {
             var known = knownDemos.Count == 0 ? "none yet" : string.Join(", ", knownDemos);
             return CommandLineResult.Fail($"unknown demo '{demo}' (known demos: {known})");
+        }
+
+        // A recording names the shipped content's hashes; content from elsewhere, or content that
+        // changes during the run, could not be played back.
+        if ((options.ContentDirectory is not null || options.Watch) && (options.RecordPath is not null || options.ReplayPath is not null))
+        {
+            return CommandLineResult.Fail("--content and --watch cannot be used with --record or --replay (a recording is of the shipped content)");
+        }
+
+        if (options.Watch && options.Demo is not null)
+        {
+            return CommandLineResult.Fail("--watch watches the game's content, not a demo");
         }
 
         if (options.ReplayPath is not null)
@@ -183,13 +200,13 @@ public static class CommandLine
 
     private static bool IsKnownOption(string name) => name is "--headless" or "--frames" or "--fixed-dt"
         or "--data-dir" or "--autoplay" or "--levels" or "--screenshot" or "--width" or "--height"
-        or "--bench" or "--demo" or "--record" or "--replay" or "--throw-straight" or "--dev";
+        or "--bench" or "--demo" or "--record" or "--replay" or "--content" or "--watch" or "--throw-straight" or "--dev";
 
     private static string ValueName(string name) => name switch
     {
         "--frames" or "--levels" => "N",
         "--fixed-dt" => "seconds",
-        "--data-dir" => "DIR",
+        "--data-dir" or "--content" => "DIR",
         "--screenshot" or "--record" or "--replay" => "FILE",
         "--width" or "--height" => "pixels",
         _ => "NAME",

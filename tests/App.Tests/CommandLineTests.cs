@@ -27,6 +27,8 @@ public sealed class CommandLineTests
         { "--bench --headless --frames 120", new AppOptions { Bench = true, Headless = true, Frames = 120 } },
         { "--headless --replay run.replay", new AppOptions { Headless = true, ReplayPath = "run.replay" } },
         { "--headless --frames 60 --autoplay --record run.replay", new AppOptions { Headless = true, Frames = 60, Autoplay = true, RecordPath = "run.replay" } },
+        { "--content content --watch", new AppOptions { ContentDirectory = "content", Watch = true } },
+        { "--watch", new AppOptions { Watch = true } },
     };
 
     [Theory]
@@ -93,6 +95,10 @@ public sealed class CommandLineTests
     [InlineData("--replay run.replay --record again.replay", "--replay takes its frames")]
     [InlineData("--replay run.replay --data-dir d", "--replay takes its frames")]
     [InlineData("--replay run.replay --headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--content", "--content needs a value (DIR)")]
+    [InlineData("--watch --record run.replay", "--content and --watch cannot be used with --record or --replay")]
+    [InlineData("--content c --replay run.replay", "--content and --watch cannot be used with --record or --replay")]
+    [InlineData("--watch --watch", "--watch given more than once")]
     [InlineData("--record", "--record needs a value (FILE)")]
     [InlineData("--dev --record run.replay", "--record records a player's run; it cannot be used with --dev")]
     public void Bad_command_lines_are_refused_with_a_message(string line, string expectedMessage)

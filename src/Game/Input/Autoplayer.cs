@@ -44,6 +44,16 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Throw without dragging at all, straight at each team-mate: the naive player a level's guards and fences must beat.</summary>
     public bool StraightThrows;
 
+    /// <summary>Repeat this one throw on every leg instead of planning (ignored with <see cref="StraightThrows"/>).</summary>
+    public ConstantThrow? Constant;
+
+    /// <summary>
+    /// How unsteady the hand is: each planned bend point lands off its goal by a normal draw of
+    /// this standard deviation, world units, sideways and half of it up or down. 0 aims exactly.
+    /// Draws come from the engine's generator, so a seeded run misses the same way every time.
+    /// </summary>
+    public float AimNoise;
+
     private readonly ThrowPlanner planner = new();
 
     /// <summary>
@@ -226,10 +236,17 @@ public sealed class Autoplayer : Behaviour
         var goal = new Vector2(middle.X + side, middle.Y + 0.6f);
         var settings = Settings.Instance;
         var targets = TargetsContainer.Instance;
-        if (!StraightThrows && settings.Exists() && targets.Exists() && targets.Transform.Parent.Exists())
+        var constant = StraightThrows ? ConstantThrow.Straight : Constant;
+        if (constant is { } repeated)
         {
+            // From where the bend point rests, so a throw tried again is the same throw.
+            goal = new Vector2(middle.X, middle.Y) + repeated.Offset;
+        }
+        else if (settings.Exists() && targets.Exists() && targets.Transform.Parent.Exists())
+        {
+            // An unsteady hand aims wider of the guards, as a person who knows it would.
             var planning = Stopwatch.GetTimestamp();
-            goal = planner.Plan(targets.Transform.Parent, targets.CurrentTargetIndex, start, end, goal, throwDelay, PlayerView(start), settings);
+            goal = planner.Plan(targets.Transform.Parent, targets.CurrentTargetIndex, start, end, goal, throwDelay, PlayerView(start), settings, AimNoise * 0.5f);
             PlanningTicks += Stopwatch.GetTimestamp() - planning;
 
             // Nothing clears the guards now: a patroller may walk off, so look again shortly (a
@@ -240,13 +257,18 @@ public sealed class Autoplayer : Behaviour
                 waitUntil = Time.UnscaledTimeAsDouble + HoldBackStepSeconds;
                 return;
             }
+
+            if (AimNoise > 0f)
+            {
+                goal += new Vector2(Normal() * AimNoise, Normal() * AimNoise * 0.5f);
+            }
         }
 
         var sensitivity = settings.Exists() && settings.SplineMoveSensitivity > 0f ? settings.SplineMoveSensitivity : 1f;
         var inches = new Vector2(goal.X - bend.X, goal.Y - bend.Y) / sensitivity;
         var dpi = Screen.Dpi;
         pressAt = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.35f);
-        dragBy = StraightThrows ? Vector2.Zero : inches * dpi;
+        dragBy = constant is { Offset: var offset } && offset == Vector2.Zero ? Vector2.Zero : inches * dpi;
         pressedAt = Time.ScaledTimeAsDouble;
         heldBack = 0f;
         ScriptedInput.Press(pressAt);
@@ -278,6 +300,14 @@ public sealed class Autoplayer : Behaviour
     }
 
     private void OnLevelWin() => LevelsWon++;
+
+    // A standard normal draw (Box-Muller) from the engine's generator.
+    private static float Normal()
+    {
+        var u = MathF.Max(Platform.Core.Random.Value, 1e-7f);
+        var v = Platform.Core.Random.Value;
+        return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
+    }
 
     private void ReleaseIfDown()
     {

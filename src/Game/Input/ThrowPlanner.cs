@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Splines;
@@ -21,6 +22,7 @@ internal sealed class ThrowPlanner
     private const float Step = GuardPredictor.Step;
     private const int MaxFlightSteps = 360;
     private const int MaxDelaySteps = 90;
+    private const int WalkAhead = 32;
     private const float ClearanceCap = 1.4f;
     private const float BendCost = 0.04f;
     private const float GridStepX = 0.5f;
@@ -32,11 +34,14 @@ internal sealed class ThrowPlanner
     private readonly List<EnemyController> enemies = [];
     private readonly List<BoxCollider> boxes = [];
     private readonly List<BoxCollider> fences = [];
+    private Transform? gatheredFrom;
+    private int gatheredAt;
     private Matrix4x4[] fenceSpaces = [];
     private Vector3[] fenceCentres = [];
     private Vector3[] fenceHalves = [];
     private Vector3[][] paths = [];
     private bool[] diving = [];
+    private GuardWalk[] walks = [];
     private Quaternion[] facings = [];
     private float[] passDistances = [];
     private int[] passSteps = [];
@@ -48,6 +53,7 @@ internal sealed class ThrowPlanner
     private int guardCount;
     private int delaySteps;
     private float lastClearance;
+    private float wanted = WantedClearance;
 
     /// <summary>The clearance of the bend the last plan chose; the largest float when nothing was in the way.</summary>
     public float PlannedClearance { get; private set; }
@@ -62,13 +68,22 @@ internal sealed class ThrowPlanner
     /// The bend point to drag to for a throw from <paramref name="start"/> to <paramref name="end"/>
     /// with the level's content under <paramref name="content"/>; <paramref name="preferred"/> is
     /// the bend chosen when nothing is in the way. <paramref name="delay"/> is the time from now to
-    /// the frisbee leaving the hand.
+    /// the frisbee leaving the hand. <paramref name="margin"/> is clearance wanted beyond
+    /// <see cref="WantedClearance"/>, for a hand that may miss its goal.
     /// </summary>
-    public Vector2 Plan(Transform content, int leg, Vector3 start, Vector3 end, Vector2 preferred, float delay, Vector3 playerView, Settings settings)
+    public Vector2 Plan(Transform content, int leg, Vector3 start, Vector3 end, Vector2 preferred, float delay, Vector3 playerView, Settings settings, float margin = 0f)
     {
+        wanted = WantedClearance + Math.Clamp(margin, 0f, ClearanceCap - WantedClearance);
         Gather(content);
         delaySteps = Math.Clamp((int)MathF.Round(delay / Step), 0, MaxDelaySteps);
         WalkGuards(leg, playerView, settings);
+
+        // A plan flies every bend on the same walks: taken whole once, no flight waits on them.
+        for (var g = 0; g < guardCount; g++)
+        {
+            WalkOn(g, delaySteps + MaxFlightSteps);
+        }
+
         PlannedClearance = float.MaxValue;
         if (guardCount == 0 && fences.Count == 0)
         {
@@ -88,7 +103,7 @@ internal sealed class ThrowPlanner
             {
                 var bend = new Vector2(x, yMin + ((yMax - yMin) * row / (GridRowsY - 1)));
                 // Once a clear bend is known, a bend that comes too close can stop flying at once.
-                var giveUp = PlannedClearance >= WantedClearance ? WantedClearance : float.MinValue;
+                var giveUp = PlannedClearance >= wanted ? wanted : float.MinValue;
                 var score = Score(start, end, bend, bendZ, leg, settings, preferred, giveUp);
                 if (score > bestScore)
                 {
@@ -155,24 +170,32 @@ internal sealed class ThrowPlanner
     public float PassDistance(int index) => passDistances[index];
 
     /// <summary>Where guard <paramref name="index"/> stands (before any dive) when the frisbee of the last forecast passes nearest to it.</summary>
-    public Vector3 GuardAtPass(int index) => paths[index][delaySteps + passSteps[index]];
+    public Vector3 GuardAtPass(int index) => PathAt(index, delaySteps + passSteps[index]);
 
     private float Score(Vector3 start, Vector3 end, Vector2 bend, float bendZ, int leg, Settings settings, Vector2 preferred, float giveUpBelow = float.MinValue)
     {
         BuildCurve(start, new Vector3(bend.X, bend.Y, bendZ), end);
         lastClearance = Fly(start, end, leg, settings, giveUpBelow);
         var clearance = Math.Min(lastClearance, ClearanceCap);
-        var wanted = clearance >= WantedClearance ? ClearanceCap : clearance;
-        return wanted - (BendCost * Vector2.Distance(bend, preferred)) + (clearance * 0.01f);
+        var good = clearance >= wanted ? ClearanceCap : clearance;
+        return good - (BendCost * Vector2.Distance(bend, preferred)) + (clearance * 0.01f);
     }
 
     private void Gather(Transform content)
     {
-        enemies.Clear();
-        boxes.Clear();
+        // The level's guards and boxes are searched for again only when the scene's structure
+        // changed since the last search: the walk goes through every character's bones.
+        if (gatheredFrom != content || gatheredAt != SceneObject.StructureVersion)
+        {
+            enemies.Clear();
+            boxes.Clear();
+            content.SceneObject.GetComponentsInChildren(enemies);
+            content.SceneObject.GetComponentsInChildren(boxes);
+            gatheredFrom = content;
+            gatheredAt = SceneObject.StructureVersion;
+        }
+
         fences.Clear();
-        content.SceneObject.GetComponentsInChildren(enemies);
-        content.SceneObject.GetComponentsInChildren(boxes);
         var fenceLayer = Layers.NameToLayer(GameLayers.Fence);
         for (var i = 0; i < boxes.Count; i++)
         {
@@ -209,6 +232,7 @@ internal sealed class ThrowPlanner
 
             paths = grown;
             diving = new bool[guardCount];
+            walks = new GuardWalk[guardCount];
             facings = new Quaternion[guardCount];
             passDistances = new float[guardCount];
             passSteps = new int[guardCount];
@@ -216,14 +240,14 @@ internal sealed class ThrowPlanner
     }
 
     // Each guard's position at every step from now, as the shared predictor walks it (a dive is
-    // worked out per path).
+    // worked out per path). The walks are taken only as far as the flights need them.
     private void WalkGuards(int leg, Vector3 playerView, Settings settings)
     {
-        var steps = delaySteps + MaxFlightSteps + 1;
         RunnerActs = false;
         for (var g = 0; g < guardCount; g++)
         {
-            RunnerActs |= GuardPredictor.Walk(enemies[g], leg, playerView, settings, paths[g].AsSpan(0, steps));
+            walks[g] = new GuardWalk(enemies[g], leg, playerView, settings);
+            RunnerActs |= walks[g].Runner;
 
             // The body a frisbee touches turns with the guard; it is taken as facing as it does now.
             facings[g] = Quaternion.Inverse(enemies[g].Transform.Rotation);
@@ -279,7 +303,7 @@ internal sealed class ThrowPlanner
                 }
                 else
                 {
-                    guard = paths[g][delaySteps + k];
+                    guard = PathAt(g, delaySteps + k);
                     var apart = Vector3.Distance(guard, frisbee);
                     if (apart < passDistances[g])
                     {
@@ -334,6 +358,22 @@ internal sealed class ThrowPlanner
 
         return nearest;
     }
+
+    /// <summary>Guard <paramref name="g"/>'s position <paramref name="step"/> steps from now, walking on when the walk has not got there yet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector3 PathAt(int g, int step)
+    {
+        if (step >= walks[g].Walked)
+        {
+            WalkOn(g, step);
+        }
+
+        return paths[g][step];
+    }
+
+    // A few steps ahead at once: the flight reads them one after another.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WalkOn(int g, int step) => walks[g].Extend(paths[g].AsSpan(0, delaySteps + MaxFlightSteps + 1), step + WalkAhead);
 
     private static float BoxDistance(Vector3 offset, Vector3 half)
     {

@@ -26,6 +26,8 @@ public sealed class Animator : Behaviour
     public Vector3 RightElbowHint = new(0.5f, -0.3f, -1f);
 
     private readonly List<Behaviour> receivers = [];
+    private int receiversAt;
+    private bool receiversFound;
     private readonly HandGoal leftHand = new();
     private readonly HandGoal rightHand = new();
     private Skeleton? foundSkeleton;
@@ -123,13 +125,21 @@ public sealed class Animator : Behaviour
 
     private void CallIKHooks()
     {
-        receivers.Clear();
-        SceneObject.GetComponents(receivers);
+        // The behaviours that override the hook, found again only when components came or went.
+        if (receiversAt != SceneObject.StructureVersion || !receiversFound)
+        {
+            receivers.Clear();
+            SceneObject.GetComponents(receivers);
+            receivers.RemoveAll(static b => !AnimatorIKHooks.Overrides(b.GetType()));
+            receiversAt = SceneObject.StructureVersion;
+            receiversFound = true;
+        }
+
         var engine = Engine.Current;
         for (var i = 0; i < receivers.Count; i++)
         {
             var behaviour = receivers[i];
-            if (!behaviour.IsActiveAndEnabled || !AnimatorIKHooks.Overrides(behaviour.GetType()))
+            if (!behaviour.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -152,6 +162,12 @@ public sealed class Animator : Behaviour
             LookAtIK.Solve(skeleton.GetHumanBone(HumanBone.Neck), head, lookAtPosition, lookAtWeight);
         }
 
+        // Most characters hold no goal most of the time: the elbow hints are turned only for a hand that has one.
+        if (!leftHand.IsSet && !rightHand.IsSet)
+        {
+            return;
+        }
+
         var space = skeleton.Transform.Rotation;
         ApplyHand(skeleton, leftHand, HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand, Vector3.Transform(LeftElbowHint, space));
         ApplyHand(skeleton, rightHand, HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand, Vector3.Transform(RightElbowHint, space));
@@ -159,7 +175,7 @@ public sealed class Animator : Behaviour
 
     private static void ApplyHand(Skeleton skeleton, HandGoal goal, HumanBone upperBone, HumanBone lowerBone, HumanBone handBone, Vector3 pole)
     {
-        if (goal.PositionWeight <= 0f && goal.RotationWeight <= 0f)
+        if (!goal.IsSet)
         {
             return;
         }
@@ -199,5 +215,8 @@ public sealed class Animator : Behaviour
         public Quaternion Rotation = Quaternion.Identity;
         public float PositionWeight;
         public float RotationWeight;
+
+        /// <summary>True when either weight moves the hand.</summary>
+        public bool IsSet => PositionWeight > 0f || RotationWeight > 0f;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Platform.Animation;
@@ -88,6 +89,7 @@ public sealed class BoneCurve
     /// segment or moves to the next, so checking there first saves the search. The hint is only a
     /// guess: any value gives the same result.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Quaternion EvaluateRotation(float time, float length, bool looping, ref int hint)
     {
         var keys = RotationKeys;
@@ -118,6 +120,7 @@ public sealed class BoneCurve
     }
 
     /// <summary>As <see cref="EvaluatePosition(float, float, bool)"/>, with a key hint (see <see cref="EvaluateRotation(float, float, bool, ref int)"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Vector3 EvaluatePosition(float time, float length, bool looping, ref int hint)
     {
         var keys = PositionKeys;
@@ -150,13 +153,16 @@ public sealed class BoneCurve
         return new Vector3(v.X, v.Y, v.Z);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     /// <summary>The same rotation as <paramref name="q"/> on the side of <paramref name="reference"/>, so sums of the two do not cancel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion Align(Quaternion q, Quaternion reference) =>
         Quaternion.Dot(q, reference) < 0f ? Quaternion.Negate(q) : q;
 
     /// <summary>Cubic Hermite between p1 and p2 with tangents from the neighbours, scaled to uneven key spacing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector4 Hermite(Vector4 p0, Vector4 p1, Vector4 p2, Vector4 p3, Segment segment)
     {
         var span = segment.T2 - segment.T1;
@@ -175,6 +181,7 @@ public sealed class BoneCurve
     /// Finds the keys around <paramref name="time"/>: I1 and I2 bound the segment, I0 and I3 are
     /// their outer neighbours, T0..T3 their times on one unwrapped time line, S the fraction.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Segment Locate<T>(ReadOnlySpan<T> keys, float time, float length, bool looping, ref int hint)
         where T : struct, ITimedKey
     {
@@ -217,6 +224,7 @@ public sealed class BoneCurve
     /// Segments reach at most one loop back or ahead (index -2 .. count + 1, count at least 2), so
     /// the shift is -1, 0 or 1 length, which is what flooring index / count gives there.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float VirtualTime<T>(ReadOnlySpan<T> keys, int index, float length)
         where T : struct, ITimedKey
     {
@@ -234,6 +242,7 @@ public sealed class BoneCurve
     /// or after the first): the hinted key or the one after it when either is that key, else a
     /// binary search. The answer becomes the next hint.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Before<T>(ReadOnlySpan<T> keys, float time, ref int hint)
         where T : struct, ITimedKey
     {
@@ -278,6 +287,7 @@ public sealed class BoneCurve
     }
 
     /// <summary>Index -2 .. count + 1 (see <see cref="VirtualTime"/>) back into the keys.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Wrap(int index, int count) => index < 0 ? index + count : index < count ? index : index - count;
 
     private static int Insertion<T>(ReadOnlySpan<T> keys, float time, out bool replace)

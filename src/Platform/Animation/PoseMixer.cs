@@ -98,9 +98,12 @@ internal sealed class PoseMixer
         var target = skeleton;
         var fill = 1f - totalWeight;
         var scale = totalWeight > 1f ? 1f / totalWeight : 1f;
-        for (var b = 0; b < rotations.Length; b++)
+        var bones = target.Bones[..rotations.Length];
+        var restRotations = target.RestRotations[..rotations.Length];
+        var restPositions = target.RestPositions[..rotations.Length];
+        for (var b = 0; b < bones.Length; b++)
         {
-            var bone = target.GetBone(b);
+            var bone = bones[b];
             if (!bone.Exists())
             {
                 continue;
@@ -110,13 +113,13 @@ internal sealed class PoseMixer
             var p = positions[b];
             if (fill > 0f)
             {
-                var rest = target.GetRestRotation(b);
+                var rest = restRotations[b];
                 var q = new Vector4(rest.X, rest.Y, rest.Z, rest.W);
                 r += q * (Vector4.Dot(q, r) < 0f ? -fill : fill);
-                p += target.GetRestPosition(b) * fill;
+                p += restPositions[b] * fill;
             }
 
-            var rotation = r.LengthSquared() > 1e-12f ? Quaternion.Normalize(new Quaternion(r.X, r.Y, r.Z, r.W)) : target.GetRestRotation(b);
+            var rotation = r.LengthSquared() > 1e-12f ? Quaternion.Normalize(new Quaternion(r.X, r.Y, r.Z, r.W)) : restRotations[b];
             bone.SetLocalPositionAndRotation(p * scale, rotation);
         }
 

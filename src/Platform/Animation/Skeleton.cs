@@ -39,6 +39,9 @@ public sealed class Skeleton : Component
 
     public Quaternion GetRestRotation(int index) => restRotations[index];
 
+    /// <summary>Every bone, for the mixer's per-bone loop; valid until a bone is added.</summary>
+    internal ReadOnlySpan<Transform> Bones => CollectionsMarshal.AsSpan(bones);
+
     /// <summary>Every bone's rest rotation, for the mixer's per-bone loop; valid until a bone is added.</summary>
     internal ReadOnlySpan<Quaternion> RestRotations => CollectionsMarshal.AsSpan(restRotations);
 

@@ -157,6 +157,7 @@ public abstract partial class EngineObject
     {
         child.Transform.ParentInternal = parent;
         parent.ChildList.Add(child.Transform);
+        SceneObject.StructureChanged();
     }
 
     private static void CopyComponentFields(SceneObject original, CopyContext context)

@@ -20,7 +20,17 @@ public abstract partial class EngineObject
     public virtual string Name { get; set; } = string.Empty;
 
     /// <summary>True once a destroy took effect (the end of the frame for <see cref="Destroy"/>).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            SceneObject.StructureChanged();
+        }
+    }
+
+    private bool isDestroyed;
 
     /// <summary>True between <see cref="Destroy"/> and the end of the frame that carries it out.</summary>
     internal bool DestroyPending { get; set; }

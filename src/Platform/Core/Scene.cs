@@ -55,14 +55,23 @@ public sealed class Scene
         }
     }
 
-    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        roots.Add(obj);
+        SceneObject.StructureChanged();
+    }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        roots.Remove(obj);
+        SceneObject.StructureChanged();
+    }
 
     internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
 
     internal void MoveRoot(SceneObject obj, int index)
     {
+        SceneObject.StructureChanged();
         if (roots.Remove(obj))
         {
             roots.Insert(Math.Clamp(index, 0, roots.Count), obj);

@@ -17,6 +17,7 @@ public sealed partial class SceneObject
             throw new InvalidOperationException($"Cannot move scene object '{Name}' into template '{newParent!.Name}'.");
         }
 
+        StructureChanged();
         var oldParent = child.ParentInternal;
         if (oldParent is not null)
         {
@@ -48,6 +49,7 @@ public sealed partial class SceneObject
     /// <summary>Re-derives active-in-hierarchy below this object and runs the enable/disable hooks that changed.</summary>
     internal void RefreshActiveTree()
     {
+        StructureChanged();
         var changed = RentList();
         var parentActive = transform.ParentInternal?.SceneObject.activeInHierarchy ?? true;
         CollectActivity(parentActive, changed);

@@ -77,6 +77,19 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Components in order, the transform first. Do not hold on to it across changes.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>
+    /// Changes whenever any object anywhere gains or loses a component, is destroyed, moves in a
+    /// hierarchy or among the scene roots, or is switched on or off: a search of the hierarchy
+    /// (components in children, say) gives the same answer while it stays the same, so per-frame
+    /// work can keep what it found and search again only when it moves.
+    /// </summary>
+    public static int StructureVersion => structureVersion;
+
+    private static int structureVersion;
+
+    /// <summary>Marks a change of structure (see <see cref="StructureVersion"/>); safe from any thread.</summary>
+    internal static void StructureChanged() => Interlocked.Increment(ref structureVersion);
+
     /// <summary>Sets the active flag; objects that become (in)active below get their enable (disable) hooks.</summary>
     public void SetActive(bool value)
     {
@@ -261,6 +274,7 @@ public sealed partial class SceneObject : EngineObject
     {
         component.Attach(this, engine?.NextSequence() ?? 0);
         components.Add(component);
+        StructureChanged();
     }
 
     private Transform ReplaceTransform(Transform replacement)
@@ -273,6 +287,7 @@ public sealed partial class SceneObject : EngineObject
         replacement.Attach(this, transform.Sequence);
         replacement.TakeOver(transform);
         components[0] = replacement;
+        StructureChanged();
         var old = transform;
         transform = replacement;
         old.IsDestroyed = true;

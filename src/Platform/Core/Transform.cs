@@ -159,6 +159,7 @@ public class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        SceneObject.StructureChanged();
         if (parent is not null)
         {
             parent.children.Remove(this);
@@ -332,6 +333,7 @@ public class Transform : Component
         localPosition = old.localPosition;
         localRotation = old.localRotation;
         localScale = old.localScale;
+        SceneObject.StructureChanged();
         children.AddRange(old.children);
         old.children.Clear();
         foreach (var child in children)

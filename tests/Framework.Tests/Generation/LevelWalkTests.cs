@@ -121,5 +121,24 @@ public sealed class LevelWalkTests
         Assert.Equal([2, 1, 0, 3, 4], built);
     }
 
+    [Fact]
+    public void Replaced_levels_are_chosen_as_a_fresh_start_with_them_would_and_the_built_ones_are_handed_back()
+    {
+        using var engine = TestEngine.Create();
+        var provider = new SceneObject("levels").AddComponent<LevelProvider>();
+        provider.ListOnDemand(3, i => Pieces.Plain(((char)('A' + i)).ToString()));
+        provider.SelectorAdapter = Asset.Create<LevelSelectorAdapter>();
+        provider.Initialize();
+        var a = provider.Provide(1)!;
+        var c = provider.Provide(3)!;
+        Assert.Equal("A", a.Name);
+
+        var old = provider.ReplaceLevels(4, i => Pieces.Plain(((char)('W' + i)).ToString()));
+
+        Assert.Equal([a, c], old);
+        var fresh = Provider(Pieces.Straights("WXYZ").ToList(), []);
+        Assert.Equal(Pieces.Names(Enumerable.Range(1, 60).Select(fresh.Provide)), Pieces.Names(Enumerable.Range(1, 60).Select(provider.Provide)));
+    }
+
     private static LevelProvider Provider(List<SceneObject> levels, List<SpecialPiece> specials) => LevelSelectorTests.Provider(levels, [.. specials]);
 }

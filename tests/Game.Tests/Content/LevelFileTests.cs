@@ -304,7 +304,7 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
-    public void Every_shipped_level_loads_with_two_to_four_throws_and_coins_on_its_legs()
+    public void Every_shipped_level_loads_with_two_to_eight_throws_and_coins_on_its_legs()
     {
         var levels = LevelFiles.LoadAll(LevelFiles.DefaultDirectory);
 
@@ -320,7 +320,8 @@ public sealed class LevelFileTests : IDisposable
 
         foreach (var level in levels)
         {
-            Assert.InRange(level.TeamMates.Count, 2, 4);
+            // The season grows from two throws to eight by its last guarded level.
+            Assert.InRange(level.TeamMates.Count, 2, 8);
 
             // A coin is picked by the frisbee flying through it, so it must sit within a leg and
             // within the reach of the throw path's bend point.

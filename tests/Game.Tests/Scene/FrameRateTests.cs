@@ -27,8 +27,8 @@ public sealed class FrameRateTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(3)]
-    [InlineData(8)]
+    [InlineData(2)]
+    [InlineData(5)]
     public void The_same_scripted_game_ends_the_same_at_30_60_and_144_frames_per_second(int level)
     {
         var at30 = Play(level, 30);
@@ -47,6 +47,9 @@ public sealed class FrameRateTests
     private static (string Outcome, Vector3 Frisbee) Play(int level, int framesPerSecond)
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+
+        // Every frame rate draws the same random numbers, so the frame rate is all that differs.
+        Platform.Core.Random.InitState(7);
         Analytics.Sink = new MemoryAnalyticsSink();
         engine.Store.SetInt(LevelTracker.LEVEL_STORE_KEY, level);
         MainScene.Build(engine);

@@ -97,7 +97,7 @@ public sealed class InterceptorModelTests : IDisposable
     [Fact]
     public void A_guard_that_dives_at_a_straight_throw_comes_down_limp_on_the_grass()
     {
-        // Level 3 of the season: its guard stands on the straight line of the second throw.
+        // Level 3 of the season: its guard stands in the way of a straight second throw, near the catcher.
         engine.Store.SetInt("Level", 3);
         MainScene.Build(engine);
         Step(30);
@@ -113,7 +113,9 @@ public sealed class InterceptorModelTests : IDisposable
 
         var enemy = EngineObject.FindFirstObjectOfType<EnemyController>()!;
         var landing = enemy.GetComponent<DiveLanding>()!;
-        Step(60);
+
+        // The frisbee reaches a guard that late in the throw about a second after the release.
+        Step(110);
 
         Assert.True(enemy.Dived);
         Assert.True(LevelManager.Instance!.IsLost());

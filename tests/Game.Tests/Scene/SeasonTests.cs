@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Core;
 
 namespace Game.Tests.Content;
@@ -16,10 +17,15 @@ public sealed class SeasonTests
 
     private static readonly IReadOnlyList<LevelDefinition> Season = LevelFiles.LoadAll(LevelFiles.DefaultDirectory);
 
-    public static TheoryData<int> HazardLevels()
+    public static TheoryData<int> HazardLevels() => GuardedFrom(1);
+
+    public static TheoryData<int> GuardedLevelsFrom5() => GuardedFrom(5);
+
+    // The levels from `first` on with a guard or a fence.
+    private static TheoryData<int> GuardedFrom(int first)
     {
         var levels = new TheoryData<int>();
-        for (var i = 0; i < Season.Count; i++)
+        for (var i = first - 1; i < Season.Count; i++)
         {
             if (Season[i].Interceptors.Count > 0 || Season[i].Fences.Count > 0)
             {
@@ -48,6 +54,17 @@ public sealed class SeasonTests
     }
 
     [Fact]
+    public void The_guarded_season_grows_from_three_legs_to_six_or_more_by_level_20()
+    {
+        Assert.Equal(3, Season[2].TeamMates.Count);
+        Assert.True(Season[19].TeamMates.Count >= 6, $"level 20 has {Season[19].TeamMates.Count} legs");
+        for (var i = 3; i < 20; i++)
+        {
+            Assert.True(Season[i].TeamMates.Count >= Season[i - 1].TeamMates.Count, $"level {i + 1} has fewer legs than level {i}");
+        }
+    }
+
+    [Fact]
     public void The_built_in_player_wins_every_level_of_the_season_from_level_1_without_a_loss()
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
@@ -73,21 +90,41 @@ public sealed class SeasonTests
     [MemberData(nameof(HazardLevels))]
     public void A_level_with_a_guard_or_a_fence_is_lost_by_throwing_straight(int level)
     {
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
-        engine.Store.SetInt("Level", level);
-        MainScene.Build(engine);
-        new SceneObject(nameof(Autoplayer)).AddComponent<Autoplayer>().StraightThrows = true;
+        var result = LevelTrial.Play(level, p => p.StraightThrows = true);
+        Assert.True(result.Outcome == LevelTrialOutcome.Lost, $"level {level} ('{Season[level - 1].Name}') was {result.Outcome} by straight throws");
+    }
 
-        engine.Step(Frame);
-        var tally = RunTally.Instance!;
-        var frame = 0;
-        while (tally.Won == 0 && tally.Lost == 0)
+    // One throw repeated on every leg is how a player who stopped thinking plays: from level 5 on
+    // each guarded level asks for different throws on different legs.
+    [Theory]
+    [MemberData(nameof(GuardedLevelsFrom5))]
+    public void From_level_5_no_constant_throw_wins_a_guarded_level(int level)
+    {
+        var winners = new List<string>();
+        foreach (var constant in ConstantThrow.Grid)
         {
-            Assert.True(++frame < FramesPerLevel, "the level was neither won nor lost");
-            engine.Step(Frame);
+            var result = LevelTrial.Play(level, p => p.Constant = constant);
+            Assert.NotEqual(LevelTrialOutcome.Stuck, result.Outcome);
+            if (result.Won)
+            {
+                winners.Add(constant.Name);
+            }
         }
 
-        Assert.Equal(level, LevelManager.Instance!.Level);
-        Assert.True(tally.Lost == 1, $"level {level} ('{Season[level - 1].Name}') was won by straight throws");
+        Assert.True(winners.Count == 0, $"level {level} ('{Season[level - 1].Name}') is won by repeating {string.Join(", ", winners)}");
+    }
+
+    [Fact]
+    public void The_constant_throw_grid_has_straight_bends_to_both_sides_lobs_and_bent_lobs()
+    {
+        var offsets = ConstantThrow.Grid.Select(c => c.Offset).ToList();
+        Assert.True(offsets.Count >= 15);
+        Assert.Equal(offsets.Count, offsets.Distinct().Count());
+        Assert.Contains(Vector2.Zero, offsets);
+        Assert.Equal(4, offsets.Count(o => o.X < 0f && o.Y == 0f));
+        Assert.Equal(4, offsets.Count(o => o.X > 0f && o.Y == 0f));
+        Assert.Contains(offsets, o => o.X == 0f && o.Y > 0f);
+        Assert.Contains(offsets, o => o.X < 0f && o.Y > 0f);
+        Assert.Contains(offsets, o => o.X > 0f && o.Y > 0f);
     }
 }

@@ -43,6 +43,25 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void IK_hooks_added_or_removed_between_frames_are_called_from_the_next_frame()
+    {
+        using var engine = TestEngine.Create();
+        var rig = TestRig.Create();
+        var first = rig.Root.AddComponent<Reacher>();
+        engine.Steps(2);
+
+        var late = rig.Root.AddComponent<Reacher>();
+        engine.Steps(2);
+        EngineObject.DestroyImmediate(first);
+        engine.Steps(2);
+        late.Enabled = false;
+        engine.Steps(1);
+
+        Assert.Equal(4, first.Calls);
+        Assert.Equal(4, late.Calls);
+    }
+
+    [Fact]
     public void A_disabled_animator_leaves_pose_and_hooks_alone()
     {
         using var engine = TestEngine.Create();

@@ -21,6 +21,35 @@ public sealed class SceneTests
         Assert.Null(EngineObject.FindFirstObjectOfType<Host>());
     }
 
+    public static TheoryData<string> StructureChanges => ["add component", "destroy component", "reparent", "deactivate", "sibling order", "instantiate", "destroy object"];
+
+    [Theory]
+    [MemberData(nameof(StructureChanges))]
+    public void Every_change_a_hierarchy_search_would_see_moves_the_structure_version(string change)
+    {
+        using var engine = TestEngine.Create();
+        var parent = new SceneObject("parent");
+        var child = SceneObject.CreateChild(parent.Transform, "child");
+        var other = SceneObject.CreateChild(parent.Transform, "other");
+        var host = child.AddComponent<Host>();
+        var before = SceneObject.StructureVersion;
+
+        Action act = change switch
+        {
+            "add component" => () => other.AddComponent<Host>(),
+            "destroy component" => () => EngineObject.DestroyImmediate(host),
+            "reparent" => () => child.Transform.SetParent(other.Transform),
+            "deactivate" => () => child.SetActive(false),
+            "sibling order" => () => other.Transform.SetAsFirstSibling(),
+            "instantiate" => () => EngineObject.Instantiate(child, parent.Transform),
+            "destroy object" => () => EngineObject.DestroyImmediate(child),
+            _ => throw new ArgumentOutOfRangeException(nameof(change)),
+        };
+        act();
+
+        Assert.NotEqual(before, SceneObject.StructureVersion);
+    }
+
     [Fact]
     public void Loading_a_scene_replaces_the_old_one_but_keeps_survivors()
     {

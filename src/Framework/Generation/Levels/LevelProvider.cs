@@ -38,6 +38,34 @@ public sealed class LevelProvider : Provider<LevelProvider, LevelSelectorAdapter
         set => selector = value;
     }
 
+    /// <summary>
+    /// Puts <paramref name="count"/> templates listed on demand (see <see cref="ListOnDemand"/>) in
+    /// place of every level template (new content read while the game runs) and forgets every
+    /// choice made so far: the selector starts afresh, so each number then gets the template a
+    /// fresh start with these levels would give it. Returns the templates built so far, which the
+    /// caller may destroy once nothing copied from them is in play.
+    /// </summary>
+    public List<SceneObject> ReplaceLevels(int count, Func<int, SceneObject> build)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentNullException.ThrowIfNull(build);
+        var built = new List<SceneObject>(levels.Count);
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if (!IsWaiting(i) && levels[i].Exists())
+            {
+                built.Add(levels[i]);
+            }
+        }
+
+        levels.Clear();
+        waiting = [];
+        buildOnDemand = null;
+        ListOnDemand(count, build);
+        Initialize();
+        return built;
+    }
+
     /// <summary>The template chosen for <paramref name="level"/>; null below 1.</summary>
     public SceneObject? Provide(int level) => RequireSelector().Select(level);
 
