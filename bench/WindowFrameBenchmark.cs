@@ -16,8 +16,9 @@ namespace Bench;
 /// <summary>
 /// The game in its window on the busiest level of the season, replayed by the built-in player on a
 /// fixed 1/60 s step, against a bare loop of library calls that draws the same meshes the game's
-/// frame drew after culling (the same vertex data, transforms, camera and draw order, one library
-/// material per distinct material of the game's, one lit program as the game's meshes use), the
+/// frame drew after culling (the same two tests: out of view, or wholly under the fog; the same
+/// vertex data, transforms, camera and draw order, one library material per distinct material of
+/// the game's, one lit program as the game's meshes use), the
 /// same sky through the same sky program, and the same screen shapes and text (see
 /// <see cref="ScreenReplay"/>), in the same window. Blocks of game frames and bare frames
 /// alternate; before each bare block the game's frame is taken again, so both sides draw the same
@@ -80,8 +81,10 @@ internal static class WindowFrameBenchmark
             var startViewTaken = false;
             var startViewFrames = new List<double>();
             var startViewDrawn = 0;
+            var startViewUnderFog = 0;
             var ours = new List<double>(frames);
             var changing = new List<double>();
+            var changeWhere = new List<(double Ms, string At)>();
             var theirs = new List<double>(frames);
             var theirsInView = new List<double>(frames);
             var skipped = 0;
@@ -100,6 +103,8 @@ internal static class WindowFrameBenchmark
                         if (bareWarm)
                         {
                             changing.Add(elapsed);
+                            var after = frame - span.LastInit;
+                            changeWhere.Add((elapsed, after is >= 0 and <= LevelChangeFrames.AfterInit ? $"init+{after}" : "card"));
                             if (frame - span.LastInit is >= 2 and <= 30)
                             {
                                 startViewFrames.Add(elapsed);
@@ -108,6 +113,7 @@ internal static class WindowFrameBenchmark
                                     startViewTaken = true;
                                     startView.Take(engine, window.Width, window.Height, backend.SkyDrawnBehind);
                                     startViewDrawn = backend.MeshesDrawn;
+                                    startViewUnderFog = backend.MeshesUnderFog;
                                 }
                             }
                         }
@@ -143,16 +149,24 @@ internal static class WindowFrameBenchmark
                 }
             }
 
+            // The start view bare, and the same with the meshes the fog covers drawn as well (the
+            // view test alone, as the renderer culled before the fog test), in alternating blocks:
+            // what leaving them out saves, measured side by side.
             var startViewBare = new List<double>();
+            var startViewBareWithFogged = new List<double>();
             if (startViewTaken)
             {
-                for (var i = 0; i < BlockFrames * 2; i++)
+                for (var block = 0; block < 8; block++)
                 {
-                    var start = Stopwatch.GetTimestamp();
-                    startView.Frame(inViewOnly: true);
-                    if (i >= BlockFrames / 2)
+                    var withFogged = block % 2 == 1;
+                    for (var i = 0; i < BlockFrames / 2; i++)
                     {
-                        startViewBare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                        var start = Stopwatch.GetTimestamp();
+                        startView.Frame(inViewOnly: true, withFogCovered: withFogged);
+                        if (block >= 2)
+                        {
+                            (withFogged ? startViewBareWithFogged : startViewBare).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                        }
                     }
                 }
             }
@@ -163,12 +177,13 @@ internal static class WindowFrameBenchmark
             changing.Sort();
             startViewFrames.Sort();
             startViewBare.Sort();
+            startViewBareWithFogged.Sort();
             var steadyMedian = Percentile(ours, 0.5);
             var bareMedian = Percentile(theirsInView, 0.5);
             var worstChange = changing.Count > 0 ? changing[^1] : 0;
             Console.WriteLine($"window: level {busiest + 1} '{level.Name}' ({level.TeamMates.Count} team-mates, {level.Interceptors.Count} interceptors, {level.Fences.Count} fences, {level.Coins.Count} coins), built-in player, {window.Width} x {window.Height}, vsync off, no frame cap");
-            Console.WriteLine($"  draw list: {bare.Meshes} meshes listed of {bare.Vertices} vertices, {bare.Materials} distinct materials, 1 lit program; the game's frame drew {backend.MeshesDrawn} meshes after culling and ran {backend.PostProcessPasses} post-processing passes; sky drawn behind the meshes in {skyBehind} of {ours.Count} steady frames");
-            Console.WriteLine($"  baseline: a bare library loop drawing the {bare.MeshesInView} meshes in view (what the game drew), the sky through the same sky program, and the screen's {bare.ScreenOperations} shapes and texts ({bare.ScreenTexts} texts) through the backend's 2D surface; not the game's particles, trails, shadows or world-space texts");
+            Console.WriteLine($"  draw list: {bare.Meshes} meshes listed of {bare.Vertices} vertices, {bare.Materials} distinct materials, 1 lit program; the game's frame drew {backend.MeshesDrawn} meshes after culling (view and fog, {backend.MeshesUnderFog} in view left out wholly under the fog) and ran {backend.PostProcessPasses} post-processing passes; sky drawn behind the meshes in {skyBehind} of {ours.Count} steady frames");
+            Console.WriteLine($"  baseline: a bare library loop drawing the {bare.MeshesInView} meshes in view and not wholly under the fog (the game's culling, so what the game drew; {bare.UnderFog} left out under the fog), the sky through the same sky program, and the screen's {bare.ScreenOperations} shapes and texts ({bare.ScreenTexts} texts) through the backend's 2D surface; not the game's particles, trails, shadows or world-space texts");
             Console.WriteLine($"  game frame (step, render, present): median {steadyMedian,7:0.000} ms   p99 {Percentile(ours, 0.99),7:0.000} ms   ({ours.Count} steady frames)");
             Console.WriteLine($"  bare library loop, meshes in view:  median {bareMedian,7:0.000} ms   p99 {Percentile(theirsInView, 0.99),7:0.000} ms   ({theirsInView.Count} frames)");
             Console.WriteLine($"  ratio: median {steadyMedian / bareMedian:0.00}x   p99 {Percentile(ours, 0.99) / Percentile(theirsInView, 0.99):0.00}x");
@@ -176,9 +191,17 @@ internal static class WindowFrameBenchmark
             Console.WriteLine(changing.Count > 0
                 ? $"  frames of level changes (reported apart, {changing.Count} of them, from the result card to {LevelChangeFrames.AfterInit} frames after the next level's init): median {Percentile(changing, 0.5),7:0.000} ms, worst {worstChange:0.000} ms = {worstChange / steadyMedian:0.00}x the steady median"
                 : "  frames around level changes: none in the measured blocks");
+            if (changeWhere.Count > 0)
+            {
+                // Where the slow frames of a change fall, and how the change's tail compares with steady play's own.
+                var worst = changeWhere.OrderByDescending(c => c.Ms).Take(8).Select(c => FormattableString.Invariant($"{c.At} {c.Ms:0.0}"));
+                var overGoal = changeWhere.Where(c => c.Ms > 1.5 * steadyMedian).ToList();
+                Console.WriteLine($"  change frames over 1.5x the steady median: {overGoal.Count} of {changeWhere.Count} ({overGoal.Count(c => c.At == "card")} on the result card, {overGoal.Count(c => c.At != "card")} from the init on), p90 {Percentile(changing, 0.9):0.000} ms against the steady p90 {Percentile(ours, 0.9):0.000} ms; the worst (where, ms): {string.Join(", ", worst)}");
+            }
+
             if (startViewTaken && startViewFrames.Count > 0)
             {
-                Console.WriteLine($"  of them, the start view after a change (frames 2 to 30 after the init, {startViewFrames.Count}): median {Percentile(startViewFrames, 0.5):0.000} ms with {startViewDrawn} meshes drawn; the bare loop drawing that view ({startView.MeshesInView} meshes, its sky and screen): median {Percentile(startViewBare, 0.5):0.000} ms, ratio {Percentile(startViewFrames, 0.5) / Percentile(startViewBare, 0.5):0.00}x");
+                Console.WriteLine($"  of them, the start view after a change (frames 2 to 30 after the init, {startViewFrames.Count}): median {Percentile(startViewFrames, 0.5):0.000} ms with {startViewDrawn} meshes drawn ({startViewUnderFog} in view left out under the fog); the bare loop drawing that view ({startView.MeshesInView} meshes after the same culling, {startView.UnderFog} under the fog, its sky and screen): median {Percentile(startViewBare, 0.5):0.000} ms, ratio {Percentile(startViewFrames, 0.5) / Percentile(startViewBare, 0.5):0.00}x; the same bare loop also drawing the {startView.UnderFog} under the fog: median {Percentile(startViewBareWithFogged, 0.5):0.000} ms (leaving them out saves {Percentile(startViewBareWithFogged, 0.5) - Percentile(startViewBare, 0.5):0.000} ms)");
             }
 
             Verdict.Ratio("window", 1.15, bareMedian, steadyMedian);
@@ -217,6 +240,7 @@ internal static class WindowFrameBenchmark
         private readonly Dictionary<Material, int> materialIndex = new(ReferenceEqualityComparer.Instance);
         private readonly List<Item> items = [];
         private readonly List<Item> inView = [];
+        private readonly List<Item> inViewWithFogCovered = [];
         private readonly Vector3[] lightDirections = new Vector3[2];
         private readonly Vector3[] lightColors = new Vector3[2];
         private Matrix4x4 projection;
@@ -241,6 +265,9 @@ internal static class WindowFrameBenchmark
 
         public int MeshesInView => inView.Count;
 
+        /// <summary>Meshes in view that the fog covers wholly: left out, as the game's renderer leaves them out.</summary>
+        public int UnderFog { get; private set; }
+
         public long Vertices { get; private set; }
 
         public int ScreenOperations => screenReplay.Operations;
@@ -261,6 +288,7 @@ internal static class WindowFrameBenchmark
             clear = RaylibMath.ToRay(camera.BackgroundColor);
             items.Clear();
             inView.Clear();
+            inViewWithFogCovered.Clear();
             materialIndex.Clear();
             Vertices = 0;
             var mask = camera.CullingMask.Value;
@@ -268,12 +296,15 @@ internal static class WindowFrameBenchmark
             var blended = new List<(float Distance, Item Item)>();
             var worldToClip = RaylibMath.EyeFromWorld(camera) * RaylibMath.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
             var frustum = new ViewFrustum(worldToClip);
+            var fogCover = new FogCover(settings, camera.Transform.Position);
+            UnderFog = 0;
             var visible = new HashSet<int>();
+            var inViewOrFogged = new HashSet<int>();
             var eye = camera.Transform.Position;
             for (var i = 0; i < world.Meshes.Count; i++)
             {
                 var renderer = world.Meshes[i];
-                if (!renderer.Mesh.Exists() || (mask & (1 << renderer.SceneObject.Layer)) == 0 || !uploads.TryGetMesh(renderer.Mesh, out var gpu))
+                if (!renderer.Mesh.Exists() || (mask & (1 << renderer.SceneObject.Layer)) == 0 || !uploads.TryGetMesh(renderer.Mesh, out var gpu, out var bounds, out _))
                 {
                     continue;
                 }
@@ -302,9 +333,19 @@ internal static class WindowFrameBenchmark
                     material.Exists() && material.DoubleSided,
                     material.Exists() && material.Blend != BlendMode.Opaque);
                 Vertices += renderer.Mesh.VertexCount;
-                if (frustum.Intersects(renderer.Mesh.Bounds, renderer.Transform.LocalToWorldMatrix))
+                // The same two tests as the game's renderer: in the camera's view, and not wholly under the fog.
+                ViewFrustum.WorldBox(bounds, renderer.Transform.LocalToWorldMatrix, out var center, out var extents);
+                if (frustum.Intersects(center, extents))
                 {
-                    visible.Add(opaque.Count + blended.Count);
+                    inViewOrFogged.Add(opaque.Count + blended.Count);
+                    if (fogCover.Hides(center, extents))
+                    {
+                        UnderFog++;
+                    }
+                    else
+                    {
+                        visible.Add(opaque.Count + blended.Count);
+                    }
                 }
 
                 item = item with { Index = opaque.Count + blended.Count };
@@ -338,15 +379,24 @@ internal static class WindowFrameBenchmark
                 {
                     inView.Add(item);
                 }
+
+                if (inViewOrFogged.Contains(item.Index))
+                {
+                    inViewWithFogCovered.Add(item);
+                }
             }
 
             SetFrameUniforms(world, settings, camera);
         }
 
-        /// <summary>One frame of the taken list: every mesh, or only those in the camera's view.</summary>
-        public void Frame(bool inViewOnly)
+        /// <summary>
+        /// One frame of the taken list: every mesh, or only those the game drew (in the camera's
+        /// view and not wholly under the fog), or with <paramref name="withFogCovered"/> those in
+        /// view including the ones the fog covers.
+        /// </summary>
+        public void Frame(bool inViewOnly, bool withFogCovered = false)
         {
-            var items = inViewOnly ? inView : this.items;
+            var items = !inViewOnly ? this.items : withFogCovered ? inViewWithFogCovered : inView;
             var previous = screenReplay.BeginFrame(clear, width, height, projection, view);
             var blending = false;
             for (var i = 0; i < items.Count; i++)

@@ -3,9 +3,8 @@
 # (--record, the built-in player, a fixed frame time) is replayed with the other, and each replay
 # must end on the recorded state hash. Prints one "replay-check:" line per direction and exits 1
 # when either differs. Usage: packaging/check-replay.sh [FRAMES]
-# Keep FRAMES at most 9600 (levels 1 to 21): from the bowling-pin level on, one build's own replays
-# of a recording do not yet end alike from run to run, so a difference there says nothing of the
-# two builds.
+# 12000 frames reach past the bowling-pin level, where a pile of bodies tests that the physics
+# solves in the same order in both builds.
 set -eu
 root=$(cd "$(dirname "$0")/.." && pwd)
 frames=${1:-3000}

@@ -83,9 +83,10 @@ public sealed class LevelTemplates
         hand.SplineController = path;
         hand.LeftHandTransform = rig.LeftHand;
 
+        var projector = path.GetComponentInChildren<SplineProjectorController>(includeInactive: true)!;
         for (var i = 0; i < level.Interceptors.Count; i++)
         {
-            BuildInterceptor(content.Transform, level.Interceptors[i], i);
+            BuildInterceptor(content.Transform, level.Interceptors[i], i, projector);
         }
 
         for (var i = 0; i < level.Fences.Count; i++)
@@ -156,10 +157,12 @@ public sealed class LevelTemplates
         ground.AddComponent<BoxCollider>().Size = new Vector3((LevelFile.FieldHalfWidth * 2f) + 8f, GroundDepth, length);
     }
 
-    // Facing the player, on its guarded leg, with its kind and patrol line as authored.
-    private void BuildInterceptor(Transform content, LevelInterceptor authored, int index)
+    // Facing the player, on its guarded leg, with its kind and patrol line as authored, diving
+    // toward its own level's throw path.
+    private void BuildInterceptor(Transform content, LevelInterceptor authored, int index, SplineProjectorController projector)
     {
         var enemy = interceptors.Build(content, $"Interceptor {index + 1}");
+        enemy.Projector = projector;
         enemy.Transform.LocalPosition = authored.Position;
         enemy.TargetIndex = authored.TargetIndex;
         enemy.EnemyType = BehaviourOf(authored.EnemyType);

@@ -76,8 +76,18 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// </summary>
     public bool LastFrameLoadedNothing => fonts.LastFrameSettled && cache.FirstUploadsLastFrame == 0;
 
-    /// <summary>Meshes drawn in the last frame (those in the camera's view).</summary>
+    /// <summary>Meshes drawn in the last frame (those in the camera's view and not wholly under the fog).</summary>
     public int MeshesDrawn => scene.MeshesDrawn;
+
+    /// <summary>Meshes in the last frame's view left out because the fog covered them wholly.</summary>
+    public int MeshesUnderFog => scene.MeshesUnderFog;
+
+    /// <summary>Whether meshes wholly under the fog are left out (on; off only to compare pictures in tests).</summary>
+    internal bool CullUnderFog
+    {
+        get => scene.CullUnderFog;
+        set => scene.CullUnderFog = value;
+    }
 
     /// <summary>True when the last frame drew the sky behind its opaque meshes, so only the pixels they left were shaded.</summary>
     public bool SkyDrawnBehind => scene.SkyDrawnBehind;

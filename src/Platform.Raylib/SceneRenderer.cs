@@ -36,6 +36,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int skyHorizon;
     private RayMaterial meshMaterial;
     private ViewFrustum frustum;
+    private FogCover fogCover;
     private bool additive;
 
     public SceneRenderer(ShaderLibrary shaders, GpuCache cache, WorldDrawing world)
@@ -57,6 +58,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame, those outside the camera's view left out (for the benchmark and diagnostics).</summary>
     public int MeshesDrawn { get; private set; }
 
+    /// <summary>Meshes in view that the last frame left out because the fog covered them wholly (for the benchmark and diagnostics).</summary>
+    public int MeshesUnderFog { get; private set; }
+
+    /// <summary>Whether meshes wholly under the fog are left out; on, and off only to compare pictures in tests.</summary>
+    internal bool CullUnderFog { get; set; } = true;
+
     /// <summary>True when the last frame drew the sky behind its opaque meshes rather than under them (for the benchmark and diagnostics).</summary>
     public bool SkyDrawnBehind { get; private set; }
 
@@ -68,6 +75,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var projection = RaylibMath.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
         var view = RaylibMath.EyeFromWorld(camera);
         frustum = new ViewFrustum(view * projection);
+        fogCover = new FogCover(settings, camera.Transform.Position);
         var solidOpaque = CollectOpaque(scene, camera);
 
         // The sky fills every pixel, and shading it is a good part of a frame's fill work. Drawn
@@ -245,6 +253,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         transparent.Clear();
         opaque.Clear();
+        MeshesUnderFog = 0;
         var solid = true;
         var cameraPosition = camera.Transform.Position;
         var mask = camera.CullingMask.Value;
@@ -259,8 +268,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // Often most of the field is behind the camera or beside the view; those meshes cannot
             // put a pixel on screen, and each draw call costs the same whether it does or not.
             var toWorld = renderer.Transform.LocalToWorldMatrix;
-            if (!cache.TryGetMesh(renderer.Mesh, out var gpu, out var bounds, out var opaqueColors) || !frustum.Intersects(bounds, toWorld))
+            if (!cache.TryGetMesh(renderer.Mesh, out var gpu, out var bounds, out var opaqueColors))
             {
+                continue;
+            }
+
+            ViewFrustum.WorldBox(bounds, toWorld, out var center, out var extents);
+            if (!frustum.Intersects(center, extents))
+            {
+                continue;
+            }
+
+            // A view down the whole field holds many small meshes past the fog's end: each would
+            // cost a draw call to paint pixels that are the fog colour either way.
+            if (CullUnderFog && fogCover.Hides(center, extents))
+            {
+                MeshesUnderFog++;
                 continue;
             }
 

@@ -40,16 +40,28 @@ internal readonly struct ViewFrustum
     /// </summary>
     public bool Intersects(in Bounds localBounds, in Matrix4x4 localToWorld)
     {
-        // The world box around the placed box: its centre moved, its half-sizes through the absolute matrix.
+        WorldBox(localBounds, localToWorld, out var center, out var extents);
+        return Intersects(center, extents);
+    }
+
+    /// <summary>False when the world box of <paramref name="center"/> and half-sizes <paramref name="extents"/> is wholly outside the volume.</summary>
+    public bool Intersects(Vector3 center, Vector3 extents) =>
+        Inside(left, center, extents) && Inside(right, center, extents) && Inside(bottom, center, extents)
+        && Inside(top, center, extents) && Inside(near, center, extents) && Inside(far, center, extents);
+
+    /// <summary>
+    /// The world box around <paramref name="localBounds"/> placed by <paramref name="localToWorld"/>
+    /// (row vectors, affine): its centre moved, its half-sizes through the absolute matrix.
+    /// </summary>
+    public static void WorldBox(in Bounds localBounds, in Matrix4x4 localToWorld, out Vector3 center, out Vector3 extents)
+    {
         var m = localToWorld;
-        var center = Vector3.Transform(localBounds.Center, m);
+        center = Vector3.Transform(localBounds.Center, m);
         var e = localBounds.Extents;
-        var extents = new Vector3(
+        extents = new Vector3(
             (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
             (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
             (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
-        return Inside(left, center, extents) && Inside(right, center, extents) && Inside(bottom, center, extents)
-            && Inside(top, center, extents) && Inside(near, center, extents) && Inside(far, center, extents);
     }
 
     // Some corner of the box is on the inner side of the plane (or on it).

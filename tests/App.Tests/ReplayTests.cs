@@ -31,6 +31,25 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_level_of_toppling_pins_replays_to_the_same_end_in_every_process()
+    {
+        // Pins falling on pins make many contacts at once: the order they are found in differs
+        // from one process to the next, and a solver that followed it ended on a different hash
+        // in most replays of the same tape. Each replay below is a process of its own.
+        var recorded = Record(BowlingLevel(), frames: 800);
+        var hash = Regex.Match(Assert.Single(recorded.LinesStartingWith("record:")), "hash=([0-9a-f]{16})").Groups[1].Value;
+        Assert.Matches("^[0-9a-f]{16}$", hash);
+
+        var replays = Enumerable.Range(0, 6).AsParallel().Select(_ => AppProcess.Run(["--headless", "--replay", Tape])).ToList();
+
+        foreach (var replayed in replays)
+        {
+            Assert.True(replayed.ExitCode == 0, replayed.ToString());
+            Assert.Equal($"replay: frames=800 hash={hash} recorded={hash} same", Assert.Single(replayed.LinesStartingWith("replay:")));
+        }
+    }
+
+    [Fact]
     public void The_replay_is_driven_by_its_tape()
     {
         Record();
@@ -146,13 +165,22 @@ public sealed class ReplayTests : IDisposable
     }
 
     /// <summary>An autoplayed headless run from a save at level 3, recorded to <see cref="Tape"/>.</summary>
-    private AppRun Record()
+    /// <summary>The first shipped level with a rack of bowling pins.</summary>
+    private static int BowlingLevel()
+    {
+        var file = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "level-*.json")
+            .Order(StringComparer.Ordinal)
+            .First(path => File.ReadAllText(path).Contains("\"BowlingRack\"", StringComparison.Ordinal));
+        return int.Parse(Path.GetFileNameWithoutExtension(file)["level-".Length..], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private AppRun Record(int level = 3, int frames = 1200)
     {
         var store = new PersistentStore(Path.Combine(Directory.CreateDirectory(Data).FullName, Engine.PersistentStoreFileName));
-        store.SetInt("Level", 3);
+        store.SetInt("Level", level);
         store.Save();
 
-        var run = AppProcess.Run(["--headless", "--frames", "1200", "--autoplay", "--data-dir", Data, "--record", Tape]);
+        var run = AppProcess.Run(["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autoplay", "--data-dir", Data, "--record", Tape]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("level=", Assert.Single(run.LinesStartingWith("summary:")), StringComparison.Ordinal);

@@ -59,12 +59,6 @@ public sealed class SkyBehindMeshesTests : IDisposable
         Assert.InRange(blended[2], (sky[2] / 2) - 2, (sky[2] / 2) + 2);
     }
 
-    private PngImage Frame(Engine engine, RaylibBackend backend, string name)
-    {
-        backend.CaptureNextFrame();
-        engine.Step(1f / 60f);
-        var path = Path.Combine(folder, name);
-        backend.SaveCapturedFrame(path);
-        return PngImage.Decode(File.ReadAllBytes(path));
-    }
+    private PngImage Frame(Engine engine, RaylibBackend backend, string name) =>
+        CapturedFrame.Step(engine, backend, Path.Combine(folder, name));
 }

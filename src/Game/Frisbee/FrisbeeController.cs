@@ -182,6 +182,7 @@ public sealed class FrisbeeController : Behaviour, IWired
             throw new InvalidOperationException("The frisbee follows the level's win and loss, and the scene has no LevelManager.");
         }
 
+        followed = levels;
         levels.OnLevelWin += onLevelWin;
         levels.OnLevelLose += onLevelLose;
     }
@@ -199,8 +200,7 @@ public sealed class FrisbeeController : Behaviour, IWired
         StopAllRoutines();
     }
 
-    /// <summary>At a physics step: a fence loses the level.</summary>
-    /// <exception cref="InvalidOperationException">A fence is touched and the scene has no level manager.</exception>
+    /// <summary>At a physics step: a fence loses the level, through the level manager it follows since it was enabled.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Layer != Layers.NameToLayer(FENCE_LAYER_NAME))
@@ -208,14 +208,11 @@ public sealed class FrisbeeController : Behaviour, IWired
             return;
         }
 
-        var levels = LevelManager.Instance;
-        if (!levels.Exists())
-        {
-            throw new InvalidOperationException("The frisbee touched a fence, and the scene has no LevelManager to lose the level.");
-        }
-
-        levels.LoseLevel();
+        followed!.LoseLevel();
     }
+
+    // The level manager bound when the frisbee was enabled, which fails without one.
+    private LevelManager? followed;
 
     private SplinePositioner RequirePositioner() => Wiring.Need(SplinePositioner, this, "SplinePositioner on the throw path");
 
@@ -235,7 +232,12 @@ public sealed class FrisbeeController : Behaviour, IWired
             : throw new InvalidOperationException($"The throw path '{spline.Name}' of frisbee '{Name}' has no node at control point 2, the path's end.");
     }
 
-    private CameraManager RequireCameraManager() => Wiring.Need(CameraManager.Instance, this, "a CameraManager in the scene, to hand the view back when a flight completes");
+    private CameraManager RequireCameraManager() => Wiring.Need(cameras, this, "a CameraManager in the scene, to hand the view back when a flight completes");
+
+    // The scene's camera manager, bound at creation; the builders check it is there.
+    private CameraManager? cameras;
+
+    protected override void OnCreate() => cameras = CameraManager.Instance;
 
     public void CheckWiring(ICollection<string> lacks)
     {

@@ -205,7 +205,7 @@ public sealed class HandController : Behaviour, IWired
     /// <summary>The aiming pose: the hand pivot turns to zero yaw at the settings' speed in and moves to its prepare position, the other hand to its own, each over 0.25 s.</summary>
     public void SwingBack()
     {
-        var settings = Wiring.Settings(this);
+        var settings = Tuning;
         var hand = RequireHandPivot();
         var e = hand.LocalEulerAngles;
         hand.KillTweens();
@@ -223,7 +223,7 @@ public sealed class HandController : Behaviour, IWired
     /// </summary>
     public void StartThrow()
     {
-        var settings = Wiring.Settings(this);
+        var settings = Tuning;
         var hand = RequireHandPivot();
         var e = hand.LocalEulerAngles;
         hand.LocalRotateTo(new Vector3(e.X, THROW_YAW, e.Z), settings.HandSpeedOut).SetSpeedBased();
@@ -297,7 +297,7 @@ public sealed class HandController : Behaviour, IWired
         var joystick = RequireJoystick();
         var rig = RequireRig();
         var p = rig.Position;
-        p += Vector3.UnitX * (joystick.Horizontal * Wiring.Settings(this).PlayerMoveSpeed * Time.DeltaTime);
+        p += Vector3.UnitX * (joystick.Horizontal * Tuning.PlayerMoveSpeed * Time.DeltaTime);
         p.X = Math.Clamp(p.X, -PLAYER_X_LIMIT, PLAYER_X_LIMIT);
         rig.Position = p;
     }
@@ -305,6 +305,10 @@ public sealed class HandController : Behaviour, IWired
     /// <summary>Switches to the player camera and captures the hands' rest poses.</summary>
     protected override void OnCreate()
     {
+        input = InputManager.Instance;
+        levels = LevelManager.Instance;
+        cameras = CameraManager.Instance;
+        settings = Settings.Instance;
         RequireCameras().SwitchToPlayerCamera();
         var hand = RequireHandPivot();
         startHandLocalPosition = hand.LocalPosition;
@@ -327,7 +331,6 @@ public sealed class HandController : Behaviour, IWired
     /// <summary>Stops hearing the input (if its manager still exists), the frisbee and the path.</summary>
     protected override void OnDisable()
     {
-        var input = InputManager.Instance;
         if (input.Exists())
         {
             input.OnInputStart -= onInputStart;
@@ -375,11 +378,20 @@ public sealed class HandController : Behaviour, IWired
             : throw new InvalidOperationException($"Hand '{Name}' moves the player with the input panel's joystick, and the panel has none.");
     }
 
-    private InputManager RequireInput() => Wiring.Need(InputManager.Instance, this, "an InputManager in the scene, to read the player's input");
+    // The scene's services, bound at creation so no frame looks for them; the builders check each
+    // is there, and one made by hand without them fails, named, when it first needs it.
+    private InputManager? input;
+    private LevelManager? levels;
+    private CameraManager? cameras;
+    private Settings? settings;
 
-    private LevelManager RequireLevels() => Wiring.Need(LevelManager.Instance, this, "a LevelManager in the scene, to follow the level's state");
+    private InputManager RequireInput() => Wiring.Need(input, this, "an InputManager in the scene, to read the player's input");
 
-    private CameraManager RequireCameras() => Wiring.Need(CameraManager.Instance, this, "a CameraManager in the scene, to switch the views");
+    private LevelManager RequireLevels() => Wiring.Need(levels, this, "a LevelManager in the scene, to follow the level's state");
+
+    private CameraManager RequireCameras() => Wiring.Need(cameras, this, "a CameraManager in the scene, to switch the views");
+
+    private Settings Tuning => Wiring.Need(settings, this, Wiring.SettingsAsset);
 
     public void CheckWiring(ICollection<string> lacks)
     {

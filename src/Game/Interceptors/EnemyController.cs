@@ -50,8 +50,19 @@ public sealed class EnemyController : Behaviour, IWired
     /// <summary>The IK that turns the hands and head toward a caught frisbee. Authored.</summary>
     public EnemyIKHands? EnemyIKHands;
 
+    /// <summary>
+    /// The projector of its level's throw path, which a dive heads for. Handed by the level
+    /// builder; one made outside a level takes the scene's when it is created.
+    /// </summary>
+    public SplineProjectorController? Projector;
+
+    // What it works with, bound when it is created so no frame looks for them. The builders check
+    // each is there as they build; one made by hand without them fails, named, when it first needs it.
     private CharacterAnimationController? _animationController;
     private CharacterMovement? _character;
+    private Settings? settings;
+    private LevelManager? levels;
+    private Transform? runAt;
     private int currentWaypointIndex;
     private bool triggered;
     private Vector3 targetPosition;
@@ -110,21 +121,15 @@ public sealed class EnemyController : Behaviour, IWired
             return;
         }
 
-        var settings = Wiring.Settings(this);
+        var settings = Tuning;
         if (Vector3.Distance(Transform.Position, frisbee.Transform.Position) > settings.EnemyDiveTriggerDistance)
         {
             return;
         }
 
         dived = true;
-        var projector = SplineProjectorController.Instance;
-        if (!projector.Exists())
-        {
-            throw new InvalidOperationException($"Interceptor '{Name}' dives toward the throw path, and the level has no SplineProjectorController.");
-        }
-
-        var q = projector.GetProjectedPosition(Transform);
-        RequireAnimationController().PlayDive(Transform.Position.X < q.X);
+        var q = Wiring.Need(Projector, this, "a SplineProjectorController of its level, to dive toward the throw path").GetProjectedPosition(Transform);
+        AnimationController.PlayDive(Transform.Position.X < q.X);
         GameFeedback.Play(GameFeedback.Sound.Dive);
         Transform.MoveTo(new Vector3(q.X, Math.Clamp(q.Y, 0f, 1f), q.Z), settings.EnemyDiveMoveSpeed).SetSpeedBased();
     }
@@ -132,22 +137,35 @@ public sealed class EnemyController : Behaviour, IWired
     /// <summary>Stops a dive slide where it is when the level ends either way.</summary>
     public void OnLevelWinLose() => Transform.KillTweens();
 
+    /// <summary>Binds its parts and the scene's services, once.</summary>
+    /// <exception cref="InvalidOperationException">A patroller without the "Settings" asset or its animation controller.</exception>
     protected override void OnCreate()
     {
         _character = GetComponent<CharacterMovement>();
         _animationController = GetComponent<CharacterAnimationController>();
+        settings = Settings.Instance;
+        levels = LevelManager.Instance;
+        if (!Projector.Exists())
+        {
+            Projector = SplineProjectorController.Instance;
+        }
+
+        var cameras = CameraManager.Instance;
+        runAt = cameras.Exists() && cameras.PlayerCamera.Exists() ? cameras.PlayerCamera.Transform : null;
+
         var position = Transform.Position;
         PatrolWaypoints[0] = position - (Vector3.UnitX * PatrolDistance);
         PatrolWaypoints[1] = position + (Vector3.UnitX * PatrolDistance);
         if (EnemyType == eEnemyType.Patrol)
         {
-            RequireAnimationController().IdleRunningTransition = Wiring.Settings(this).IdleSideStepTransition;
+            AnimationController.IdleRunningTransition = Tuning.IdleSideStepTransition;
         }
     }
 
+    private const string RunAtNeeded = "a CameraManager with a PlayerCamera in the scene, to run at";
+
     protected override void OnEnable()
     {
-        var levels = LevelManager.Instance;
         if (levels.Exists())
         {
             levels.OnLevelWin += onLevelWinLose;
@@ -170,9 +188,8 @@ public sealed class EnemyController : Behaviour, IWired
 
     protected override void OnUpdate()
     {
-        var character = RequireCharacter();
+        var character = Wiring.Need(_character, this, "a CharacterMovement on its own object");
         character.MovementDirection = Vector3.Zero;
-        var levels = LevelManager.Instance;
         if (dived || (levels.Exists() && levels.IsLost()))
         {
             return;
@@ -187,7 +204,7 @@ public sealed class EnemyController : Behaviour, IWired
         switch (EnemyType)
         {
             case eEnemyType.Patrol:
-                character.MaxWalkSpeed = Wiring.Settings(this).EnemyPatrolSpeed;
+                character.MaxWalkSpeed = Tuning.EnemyPatrolSpeed;
                 if (!positionSet)
                 {
                     targetPosition = PatrolWaypoints[currentWaypointIndex];
@@ -208,11 +225,8 @@ public sealed class EnemyController : Behaviour, IWired
                     return;
                 }
 
-                character.MaxWalkSpeed = Wiring.Settings(this).EnemyRunAtPlayerSpeed;
-                var cameras = CameraManager.Instance;
-                var view = Wiring.Need(cameras.Exists() ? cameras.PlayerCamera : null, this, "a CameraManager with a PlayerCamera in the scene, to run at");
-
-                targetPosition = view.Transform.Position;
+                character.MaxWalkSpeed = Tuning.EnemyRunAtPlayerSpeed;
+                targetPosition = Wiring.Need(runAt, this, RunAtNeeded).Position;
                 positionSet = true;
                 character.MovementDirection = targetPosition - Transform.Position;
                 break;
@@ -240,17 +254,13 @@ public sealed class EnemyController : Behaviour, IWired
 
         // Recorded before the loss is raised: the frisbee's loss handler reads it.
         EnemyIntercept = this;
-        Wiring.Need(LevelManager.Instance, this, "a LevelManager in the scene, to lose the level when it catches the frisbee").LoseLevel();
+        Wiring.Need(levels, this, "a LevelManager in the scene, to lose the level when it catches the frisbee").LoseLevel();
         triggered = true;
     }
 
-    private CharacterMovement RequireCharacter() => _character.Exists()
-        ? _character
-        : throw new InvalidOperationException($"Interceptor '{Name}' needs a CharacterMovement on its own object.");
+    private CharacterAnimationController AnimationController => Wiring.Need(_animationController, this, "a CharacterAnimationController on its own object");
 
-    private CharacterAnimationController RequireAnimationController() => _animationController.Exists()
-        ? _animationController
-        : throw new InvalidOperationException($"Interceptor '{Name}' needs a CharacterAnimationController on its own object.");
+    private Settings Tuning => Wiring.Need(settings, this, Wiring.SettingsAsset);
 
     public void CheckWiring(ICollection<string> lacks)
     {
@@ -265,7 +275,7 @@ public sealed class EnemyController : Behaviour, IWired
         if (EnemyType == eEnemyType.RunAtPlayer)
         {
             var cameras = CameraManager.Instance;
-            Wiring.Expect(lacks, cameras.Exists() ? cameras.PlayerCamera : null, "a CameraManager with a PlayerCamera in the scene, to run at");
+            Wiring.Expect(lacks, cameras.Exists() ? cameras.PlayerCamera : null, RunAtNeeded);
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class PauseController : ComponentSingleton<PauseController>
     public bool Pause()
     {
         // The game playing itself is not the player's game: a touch ends it instead.
-        var levels = Wiring.Need(LevelManager.Instance, this);
+        var levels = Levels;
         var attract = AttractMode.Instance;
         if (IsPaused || !levels.IsPlaying() || (attract.Exists() && attract.IsRunning))
         {
@@ -51,7 +51,7 @@ public sealed class PauseController : ComponentSingleton<PauseController>
         }
 
         ClosePauseScreens();
-        Wiring.Need(LevelManager.Instance, this).ResumeLevel();
+        Levels.ResumeLevel();
     }
 
     /// <summary>Throws the paused level away and plays it again from its start, with the score it started with.</summary>
@@ -64,8 +64,8 @@ public sealed class PauseController : ComponentSingleton<PauseController>
 
         ClosePauseScreens();
         var score = scoreAtLevelStart;
-        Wiring.Need(LevelManager.Instance, this).RestartLevel();
-        Wiring.Need(ScoreManager.Instance, this).Score = score;
+        Levels.RestartLevel();
+        Wiring.Need(scores, this).Score = score;
         var playing = PanelManager.Get<PlayingPanel>();
         if (playing.Exists() && !playing.IsOpen)
         {
@@ -76,10 +76,19 @@ public sealed class PauseController : ComponentSingleton<PauseController>
     /// <summary>Ends the run as the window's close button does.</summary>
     public void Quit() => Engine.Current.RequestQuit();
 
+    // The scene's level and score managers, bound when it is enabled (which fails without a level
+    // manager), so no press or frame looks for them.
+    private LevelManager? levels;
+    private ScoreManager? scores;
+
+    private LevelManager Levels => Wiring.Need(levels, this);
+
     protected override void OnEnable()
     {
-        onLevelStart ??= () => scoreAtLevelStart = Wiring.Need(ScoreManager.Instance, this).Score;
-        Wiring.Need(LevelManager.Instance, this).OnLevelStart += onLevelStart;
+        levels = Wiring.Need(LevelManager.Instance, this);
+        scores = ScoreManager.Instance;
+        onLevelStart ??= () => scoreAtLevelStart = Wiring.Need(scores, this).Score;
+        levels.OnLevelStart += onLevelStart;
     }
 
     protected override void OnDisable()
@@ -136,7 +145,7 @@ public sealed class PauseController : ComponentSingleton<PauseController>
         if (!Pause())
         {
             var start = PanelManager.Get<StartPanel>();
-            if (start.Exists() && start.IsOpen && Wiring.Need(LevelManager.Instance, this).IsNotPlaying())
+            if (start.Exists() && start.IsOpen && Levels.IsNotPlaying())
             {
                 var opened = PanelManager.Get<SettingsPanel>();
                 if (opened.Exists())

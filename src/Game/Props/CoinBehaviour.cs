@@ -49,15 +49,23 @@ public sealed class CoinBehaviour : Behaviour, IWired
         particles.StopAction = ParticleStopAction.Destroy;
         particles.Play();
 
-        var coins = Wiring.Need(CoinsManager.Instance, this);
+        var coins = Wiring.Need(this.coins, this);
         coins.Coins = coins.Coins + 1;
-        Wiring.Need(ScoreManager.Instance, this).Score += 1;
-        Wiring.Need(HapticManager.Instance, this).Vibrate(HapticKind.MediumImpact);
-        Wiring.Need(EffectsManager.Instance, this).ShowText("+1", Transform.Position);
+        reward.Pay(this, Transform.Position, HapticKind.MediumImpact, allNeeded: true);
         Destroy(SceneObject);
     }
 
     private const string Burst = "burst (Particles)";
+
+    // The scene's managers, bound at creation; the builders check they are there.
+    private CoinsManager? coins;
+    private PointReward reward;
+
+    protected override void OnCreate()
+    {
+        coins = CoinsManager.Instance;
+        reward = PointReward.Bind();
+    }
 
     public void CheckWiring(ICollection<string> lacks) => Wiring.Expect(lacks, Particles, Burst);
 

@@ -18,18 +18,22 @@ public sealed class FinishBehaviour : Behaviour, IWired
     public ParticleSystem[] Particles = [];
 
     /// <summary>Collects <see cref="Particles"/>.</summary>
-    protected override void OnCreate() => Particles = GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+    protected override void OnCreate()
+    {
+        Particles = GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        levels = LevelManager.Instance;
+        haptics = HapticManager.Instance;
+    }
+
+    // The scene's managers, bound at creation; the builders check they are there.
+    private LevelManager? levels;
+    private HapticManager? haptics;
 
     /// <summary>At a physics step: wins a playing level when the collider's layer is in <see cref="TriggerLayerMask"/>.</summary>
-    /// <exception cref="InvalidOperationException">The level or haptic manager is missing from the scene.</exception>
+    /// <exception cref="InvalidOperationException">It was made outside a builder, and the level or haptic manager was missing when it was created.</exception>
     protected override void OnTriggerEnter(Collider other)
     {
-        var levels = LevelManager.Instance;
-        if (!levels.Exists())
-        {
-            throw new InvalidOperationException("A finish trigger needs a LevelManager in the scene.");
-        }
-
+        var levels = Wiring.Need(this.levels, this, "a LevelManager in the scene");
         if (levels.LevelState != LevelManager.LevelStateType.Playing || !TriggerLayerMask.Contains(other))
         {
             return;
@@ -40,13 +44,7 @@ public sealed class FinishBehaviour : Behaviour, IWired
             Particles[i].Play();
         }
 
-        var haptics = HapticManager.Instance;
-        if (!haptics.Exists())
-        {
-            throw new InvalidOperationException("A finish trigger needs a HapticManager in the scene.");
-        }
-
-        haptics.Vibrate(HapticKind.Success);
+        Wiring.Need(haptics, this, "a HapticManager in the scene").Vibrate(HapticKind.Success);
         levels.WinLevel();
     }
 

@@ -24,25 +24,13 @@ public sealed class PinScore : Behaviour, IWired
         }
 
         scored = true;
-        var scores = ScoreManager.Instance;
-        if (!scores.Exists())
-        {
-            throw new InvalidOperationException("A bowling pin scores through a ScoreManager, and the scene has none.");
-        }
-
-        scores.Score += 1;
-        var effects = EffectsManager.Instance;
-        if (effects.Exists())
-        {
-            effects.ShowText("+1", Transform.Position);
-        }
-
-        var haptics = HapticManager.Instance;
-        if (haptics.Exists())
-        {
-            haptics.Vibrate(HapticKind.LightImpact);
-        }
+        reward.Pay(this, Transform.Position, HapticKind.LightImpact, allNeeded: false);
     }
+
+    // The scene's managers, bound at creation; the builders check the score manager is there.
+    private PointReward reward;
+
+    protected override void OnCreate() => reward = PointReward.Bind();
 
     public void CheckWiring(ICollection<string> lacks)
     {

@@ -102,11 +102,15 @@ public sealed class SplineController : Behaviour, IWired
     /// <exception cref="InvalidOperationException">No spline on this object.</exception>
     public void RebuildSpline() => RequireSpline().RebuildImmediate();
 
-    /// <summary>Finds the spline and its renderer, takes the first target and follows completed flights.</summary>
+    // The scene's level manager, bound at creation; the builders check it is there.
+    private LevelManager? levels;
+
+    /// <summary>Finds the spline and its renderer and the level manager, takes the first target and follows completed flights.</summary>
     protected override void OnCreate()
     {
         _renderer = GetComponent<SplinePathRenderer>();
         splineComputer = GetComponent<Spline>();
+        levels = LevelManager.Instance;
         UpdateTarget(Vector3.Zero);
         RequireFrisbee().OnFollowSplineComplete += updateTarget;
     }
@@ -138,11 +142,10 @@ public sealed class SplineController : Behaviour, IWired
     }
 
     /// <summary>While the level is played and a target is current: follow, apply the drag once, rebuild.</summary>
-    /// <exception cref="InvalidOperationException">The scene has no level manager.</exception>
+    /// <exception cref="InvalidOperationException">It was made outside a builder, in a scene without a level manager.</exception>
     protected override void OnUpdate()
     {
-        var levels = Wiring.Need(LevelManager.Instance, this, "a LevelManager in the scene, to follow the level's state");
-        if (!levels.IsPlaying() || !currentTarget.Exists())
+        if (!Wiring.Need(levels, this, "a LevelManager in the scene, to follow the level's state").IsPlaying() || !currentTarget.Exists())
         {
             return;
         }

@@ -16,4 +16,12 @@ internal readonly record struct ContactEvent(
     Rigidbody? OtherBody,
     Vector3 RelativeVelocity,
     Vector3 Point,
-    Vector3 Normal);
+    Vector3 Normal)
+{
+    /// <summary>
+    /// For a collision event, the ids of the two shapes (smaller first) and whether this event is
+    /// for the second: the order the step's collisions are delivered in, whatever order the
+    /// library found them.
+    /// </summary>
+    public (ulong First, ulong Second, bool ForSecond) Order { get; init; }
+}

@@ -50,6 +50,7 @@ internal sealed partial class PhysicsWorld
         }
 
         var relative = PointVelocity(other.RigidBody, point) - PointVelocity(own.RigidBody, point);
+        var (low, high) = PairKey(first.ShapeId, second.ShapeId);
         events.Add(new ContactEvent(
             ContactEventKind.CollisionEnter,
             own.Owner,
@@ -58,7 +59,24 @@ internal sealed partial class PhysicsWorld
             other.Owner.AttachedRigidbody,
             relative,
             point,
-            normal));
+            normal)
+        {
+            Order = (low, high, own.ShapeId == high),
+        });
+    }
+
+    /// <summary>
+    /// Puts the step's collision events (the only ones recorded during the library's step) in the
+    /// order of their shapes' ids: the library reports new contacts in the order of a hash set
+    /// seeded anew in every process, and callbacks that score, spend or draw random numbers must
+    /// run in the same order in a replay as in its recording.
+    /// </summary>
+    private void OrderCollisionEvents()
+    {
+        if (events.Count > 1)
+        {
+            events.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        }
     }
 
     /// <summary>
@@ -171,7 +189,7 @@ internal sealed partial class PhysicsWorld
         endedPairs.Clear();
     }
 
-    /// <summary>Runs the callbacks of the step's contacts: collisions in the order the library found them, then trigger enters and exits.</summary>
+    /// <summary>Runs the callbacks of the step's contacts: collisions in the order of their shapes' ids, then trigger enters and exits.</summary>
     private void DispatchEvents()
     {
         try

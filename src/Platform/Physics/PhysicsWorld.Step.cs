@@ -45,6 +45,7 @@ internal sealed partial class PhysicsWorld
         }
 
         world.Step(dt, multiThread: false);
+        OrderCollisionEvents();
         StepCount++;
         SyncOut();
         FindTriggerOverlaps();

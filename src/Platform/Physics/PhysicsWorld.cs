@@ -26,6 +26,13 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter, IDisposable
         world = new World
         {
             BroadPhaseFilter = this,
+
+            // The library finds touching pairs by walking a hash set whose hash is seeded anew in
+            // every process, and its regular solver takes the contacts in the order they were
+            // found: the same run then stacks and topples differently from one process to the
+            // next. This mode solves in an order of the shapes' ids instead, so a replay ends
+            // where its recording did.
+            SolveMode = SolveMode.Deterministic,
         };
         Array.Fill(layerCollisions, -1);
         engine.AddSystem(FramePhase.Physics, Step);

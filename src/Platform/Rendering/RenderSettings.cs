@@ -73,5 +73,31 @@ public sealed class RenderSettings
         return Math.Clamp(amount, 0f, 1f);
     }
 
+    /// <summary>
+    /// The distance from the camera at and beyond which the fog the lit and unlit programs apply
+    /// is whole (a pixel there is the fog colour and nothing else); infinity when fog is off or
+    /// never whole. Exponential fog only approaches 1: this is where what is left of the surface is
+    /// under a millionth, far below one step of an 8-bit colour channel.
+    /// </summary>
+    public float FogWholeDistance
+    {
+        get
+        {
+            if (!Fog)
+            {
+                return float.PositiveInfinity;
+            }
+
+            // The programs divide by the span kept at least 0.0001, so an empty span still fades over that much.
+            const float exponent = 14f;
+            return FogMode switch
+            {
+                FogMode.Exponential => fogDensity > 0f ? exponent / fogDensity : float.PositiveInfinity,
+                FogMode.ExponentialSquared => fogDensity > 0f ? MathF.Sqrt(exponent) / fogDensity : float.PositiveInfinity,
+                _ => fogStart + MathF.Max(fogEnd - fogStart, 0.0001f),
+            };
+        }
+    }
+
     internal static RenderSettings Of(Engine engine) => engine.GetService(static _ => new RenderSettings());
 }

@@ -92,7 +92,7 @@ public sealed class FrisbeeControllerTests : IDisposable
         Assert.Same(rig.TeamMates[0], rig.Frisbee.Transform.Parent);
         rig.Steps(2);
 
-        Assert.Same(rig.HandPivot, rig.Frisbee.Transform.Parent);
+        Assert.Same(rig.FrisbeeHolder, rig.Frisbee.Transform.Parent);
         Assert.Equal(handPose, (rig.Frisbee.Transform.LocalPosition, rig.Frisbee.Transform.LocalRotation));
     }
 
@@ -111,7 +111,7 @@ public sealed class FrisbeeControllerTests : IDisposable
         // 720° per second: 12° a frame, about the mesh's own forward axis.
         Assert.True(Vector3.Distance(forward, rig.FrisbeeMesh.Forward) < 1e-4f);
         Assert.Equal(MathF.Cos(12f * Rotations.DegToRad), Vector3.Dot(right, rig.FrisbeeMesh.Right), 4);
-        Assert.Same(rig.Level.Transform, rig.Frisbee.Transform.Parent);
+        Assert.Same(rig.Positioner.Transform.Parent, rig.Frisbee.Transform.Parent);
 
         // A follow speed of 10 per second closes a sixth of the gap to this frame's point in a 1/60 s frame.
         var expected = from + ((rig.Positioner.Transform.Position - from) * (10f / 60f));
@@ -148,7 +148,7 @@ public sealed class FrisbeeControllerTests : IDisposable
         Assert.InRange(stoppedAt.Z, 3f, 6f);
         Assert.Equal(stoppedAt, rig.Frisbee.Transform.Position);
         Assert.Empty(rig.Completions);
-        Assert.Same(rig.Level.Transform, rig.Frisbee.Transform.Parent);
+        Assert.Same(rig.Positioner.Transform.Parent, rig.Frisbee.Transform.Parent);
     }
 
     [Theory]
@@ -189,7 +189,7 @@ public sealed class FrisbeeControllerTests : IDisposable
         }
         else
         {
-            Assert.Same(rig.Level.Transform, rig.Frisbee.Transform.Parent);
+            Assert.Same(rig.Positioner.Transform.Parent, rig.Frisbee.Transform.Parent);
             Assert.Equal(position, rig.Frisbee.Transform.Position);
         }
 
@@ -231,7 +231,7 @@ public sealed class FrisbeeControllerTests : IDisposable
         var error = Assert.Throws<InvalidOperationException>(rig.Frisbee.Throw);
 
         Assert.Contains(named, error.Message, StringComparison.Ordinal);
-        Assert.Same(rig.HandPivot, rig.Frisbee.Transform.Parent);
+        Assert.Same(rig.FrisbeeHolder, rig.Frisbee.Transform.Parent);
         Assert.Empty(rig.Starts);
     }
 

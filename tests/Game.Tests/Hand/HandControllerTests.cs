@@ -130,7 +130,7 @@ public sealed class HandControllerTests : IDisposable
         Assert.Equal(LevelManager.LevelStateType.Won, rig.Levels.LevelState);
         Assert.Equal(before, rig.Player.Position);
         Assert.True(rig.Cameras.FrisbeeCamera!.Enabled, "the view stays with the frisbee");
-        Assert.Same(rig.TeamMates[2], rig.Frisbee.Transform.Parent); // never handed back
+        Assert.True(rig.Frisbee.Transform.IsChildOf(rig.TeamMates[2]), "the last catcher keeps it: never handed back");
     }
 
     [Fact]

@@ -8,21 +8,22 @@ using Platform.Input;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Splines;
+using Vozazuzirev.Core;
 
 namespace Game.Tests.Hand;
 
 /// <summary>
-/// One level of the throw cycle on a portrait screen of 100 DPI: the level and score managers,
-/// the game's camera rig, an open input panel covered by a joystick, a settings asset, and a
-/// level root holding the team-mates with their container, the player rig (camera, hand pivot
-/// with the frisbee, left hand), the throw path with its projector, and the frisbee's positioner.
-/// The level is built inactive and switched on at once, as a generated level copy is. Frames are
-/// 1/60 s; the level is not started.
+/// One level of the throw cycle on a portrait screen of 100 DPI: the level and score managers, the
+/// game's camera rig with its two views and the target manager, an open input panel covered by a
+/// joystick, a settings asset, and a copy of a level template the real builder made from a small
+/// level definition (as many team-mates as asked, nothing else). The rig's tuning goes in as data:
+/// the settings asset, and the team-mates' places and the hands' rest places set on the template
+/// before it is copied; the copy's services are checked as the main scene checks them. The copy's
+/// content is switched on at once. Frames are 1/60 s; the level is not started.
 /// </summary>
 internal sealed class ThrowRig
 {
     public const float Frame = 1f / 60f;
-    public const int FenceLayer = 8;
 
     /// <summary>Where the finger goes down, screen pixels: the middle of the screen.</summary>
     public static readonly Vector2 Center = new(540f, 960f);
@@ -37,20 +38,20 @@ internal sealed class ThrowRig
     private readonly Engine engine;
 
     /// <param name="engine">The test's engine, already current.</param>
-    /// <param name="teamMates">World positions of the team-mates, in throwing order.</param>
+    /// <param name="teamMates">World positions of the team-mates, in throwing order (on the grass).</param>
     /// <param name="tune">Changes to the settings before anything reads them.</param>
-    /// <param name="animatedTeamMates">Give the team-mates an animation player and controller, for the catch clip.</param>
-    /// <param name="pathBeforePlayer">Create the throw path before the player rig (the other order by default).</param>
+    /// <param name="pathBeforePlayer">The throw path updates before the player rig (the other order by default).</param>
+    /// <param name="teamMatesWithoutAnimation">Team-mates authored without an animation controller, as a hand-made level may have them.</param>
     public ThrowRig(
         Engine engine,
         Vector3[]? teamMates = null,
         Action<global::Settings>? tune = null,
-        bool animatedTeamMates = false,
-        bool pathBeforePlayer = false)
+        bool pathBeforePlayer = false,
+        bool teamMatesWithoutAnimation = false)
     {
         this.engine = engine;
         Analytics.Sink = new MemoryAnalyticsSink();
-        Layers.Define(FenceLayer, FrisbeeController.FENCE_LAYER_NAME);
+        GameLayers.Define();
         Settings = DefaultSettings();
         tune?.Invoke(Settings);
         Assets.Register(global::Settings.AssetName, Settings);
@@ -58,72 +59,50 @@ internal sealed class ThrowRig
         Levels = new SceneObject("Levels").AddComponent<LevelManager>();
         Input = new InputRig(dpi: 100f, withJoystick: true);
         new SceneObject("Input").AddComponent<InputManager>();
+        new SceneObject("Haptics").AddComponent<HapticManager>();
+        new SceneObject("Targets").AddComponent<TargetManager>();
+        var playerView = new SceneObject("Player View").AddComponent<CameraTarget>();
+        playerView.UseTargetManager = true;
+        playerView.FollowRotation = true;
+        var frisbeeView = new SceneObject("Frisbee View").AddComponent<CameraTarget>();
+        frisbeeView.UseTargetManager = false;
+        Cameras = CameraRig.Build(null, playerView.Transform, frisbeeView.Transform);
 
-        Level = new SceneObject("Level");
-        Level.SetActive(false);
+        teamMates ??= DefaultTeamMates;
+        var template = new LevelTemplates().Build(LevelFile.Parse(LevelJson(teamMates.Length), "level-01.json"));
+        Tune(template, teamMates, pathBeforePlayer, teamMatesWithoutAnimation);
+        Level = EngineObject.Instantiate(template);
+        global::Wiring.CheckServices(Level, "The throw rig's level");
 
-        var targetsObject = SceneObject.CreateChild(Level.Transform, "Targets");
-        Targets = targetsObject.AddComponent<TargetsContainer>();
-        teamMates ??= [new Vector3(0f, 0f, 10f), new Vector3(3f, 0f, 20f), new Vector3(-3f, 0f, 30f)];
-        TeamMates = new Transform[teamMates.Length];
-        for (var i = 0; i < teamMates.Length; i++)
-        {
-            var mate = SceneObject.CreateChild(targetsObject.Transform, $"Team-mate {i}");
-            mate.Transform.Position = teamMates[i];
-            if (animatedTeamMates)
-            {
-                mate.AddComponent<AnimationPlayer>();
-                mate.AddComponent<CharacterMovement>();
-                mate.AddComponent<CharacterAnimationController>().IdleRunningTransition = CharacterClips.Shared.IdleRunning;
-            }
+        var content = Level.Transform.Find("Content")!;
+        Targets = content.GetComponentInChildren<TargetsContainer>(includeInactive: true)!;
+        TeamMates = [.. Targets.Targets];
+        Hand = content.GetComponentInChildren<HandController>(includeInactive: true)!;
+        Player = Hand.CameraTransform!;
+        HandPivot = Hand.HandPivotTransform!;
+        LeftHand = Hand.LeftHandTransform!;
+        Frisbee = Hand.FrisbeeController!;
+        FrisbeeMesh = Frisbee.FrisbeeMeshTransform!;
+        Path = Hand.SplineController!;
+        Spline = Path.GetComponent<Spline>()!;
+        (Bend, Start, End) = (Path.Points[0]!, Path.Points[1]!, Path.Points[2]!);
+        Projector = content.GetComponentInChildren<SplineProjector>(includeInactive: true)!;
+        ProjectorController = Projector.GetComponent<SplineProjectorController>()!;
+        Positioner = Frisbee.SplinePositioner!;
+        FrisbeeHolder = Frisbee.PivotTransform!;
 
-            TeamMates[i] = mate.Transform;
-            Targets.Targets.Add(mate.Transform);
-        }
+        // Switched on at once, so what the tests see right after creation is the level's first state.
+        content.SceneObject.SetActive(true);
 
-        if (pathBeforePlayer)
-        {
-            BuildPath();
-            BuildPlayer();
-        }
-        else
-        {
-            BuildPlayer();
-            BuildPath();
-        }
-
-        var projectorObject = SceneObject.CreateChild(Level.Transform, "Projector");
-        Projector = projectorObject.AddComponent<SplineProjector>();
-        Projector.Spline = Spline;
-        Projector.Output = SceneObject.CreateChild(projectorObject.Transform, "Nearest").Transform;
-        ProjectorController = projectorObject.AddComponent<SplineProjectorController>();
-
-        Positioner = SceneObject.CreateChild(Level.Transform, "Positioner").AddComponent<SplinePositioner>();
-        Positioner.Spline = Spline;
-
-        Frisbee.PivotTransform = HandPivot;
-        Frisbee.FrisbeeMeshTransform = FrisbeeMesh;
-        Frisbee.SplinePositioner = Positioner;
-        Targets.FrisbeeController = Frisbee;
-        Hand.CameraTransform = Player;
-        Hand.HandPivotTransform = HandPivot;
-        Hand.FrisbeeController = Frisbee;
-        Hand.SplineController = Path;
-        Hand.LeftHandTransform = LeftHand;
-        Path.Points = [Bend, Start, End];
-        Path.CameraTransform = Player;
-        Path.FrisbeeController = Frisbee;
-        Path.TargetsContainer = Targets;
-
-        Cameras = CameraRig.Build(null, Player, Frisbee.Transform);
         Frisbee.OnFollowSplineStart += () => Starts.Add(Time.ScaledTime);
-        Level.SetActive(true);
         Frisbee.OnFollowSplineComplete += p =>
         {
             Completions.Add(p);
             CompletionTimes.Add(Time.ScaledTime);
         };
     }
+
+    private static readonly Vector3[] DefaultTeamMates = [new(0f, 0f, 10f), new(3f, 0f, 20f), new(-3f, 0f, 30f)];
 
     public global::Settings Settings { get; }
 
@@ -139,27 +118,30 @@ internal sealed class ThrowRig
 
     public Transform[] TeamMates { get; }
 
-    public Transform Player { get; private set; } = null!;
+    public Transform Player { get; }
 
-    public HandController Hand { get; private set; } = null!;
+    public HandController Hand { get; }
 
-    public Transform HandPivot { get; private set; } = null!;
+    public Transform HandPivot { get; }
 
-    public Transform LeftHand { get; private set; } = null!;
+    public Transform LeftHand { get; }
 
-    public FrisbeeController Frisbee { get; private set; } = null!;
+    public FrisbeeController Frisbee { get; }
 
-    public Transform FrisbeeMesh { get; private set; } = null!;
+    public Transform FrisbeeMesh { get; }
 
-    public SplineController Path { get; private set; } = null!;
+    /// <summary>Where the frisbee rests in the hand: its parent between throws.</summary>
+    public Transform FrisbeeHolder { get; }
 
-    public Spline Spline { get; private set; } = null!;
+    public SplineController Path { get; }
 
-    public Transform Bend { get; private set; } = null!;
+    public Spline Spline { get; }
 
-    public Transform Start { get; private set; } = null!;
+    public Transform Bend { get; }
 
-    public Transform End { get; private set; } = null!;
+    public Transform Start { get; }
+
+    public Transform End { get; }
 
     public SplineProjector Projector { get; }
 
@@ -227,7 +209,7 @@ internal sealed class ThrowRig
     /// <summary>A static box on the "Fence" layer across the field at <paramref name="z"/>.</summary>
     public static SceneObject Fence(float z)
     {
-        var fence = new SceneObject("Fence") { Layer = FenceLayer };
+        var fence = new SceneObject("Fence") { Layer = GameLayers.FenceLayer };
         fence.Transform.Position = new Vector3(0f, 2f, z);
         fence.AddComponent<BoxCollider>().Size = new Vector3(20f, 6f, 1f);
         return fence;
@@ -255,38 +237,49 @@ internal sealed class ThrowRig
         return settings;
     }
 
-    private void BuildPlayer()
+    // A level file of as many team-mates as the rig has, 10 units apart straight ahead; the rig
+    // puts them where it wants on the template, closer or farther than a file allows.
+    private static string LevelJson(int teamMates)
     {
-        var player = SceneObject.CreateChild(Level.Transform, "Player");
-        Player = player.Transform;
-        Player.Position = new Vector3(0f, 2f, 0f);
-        Hand = player.AddComponent<HandController>();
-
-        HandPivot = SceneObject.CreateChild(Player, "Hand Pivot").Transform;
-        HandPivot.LocalPosition = HandRest;
-        HandPivot.LocalEulerAngles = new Vector3(0f, 20f, 0f);
-        LeftHand = SceneObject.CreateChild(Player, "Left Hand").Transform;
-        LeftHand.LocalPosition = LeftHandRest;
-
-        var frisbee = SceneObject.CreateChild(HandPivot, "Frisbee");
-        frisbee.Transform.LocalPosition = new Vector3(0f, 0f, 0.2f);
-        var trigger = frisbee.AddComponent<SphereCollider>();
-        trigger.Radius = 0.15f;
-        trigger.IsTrigger = true;
-        frisbee.AddComponent<Rigidbody>().IsKinematic = true;
-        Frisbee = frisbee.AddComponent<FrisbeeController>();
-        FrisbeeMesh = SceneObject.CreateChild(frisbee.Transform, "Mesh").Transform;
+        var mates = string.Join(", ", Enumerable.Range(1, teamMates).Select(i => FormattableString.Invariant($"{{ \"x\": 0, \"z\": {i * 10} }}")));
+        return $$"""
+            { "Name": "Throw rig", "TeamMates": [ {{mates}} ], "Interceptors": [], "Fences": [], "Coins": [], "Finish": null, "Props": [] }
+            """;
     }
 
-    private void BuildPath()
+    // The rig's own hand places go onto the template, so the copy's hands rest where the tests
+    // expect; the update order of the path and the player rig follows the order of their objects.
+    private static void Tune(SceneObject template, Vector3[] teamMates, bool pathBeforePlayer, bool teamMatesWithoutAnimation)
     {
-        var path = SceneObject.CreateChild(Level.Transform, "Path");
-        Bend = SceneObject.CreateChild(path.Transform, "Bend").Transform;
-        Start = SceneObject.CreateChild(path.Transform, "Start").Transform;
-        End = SceneObject.CreateChild(path.Transform, "End").Transform;
-        Spline = path.AddComponent<Spline>();
-        Spline.Nodes = [Start, Bend, End];
-        path.AddComponent<SplinePathRenderer>().Spline = Spline;
-        Path = path.AddComponent<SplineController>();
+        var content = template.Transform.Find("Content")!;
+        var mates = content.GetComponentInChildren<TargetsContainer>(includeInactive: true)!.Targets;
+        for (var i = 0; i < teamMates.Length; i++)
+        {
+            mates[i]!.Position = teamMates[i];
+            if (teamMatesWithoutAnimation)
+            {
+                EngineObject.DestroyImmediate(mates[i].GetComponent<CharacterAnimationController>());
+            }
+        }
+
+        var hand = content.GetComponentInChildren<HandController>(includeInactive: true)!;
+        hand.HandPivotTransform!.LocalPosition = HandRest;
+        hand.HandPivotTransform.LocalEulerAngles = new Vector3(0f, 20f, 0f);
+        hand.LeftHandTransform!.LocalPosition = LeftHandRest;
+        var path = hand.SplineController!.Transform;
+        var player = hand.CameraTransform!;
+        while (player.Parent != content)
+        {
+            player = player.Parent!;
+        }
+
+        if (pathBeforePlayer)
+        {
+            path.SetSiblingIndex(player.GetSiblingIndex());
+        }
+        else if (path.GetSiblingIndex() < player.GetSiblingIndex())
+        {
+            player.SetSiblingIndex(path.GetSiblingIndex());
+        }
     }
 }

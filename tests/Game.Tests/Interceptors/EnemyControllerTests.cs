@@ -182,7 +182,11 @@ public sealed class EnemyControllerTests : IDisposable
     public void A_second_touch_is_ignored_and_a_collider_off_the_player_layer_never_counts()
     {
         var rig = InterceptorRig.Create(engine).Started();
-        rig.Frisbee.SceneObject.Layer = 0;
+        foreach (var trigger in rig.Frisbee.GetComponentsInChildren<Platform.Physics.Collider>())
+        {
+            trigger.SceneObject.Layer = 0; // the disc and its blade
+        }
+
         var enemy = InterceptorRig.Add(new Vector3(0.3f, 0f, 6f), leg: 2);
 
         rig.ThrowUntilCaught();

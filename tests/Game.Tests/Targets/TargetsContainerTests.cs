@@ -74,8 +74,8 @@ public sealed class TargetsContainerTests : IDisposable
     [Fact]
     public void The_receiver_plays_its_catch_clip_once_in_the_first_frame_the_frisbee_is_nearer_than_the_catch_distance()
     {
-        var rig = new ThrowRig(engine, animatedTeamMates: true).Started();
-        var player = rig.TeamMates[0].GetComponent<AnimationPlayer>()!;
+        var rig = new ThrowRig(engine).Started();
+        var player = rig.TeamMates[0].GetComponentInChildren<AnimationPlayer>()!;
         var idle = player.CurrentState;
         rig.Tap(18);
         rig.StepUntil(() => rig.Starts.Count == 1);
@@ -107,8 +107,8 @@ public sealed class TargetsContainerTests : IDisposable
     [Fact]
     public void The_watch_starts_with_the_flight_at_the_largest_distance_so_it_never_fires_in_the_starting_frame()
     {
-        var rig = new ThrowRig(engine, animatedTeamMates: true, tune: s => s.CatchDistance = 50f).Started();
-        var player = rig.TeamMates[0].GetComponent<AnimationPlayer>()!;
+        var rig = new ThrowRig(engine, tune: s => s.CatchDistance = 50f).Started();
+        var player = rig.TeamMates[0].GetComponentInChildren<AnimationPlayer>()!;
         var idle = player.CurrentState;
         rig.Tap(18);
 
@@ -123,7 +123,7 @@ public sealed class TargetsContainerTests : IDisposable
     [Fact]
     public void Receivers_without_an_animation_controller_change_nothing_in_the_flight()
     {
-        var rig = new ThrowRig(engine).Started();
+        var rig = new ThrowRig(engine, teamMatesWithoutAnimation: true).Started();
 
         rig.ThrowUntilCaught();
 
@@ -135,8 +135,8 @@ public sealed class TargetsContainerTests : IDisposable
     [Fact]
     public void Disabled_it_stops_following_the_frisbee_and_forgets_the_handed_out_count()
     {
-        var rig = new ThrowRig(engine, animatedTeamMates: true).Started();
-        var player = rig.TeamMates[0].GetComponent<AnimationPlayer>()!;
+        var rig = new ThrowRig(engine).Started();
+        var player = rig.TeamMates[0].GetComponentInChildren<AnimationPlayer>()!;
         var idle = player.CurrentState;
         Assert.Equal(0, rig.Targets.CurrentTargetIndex);
 

@@ -63,7 +63,28 @@ public sealed class WiringTests
 
         Assert.Contains("(EnemyController) lacks a LevelManager in the scene, a CameraManager with a PlayerCamera in the scene", error.Message, StringComparison.Ordinal);
         Assert.Contains("(HandController) lacks an InputManager in the scene", error.Message, StringComparison.Ordinal);
+        Assert.Contains("(AnimationHapticEvents) lacks a HapticManager in the scene", error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain("Settings", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Each_level_copys_interceptor_is_handed_its_own_levels_throw_path_not_the_latest_in_the_scene()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        global::GameLayers.Define();
+        Assets.Register(global::Settings.AssetName, SettingsFile.Load(SettingsFile.DefaultPath));
+        var builder = new LevelTemplates();
+        var template = builder.Build(LevelFile.Parse(RunnerLevel, "runner.json"));
+
+        var first = EngineObject.Instantiate(template);
+        var second = EngineObject.Instantiate(template);
+
+        foreach (var copy in new[] { first, second })
+        {
+            var enemy = copy.GetComponentInChildren<EnemyController>(includeInactive: true)!;
+            var own = copy.GetComponentInChildren<SplineProjectorController>(includeInactive: true)!;
+            Assert.Same(own, enemy.Projector);
+        }
     }
 
     [Fact]

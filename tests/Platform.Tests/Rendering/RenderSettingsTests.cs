@@ -26,6 +26,40 @@ public sealed class RenderSettingsTests
         Assert.Equal(expected, settings.FogAmount(distance), 3);
     }
 
+    [Theory]
+    [InlineData(FogMode.Linear, 10f, 110f, 0f, 110f)]
+    [InlineData(FogMode.Linear, 50f, 30f, 0f, 50.0001f)] // an end below the start: whole just past the start
+    [InlineData(FogMode.Exponential, 10f, 110f, 0.01f, 1400f)]
+    [InlineData(FogMode.ExponentialSquared, 10f, 110f, 0.01f, 374.17f)]
+    public void Fog_is_whole_from_a_distance_by_its_mode(FogMode mode, float start, float end, float density, float whole)
+    {
+        using var engine = TestEngine.Create();
+        var settings = RenderSettings.Current;
+        settings.Fog = true;
+        settings.FogMode = mode;
+        settings.FogStartDistance = start;
+        settings.FogEndDistance = end;
+        settings.FogDensity = density;
+
+        Assert.Equal(whole, settings.FogWholeDistance, 0.01f);
+        Assert.True(settings.FogAmount(settings.FogWholeDistance) >= 1f - 1e-6f);
+    }
+
+    [Theory]
+    [InlineData(false, FogMode.Linear, 0.01f)]
+    [InlineData(true, FogMode.Exponential, 0f)]
+    [InlineData(true, FogMode.ExponentialSquared, 0f)]
+    public void Fog_that_is_off_or_without_density_is_never_whole(bool on, FogMode mode, float density)
+    {
+        using var engine = TestEngine.Create();
+        var settings = RenderSettings.Current;
+        settings.Fog = on;
+        settings.FogMode = mode;
+        settings.FogDensity = density;
+
+        Assert.Equal(float.PositiveInfinity, settings.FogWholeDistance);
+    }
+
     [Fact]
     public void Fog_that_is_off_covers_nothing()
     {
