@@ -49,10 +49,6 @@ public static class GameCanvas
 
         public required PlayingPanel Playing { get; init; }
 
-        public required WinPanel Win { get; init; }
-
-        public required LosePanel Lose { get; init; }
-
         public required CoinsPanel Coins { get; init; }
 
         public required LevelProgressPanel Progress { get; init; }
@@ -61,18 +57,22 @@ public static class GameCanvas
 
         public required PopUpPanel PopUps { get; init; }
 
-        public required Button NextButton { get; init; }
-
-        public required Button RetryButton { get; init; }
-
-        public required PauseScreens.Screens Pause { get; init; }
+        /// <summary>
+        /// The settings, pause, win and lose screens, the one drawn on top first: each entry is
+        /// absent until its screen is first asked for (they are built then, see <see cref="Build"/>).
+        /// </summary>
+        public required Panel?[] FocusScreens { get; init; }
 
         public required Button StartSettingsButton { get; init; }
     }
 
     /// <summary>
     /// Builds the canvas as a scene root and activates it. Needs the level, score and coins managers
-    /// in the scene already: the panels follow them from their init.
+    /// in the scene already: the panels follow them from their init. The win, lose, pause and
+    /// settings screens are not built here but at the first lookup of their type (an open, a
+    /// <see cref="PanelManager.Get{T}"/>): a player who never pauses never pays for the pause screen.
+    /// Each takes its place in the drawing order whenever it is built: the result cards over the
+    /// start screen, the pause and settings screens over everything.
     /// </summary>
     public static Screens Build()
     {
@@ -90,15 +90,19 @@ public static class GameCanvas
         var popUps = EngineObject.Instantiate(FeedbackTemplates.PopUpPanel(), canvas.Transform);
         var playing = Screen<PlayingPanel>(canvas.Transform, "Playing Panel", false);
         var start = BuildStart(canvas.Transform);
-        var (win, next) = BuildWin(canvas.Transform);
-        var (lose, retry) = BuildLose(canvas.Transform);
         SkinHud(progress, score, coins);
         if (score.BestScoreText.Exists())
         {
             start.HiddenWhileOpen = [score.BestScoreText.SceneObject];
         }
 
-        var pause = PauseScreens.Build(canvas.Transform);
+        var focus = new Panel?[4];
+        var covered = new Panel?[1];
+        var layer = new LateScreens(canvas.Transform, start.Transform);
+        layer.Defer(0, focus, 2, BuildWin);
+        layer.Defer(1, focus, 3, BuildLose);
+        layer.Defer(2, focus, 1, c => PauseScreens.BuildPause(c, covered));
+        layer.Defer(3, focus, 0, c => PauseScreens.BuildSettings(c, covered));
         var startSettings = PauseScreens.StartSettingsButton(start);
         PauseScreens.StartKeysHint(start);
         root.SetActive(true);
@@ -109,15 +113,11 @@ public static class GameCanvas
             Joystick = joystick,
             Start = start,
             Playing = playing,
-            Win = win,
-            Lose = lose,
             Coins = coins,
             Progress = progress,
             Score = score,
             PopUps = popUps,
-            NextButton = next,
-            RetryButton = retry,
-            Pause = pause,
+            FocusScreens = focus,
             StartSettingsButton = startSettings,
         };
     }
@@ -186,9 +186,36 @@ public static class GameCanvas
     /// </summary>
     public const float LevelTitleDepth = 690f;
 
-    private static (WinPanel Panel, Button Next) BuildWin(Transform canvas)
+    // Screens built at their first lookup, each put among the others of its kind by its rank, all
+    // after the start screen: built inactive, switched on once whole, so their parts wake wired.
+    private sealed class LateScreens(Transform canvas, Transform after)
     {
-        var panel = Screen<WinPanel>(canvas, "Win Panel", false);
+        private readonly List<(int Rank, Transform Screen)> built = [];
+
+        public void Defer<T>(int rank, Panel?[] focus, int focusSlot, Func<Transform, T> build)
+            where T : Panel => PanelManager.Defer(canvas.SceneObject, () =>
+        {
+            var panel = build(canvas);
+            var index = after.GetSiblingIndex() + 1;
+            for (var i = 0; i < built.Count; i++)
+            {
+                if (built[i].Rank < rank && !built[i].Screen.IsDestroyed)
+                {
+                    index++;
+                }
+            }
+
+            built.Add((rank, panel.Transform));
+            panel.Transform.SetSiblingIndex(index);
+            panel.SceneObject.SetActive(true);
+            focus[focusSlot] = panel;
+            return panel;
+        });
+    }
+
+    private static WinPanel BuildWin(Transform canvas)
+    {
+        var panel = Screen<WinPanel>(canvas, "Win Panel", false, late: true);
         var card = ResultCard(panel, Good, "WELL THROWN!", out var arrival);
         panel.Arrival = arrival;
         panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
@@ -207,12 +234,12 @@ public static class GameCanvas
         var next = CardButton(card.Transform, "Next Button", "NEXT", Good);
         next.OnClick += panel.OnCloseClick;
         arrival.Buttons = [next];
-        return (panel, next);
+        return panel;
     }
 
-    private static (LosePanel Panel, Button Retry) BuildLose(Transform canvas)
+    private static LosePanel BuildLose(Transform canvas)
     {
-        var panel = Screen<LosePanel>(canvas, "Lose Panel", false);
+        var panel = Screen<LosePanel>(canvas, "Lose Panel", false, late: true);
         var card = ResultCard(panel, Bad, "SO CLOSE!", out var arrival);
         panel.Arrival = arrival;
         panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
@@ -235,7 +262,7 @@ public static class GameCanvas
         var retry = CardButton(card.Transform, "Retry Button", "TRY AGAIN", DeepAccent);
         retry.OnClick += panel.OnCloseClick;
         arrival.Buttons = [retry];
-        return (panel, retry);
+        return panel;
     }
 
     // A dimmed screen with a rounded white card and a coloured ribbon naming the outcome. The veil
@@ -310,10 +337,17 @@ public static class GameCanvas
     private static void SkinColor(Graphic graphic, SkinTag slot) =>
         graphic.SceneObject.AddComponent<SkinSetter>().SkinSetterModuleGraphic.ColorType = slot;
 
-    internal static T Screen<T>(Transform canvas, string name, bool openAtStart)
+    // A late screen is made switched off, so its parts wake only once all are in place.
+    internal static T Screen<T>(Transform canvas, string name, bool openAtStart, bool late = false)
         where T : Panel, new()
     {
-        var rect = SceneObject.CreateChild(canvas, name).AddComponent<RectTransform>();
+        var holder = SceneObject.CreateChild(canvas, name);
+        if (late)
+        {
+            holder.SetActive(false);
+        }
+
+        var rect = holder.AddComponent<RectTransform>();
         rect.Stretch();
         var panel = rect.SceneObject.AddComponent<T>();
         panel.OpenAtStart = openAtStart;

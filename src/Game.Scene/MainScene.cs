@@ -221,7 +221,8 @@ public static class MainScene
     {
         new SceneObject(nameof(PauseController)).AddComponent<PauseController>();
         var navigator = new SceneObject(nameof(FocusNavigator)).AddComponent<FocusNavigator>();
-        navigator.Screens = [screens.Pause.Settings, screens.Pause.Pause, screens.Win, screens.Lose];
+        // The screens fill in as each is first built.
+        navigator.Screens = screens.FocusScreens;
         new SceneObject(nameof(VirtualPointer)).AddComponent<VirtualPointer>().Navigator = navigator;
         new SceneObject(nameof(AttractMode)).AddComponent<AttractMode>();
     }

@@ -27,29 +27,6 @@ public static class PauseScreens
         (GameOption.PerformanceMonitor, "PERFORMANCE MONITOR"),
     ];
 
-    /// <summary>The pause and settings screens.</summary>
-    public sealed class Screens
-    {
-        public required PausePanel Pause { get; init; }
-
-        public required SettingsPanel Settings { get; init; }
-
-        /// <summary>Resume, restart level, settings, quit, top to bottom.</summary>
-        public required Button[] PauseButtons { get; init; }
-
-        /// <summary>One per offered option in list order, then back.</summary>
-        public required Button[] SettingsButtons { get; init; }
-    }
-
-    /// <summary>Builds both screens, closed, as the last children of <paramref name="canvas"/>, so they cover everything.</summary>
-    public static Screens Build(Transform canvas)
-    {
-        var (pause, pauseButtons) = BuildPause(canvas);
-        var (settings, settingsButtons) = BuildSettings(canvas);
-        settings.Covers = [pause];
-        return new Screens { Pause = pause, Settings = settings, PauseButtons = pauseButtons, SettingsButtons = settingsButtons };
-    }
-
     /// <summary>A small "SETTINGS" button at the top left of the start screen; it catches its press, so no level starts.</summary>
     public static Button StartSettingsButton(StartPanel start)
     {
@@ -69,9 +46,13 @@ public static class PauseScreens
         GameCanvas.Label(start.Transform, "Pad Hint", new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(1000f, 64f), "pad: hold A, stick bends", 46f);
     }
 
-    private static (PausePanel Panel, Button[] Buttons) BuildPause(Transform canvas)
+    /// <summary>
+    /// The pause screen, closed and switched off, as a child of <paramref name="canvas"/>; it goes in
+    /// <paramref name="covered"/>, which the settings screen hides while it is open over it.
+    /// </summary>
+    public static PausePanel BuildPause(Transform canvas, Panel?[] covered)
     {
-        var panel = GameCanvas.Screen<PausePanel>(canvas, "Pause Panel", false);
+        var panel = GameCanvas.Screen<PausePanel>(canvas, "Pause Panel", false, late: true);
         var card = CardWithRibbon(panel, new Vector2(880f, 900f), Calm, "PAUSED");
         var hint = GameCanvas.Label(card.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(800f, 60f), "Esc, P or Start to resume", 44f);
         hint.Color = Muted;
@@ -87,17 +68,19 @@ public static class PauseScreens
         buttons[1].OnClick += panel.OnRestartClick;
         buttons[2].OnClick += panel.OnSettingsClick;
         buttons[3].OnClick += panel.OnQuitClick;
-        return (panel, buttons);
+        covered[0] = panel;
+        return panel;
     }
 
-    private static (SettingsPanel Panel, Button[] Buttons) BuildSettings(Transform canvas)
+    /// <summary>The settings screen, closed and switched off, as a child of <paramref name="canvas"/>; it covers the screens in <paramref name="covered"/>.</summary>
+    public static SettingsPanel BuildSettings(Transform canvas, Panel?[] covered)
     {
-        var panel = GameCanvas.Screen<SettingsPanel>(canvas, "Settings Panel", false);
+        var panel = GameCanvas.Screen<SettingsPanel>(canvas, "Settings Panel", false, late: true);
+        panel.Covers = covered;
         var offered = GameOptions.DiagnosticsOffered ? Options.Length : Options.Length - 2;
         const float rowStep = 136f;
         var height = 260f + (offered * rowStep) + 200f;
         var card = CardWithRibbon(panel, new Vector2(940f, height), Calm, "SETTINGS");
-        var buttons = new Button[offered + 1];
         var top = (height * 0.5f) - 250f;
         for (var i = 0; i < offered; i++)
         {
@@ -115,15 +98,13 @@ public static class PauseScreens
             var button = face.SceneObject.AddComponent<Button>();
             button.TargetGraphic = face;
             button.OnClick += () => panel.Toggle(option);
-            buttons[i] = button;
         }
 
         panel.OnColor = GameCanvas.Good;
         panel.OffColor = new Color(0.62f, 0.66f, 0.75f, 1f);
         var back = WideButton(card.Transform, "Back Button", "BACK", GameCanvas.Accent, (-height * 0.5f) + 120f);
         back.OnClick += panel.OnBackClick;
-        buttons[offered] = back;
-        return (panel, buttons);
+        return panel;
     }
 
     // A dimmed screen that catches every pointer, so nothing under it is pressed, with a card and a ribbon.

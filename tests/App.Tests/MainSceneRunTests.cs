@@ -90,7 +90,8 @@ public sealed class MainSceneRunTests : IDisposable
     {
         var settle = AppProcess.Run(["--headless", "--frames", "60", "--data-dir", folder]);
         Assert.True(settle.ExitCode == 0, settle.ToString());
-        var before = File.ReadAllBytes(StorePath);
+        // A first start stores nothing (its defaults need no save): then nothing is what must stay.
+        var before = StoredBytes();
 
         // 30 s to the demonstration, then 25 s of it, ended by the run's end.
         var run = AppProcess.Run(["--headless", "--frames", "3300", "--data-dir", folder]);
@@ -98,7 +99,7 @@ public sealed class MainSceneRunTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("attract: the game plays itself", run.Stderr, StringComparison.Ordinal);
         Assert.Equal("summary: frames=3300 won=0 lost=0 level=1 score=0 best=0 coins=0", run.StdoutLines[^1]);
-        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Equal(before, StoredBytes());
         Assert.False(File.Exists(Path.Combine(folder, Analytics.FileName)));
     }
 
@@ -112,4 +113,6 @@ public sealed class MainSceneRunTests : IDisposable
     }
 
     private string StorePath => Path.Combine(folder, Engine.PersistentStoreFileName);
+
+    private byte[]? StoredBytes() => File.Exists(StorePath) ? File.ReadAllBytes(StorePath) : null;
 }

@@ -60,25 +60,38 @@ public sealed class AudioManager : ComponentSingleton<AudioManager>
         set => sfxAudioSource = value;
     }
 
-    /// <summary>The music mute flag. Setting it stores "MusicMuted" as 1 or 0 at once; it does not touch the source (see <see cref="Mute"/>).</summary>
+    /// <summary>
+    /// The music mute flag. Setting it stores "MusicMuted" as 1 or 0 at once (unmuted with nothing
+    /// stored stays unstored: it reads as unmuted already); it does not touch the source (see <see cref="Mute"/>).
+    /// </summary>
     public bool MusicMuted
     {
         get => musicMuted;
         set
         {
             musicMuted = value;
-            Prefs.SetInt(MUSIC_MUTED_STORE_KEY, value ? 1 : 0);
+            StoreFlag(MUSIC_MUTED_STORE_KEY, value);
         }
     }
 
-    /// <summary>The sound-effect mute flag. Setting it stores "SFXMuted" as 1 or 0 at once; it does not touch the source.</summary>
+    /// <summary>The sound-effect mute flag. Setting it stores "SFXMuted" as <see cref="MusicMuted"/> does; it does not touch the source.</summary>
     public bool SFXMuted
     {
         get => sfxMuted;
         set
         {
             sfxMuted = value;
-            Prefs.SetInt(SFX_MUTED_STORE_KEY, value ? 1 : 0);
+            StoreFlag(SFX_MUTED_STORE_KEY, value);
+        }
+    }
+
+    // A first start restores both flags unmuted: writing that default would cost a save (and its
+    // flush to disk) for nothing, so an unmuted flag is only written over a stored one.
+    private static void StoreFlag(string key, bool muted)
+    {
+        if (muted || Prefs.HasKey(key))
+        {
+            Prefs.SetInt(key, muted ? 1 : 0);
         }
     }
 
@@ -297,7 +310,7 @@ public sealed class AudioManager : ComponentSingleton<AudioManager>
     /// <summary>Starts <see cref="PlayAudioPackProcess"/>; it runs until the manager ends.</summary>
     public void PlayAudioPack(AudioPack audioPack, AudioType audioType) => StartRoutine(PlayAudioPackProcess(audioPack, audioType));
 
-    /// <summary>Registers the singleton, then restores both mute flags onto their sources (a stored value other than 1 is written back as 0).</summary>
+    /// <summary>Registers the singleton, then restores both mute flags onto their sources (a stored value other than 1 is written back as 0; nothing stored stays so).</summary>
     protected override void OnCreate()
     {
         base.OnCreate();

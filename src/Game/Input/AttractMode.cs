@@ -76,8 +76,8 @@ public sealed class AttractMode : ComponentSingleton<AttractMode>, IWired
         // The level is cleared and built again while the scratch still takes the writes.
         var levels = Levels;
         levels.GoToLevelImmediate(level);
-        CloseIfOpen(PanelManager.Get<WinPanel>());
-        CloseIfOpen(PanelManager.Get<LosePanel>());
+        CloseIfOpen(PanelManager.GetIfBuilt<WinPanel>());
+        CloseIfOpen(PanelManager.GetIfBuilt<LosePanel>());
         CloseIfOpen(PanelManager.Get<PlayingPanel>());
         levels.CompleteLevel();
         var scores = Scores;

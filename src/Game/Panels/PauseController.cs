@@ -123,7 +123,8 @@ public sealed class PauseController : ComponentSingleton<PauseController>
             return;
         }
 
-        var settings = PanelManager.Get<SettingsPanel>();
+        // Only a settings screen already built can be open; it is built when first opened.
+        var settings = PanelManager.GetIfBuilt<SettingsPanel>();
         if (settings.Exists() && settings.IsOpen && settings.State != PanelState.Closing)
         {
             settings.Close();
@@ -144,9 +145,13 @@ public sealed class PauseController : ComponentSingleton<PauseController>
         if (!Pause())
         {
             var start = PanelManager.Get<StartPanel>();
-            if (start.Exists() && start.IsOpen && Levels.IsNotPlaying() && settings.Exists())
+            if (start.Exists() && start.IsOpen && Levels.IsNotPlaying())
             {
-                settings.Open();
+                var opened = PanelManager.Get<SettingsPanel>();
+                if (opened.Exists())
+                {
+                    opened.Open();
+                }
             }
         }
     }
@@ -164,13 +169,13 @@ public sealed class PauseController : ComponentSingleton<PauseController>
     {
         IsPaused = false;
         Time.TimeScale = scaleBeforePause > 0f ? scaleBeforePause : 1f;
-        var settings = PanelManager.Get<SettingsPanel>();
+        var settings = PanelManager.GetIfBuilt<SettingsPanel>();
         if (settings.Exists())
         {
             settings.Close();
         }
 
-        var pause = PanelManager.Get<PausePanel>();
+        var pause = PanelManager.GetIfBuilt<PausePanel>();
         if (pause.Exists())
         {
             pause.Close();

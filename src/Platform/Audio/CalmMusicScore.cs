@@ -76,7 +76,7 @@ public static class CalmMusicScore
 
         buffer.Echo(Beat * 0.75f, 0.32f, 0.22f);
         buffer.Normalize(0.6f);
-        return buffer.ToArray();
+        return buffer.TakeSamples();
     }
 
     private static int[][] ChordOf(int bar) => (bar % 4) switch

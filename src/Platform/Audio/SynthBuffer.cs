@@ -16,8 +16,9 @@ public sealed class SynthBuffer
     private const int ControlBlock = 32;
 
     private readonly float[] samples;
-    private readonly Dictionary<Tone, float[]> renderedNotes = [];
+    private float[] scratch = [];
     private uint noiseState;
+    private bool taken;
 
     /// <param name="seconds">Length of the buffer (more than 0).</param>
     /// <param name="channels">1 (mono) or 2 (stereo, interleaved).</param>
@@ -63,28 +64,31 @@ public sealed class SynthBuffer
 
     /// <summary>
     /// Mixes <paramref name="tone"/> in, starting <paramref name="start"/> seconds in (parts beyond
-    /// a non-looping end are cut). A note equal to one added before (pan aside) is rendered once
-    /// and mixed again, which keeps repetitive music cheap to make.
+    /// a non-looping end are cut). Each note is rendered into one scratch line the buffer reuses
+    /// (as long as its longest note so far), then mixed: a track's notes hold no memory of their
+    /// own. Kept for reuse, a track's notes came to megabytes of large arrays, enough to start a
+    /// full collection, to save a third of the render time of music made off the frame thread.
     /// </summary>
     public void Add(in Tone tone, float start)
     {
-        var key = tone with { Pan = 0f };
-        if (!renderedNotes.TryGetValue(key, out var note))
+        ThrowIfTaken();
+        var frames = (int)MathF.Ceiling(tone.Length * Frequency);
+        if (scratch.Length < frames)
         {
-            note = Render(key);
-            renderedNotes.Add(key, note);
+            scratch = new float[Math.Max(frames, scratch.Length * 2)];
         }
 
+        var note = scratch.AsSpan(0, frames);
+        Render(tone, note);
         Mix(note, (int)MathF.Round(start * Frequency), tone.Pan);
     }
 
-    /// <summary>One note, mono, from its start to silence.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once, hot: skip the slow first tier
-    private float[] Render(in Tone tone)
+    /// <summary>One note, mono, from its start to silence, into <paramref name="note"/> (its whole length).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // hot from the first note: skip the slow first tier
+    private void Render(in Tone tone, Span<float> note)
     {
         var rate = (float)Frequency;
-        var frames = (int)MathF.Ceiling(tone.Length * rate);
-        var note = new float[frames];
+        var frames = note.Length;
         var partials = tone.Timbre.Partials;
 
         // Each partial is a rotating phasor (cos, sin), four partials to a vector: a handful of
@@ -150,14 +154,13 @@ public sealed class SynthBuffer
 
             level = nextLevel;
         }
-
-        return note;
     }
 
     /// <summary>Mixes <paramref name="noise"/> in, starting <paramref name="start"/> seconds in.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once, hot: skip the slow first tier
     public void Add(in NoiseBurst noise, float start)
     {
+        ThrowIfTaken();
         var rate = (float)Frequency;
         var length = noise.Length;
         var frames = (int)MathF.Ceiling(length * rate);
@@ -202,30 +205,67 @@ public sealed class SynthBuffer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once, hot: skip the slow first tier
     public void Echo(float delay, float feedback, float mix)
     {
+        ThrowIfTaken();
         var delayFrames = Math.Max(1, (int)MathF.Round(delay * Frequency));
         feedback = Math.Clamp(feedback, 0f, 0.95f);
-        var dry = (float[])samples.Clone();
-        var line = new float[samples.Length];
         var stride = delayFrames * Channels;
+        var n = samples.Length;
 
+        // The echo line only ever looks one delay back, so it lives in a ring of one delay's
+        // samples rather than a copy of the buffer: ring[k % stride] holds the line stride steps
+        // before step k. Each dry sample is read once per lap, one delay after its own step, so
+        // its echo is added right after that last read, and the last delay's worth at the end.
         // Two laps of a looping buffer let the tail of the first lap feed the start of the second.
         var laps = Loop ? 2 : 1;
+        var ring = new float[Math.Min(stride, n)];
+        if (stride >= n)
+        {
+            // An echo as long as the buffer: a looping one hears itself from the start, a cut one never.
+            if (Loop)
+            {
+                EchoLonger(stride, feedback, mix);
+            }
+
+            return;
+        }
+
+        var last = (laps - 1) * n;
+        for (var k = 0; k < laps * n; k++)
+        {
+            var i = k < n ? k : k - n;
+            var slot = k % stride;
+            var before = ring[slot];
+            var from = i - stride;
+            if (from < 0 && !Loop)
+            {
+                ring[slot] = 0f;
+                continue;
+            }
+
+            ring[slot] = samples[from < 0 ? from + n : from] + (feedback * before);
+            if (k >= last && from >= 0)
+            {
+                samples[from] += mix * before;
+            }
+        }
+
+        for (var i = n - stride; i < n; i++)
+        {
+            samples[i] += mix * ring[(last + i) % stride];
+        }
+    }
+
+    // The echo of a looping buffer whose delay is a lap or more: the plain form, on a copy.
+    private void EchoLonger(int stride, float feedback, float mix)
+    {
         var n = samples.Length;
-        for (var lap = 0; lap < laps; lap++)
+        var dry = (float[])samples.Clone();
+        var line = new float[n];
+        for (var lap = 0; lap < 2; lap++)
         {
             for (var i = 0; i < n; i++)
             {
-                var from = i - stride;
-                if (from < 0)
-                {
-                    if (!Loop)
-                    {
-                        continue;
-                    }
-
-                    from += n;
-                }
-
+                var from = (((i - stride) % n) + n) % n;
                 line[i] = dry[from] + (feedback * line[from]);
             }
         }
@@ -239,6 +279,7 @@ public sealed class SynthBuffer
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/> (0..1); silence stays silent.</summary>
     public void Normalize(float peak)
     {
+        ThrowIfTaken();
         var loudest = 0f;
         foreach (var s in samples)
         {
@@ -259,6 +300,28 @@ public sealed class SynthBuffer
 
     /// <summary>A clip of the buffer as it stands, with every sample limited to −1..1.</summary>
     public AudioClip ToClip(string name) => AudioClip.Create(name, ToArray(), Channels, Frequency);
+
+    /// <summary>
+    /// The samples themselves, each limited to −1..1, for a buffer that is done with: no copy is
+    /// made (a track's worth of samples is megabytes), and the buffer takes nothing more after.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The samples were taken already.</exception>
+    public float[] TakeSamples()
+    {
+        if (taken)
+        {
+            throw new InvalidOperationException("The buffer's samples were taken already.");
+        }
+
+        taken = true;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = Math.Clamp(samples[i], -1f, 1f);
+        }
+
+        scratch = [];
+        return samples;
+    }
 
     /// <summary>A copy of the samples, each limited to −1..1.</summary>
     public float[] ToArray()
@@ -318,6 +381,14 @@ public sealed class SynthBuffer
             }
 
             offset += run;
+        }
+    }
+
+    private void ThrowIfTaken()
+    {
+        if (taken)
+        {
+            throw new InvalidOperationException("The buffer's samples were taken: it takes nothing more.");
         }
     }
 

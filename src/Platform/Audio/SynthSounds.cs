@@ -94,7 +94,7 @@ public static class SynthSounds
             Envelope = new Envelope(0.18f, 1f, 1f, 0.3f),
         }, 0.02f);
         buffer.Normalize(0.55f);
-        return buffer.ToArray();
+        return buffer.TakeSamples();
     }
 
     private static float[] RenderPop()
@@ -119,7 +119,7 @@ public static class SynthSounds
         }, 0.012f);
         buffer.Add(new NoiseBurst { CenterStart = 3200f, CenterPeak = 3200f, CenterEnd = 3200f, Gain = 0.2f, Hold = 0.004f, Envelope = Envelope.Pluck(0.006f, 0.01f) }, 0f);
         buffer.Normalize(0.65f);
-        return buffer.ToArray();
+        return buffer.TakeSamples();
     }
 
     private static float[] RenderChime()
@@ -129,7 +129,7 @@ public static class SynthSounds
         buffer.Add(bell with { Pitch = Tone.MidiToHertz(83), Gain = 0.5f }, 0f);
         buffer.Add(bell with { Pitch = Tone.MidiToHertz(88), Gain = 0.62f, Hold = 0.3f }, 0.075f);
         buffer.Normalize(0.55f);
-        return buffer.ToArray();
+        return buffer.TakeSamples();
     }
 
     private static float[] RenderFanfare()
@@ -154,7 +154,7 @@ public static class SynthSounds
         buffer.Add(held with { Pitch = Tone.MidiToHertz(60), Gain = 0.28f, Timbre = Timbre.Warm }, 0.39f);
         buffer.Add(new Tone { Pitch = Tone.MidiToHertz(96), Gain = 0.18f, Timbre = Timbre.Bell, Hold = 0.2f, Envelope = Envelope.Pluck(0.3f, 0.3f) }, 0.39f);
         buffer.Normalize(0.65f);
-        return buffer.ToArray();
+        return buffer.TakeSamples();
     }
 
     private static float[] RenderThud()
@@ -183,7 +183,7 @@ public static class SynthSounds
             Envelope = Envelope.Pluck(0.04f, 0.08f),
         }, 0f);
         buffer.Normalize(0.75f);
-        return buffer.ToArray();
+        return buffer.TakeSamples();
     }
 
     private static float[] RenderHit()
@@ -211,7 +211,7 @@ public static class SynthSounds
             Envelope = Envelope.Pluck(0.08f, 0.12f),
         }, 0f);
         buffer.Normalize(0.7f);
-        return buffer.ToArray();
+        return buffer.TakeSamples();
     }
 
     private static float[] RenderClick()
@@ -220,6 +220,6 @@ public static class SynthSounds
         buffer.Add(new Tone { Pitch = 1760f, Gain = 0.6f, Hold = 0.003f, Timbre = Timbre.Pluck, Envelope = Envelope.Pluck(0.012f, 0.03f) }, 0f);
         buffer.Add(new NoiseBurst { CenterStart = 4200f, CenterPeak = 4200f, CenterEnd = 4200f, Resonance = 1f, Gain = 0.3f, Hold = 0.002f, Envelope = Envelope.Pluck(0.005f, 0.01f) }, 0f);
         buffer.Normalize(0.45f);
-        return buffer.ToArray();
+        return buffer.TakeSamples();
     }
 }

@@ -6,7 +6,8 @@ namespace Platform.Diagnostics;
 /// <summary>
 /// Marks the phases of start-up on stderr (<c>startup: 12.3 ms NAME</c>, milliseconds since the
 /// first mark), so the start-up benchmark can time the first frame from outside and a developer
-/// can see where start-up time goes. Silent, and free beyond one flag test, unless the
+/// can see where start-up time goes, with a <c>startup-alloc:</c> line per mark of the bytes
+/// allocated so far and the gen-0 collections. Silent, and free beyond one flag test, unless the
 /// environment variable <see cref="Variable"/> is set to a non-empty value.
 /// </summary>
 public static class StartupTrace
@@ -39,5 +40,11 @@ public static class StartupTrace
 
         var milliseconds = Stopwatch.GetElapsedTime(Origin).TotalMilliseconds;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: {milliseconds:0.0} ms {phase}"));
+
+        // What start-up allocates, phase by phase (every thread), and the collections it has cost,
+        // on a line of its own so the time marks keep their form.
+        var bytes = GC.GetTotalAllocatedBytes(precise: false);
+        Console.Error.WriteLine(string.Create(
+            CultureInfo.InvariantCulture, $"startup-alloc: {phase}: {bytes / (1024.0 * 1024.0):0.00} MB allocated, gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)}"));
     }
 }

@@ -133,7 +133,7 @@ public sealed class AudioManagerTests
         using var engine = TestEngine.Create();
         var audio = AudioRig.Create();
         var music = audio.MusicAudioSource!;
-        Assert.Equal((false, false, 0), (audio.MusicMuted, music.Mute, Prefs.GetInt("MusicMuted", -1)));
+        Assert.Equal((false, false, -1), (audio.MusicMuted, music.Mute, Prefs.GetInt("MusicMuted", -1)));
 
         audio.ToggleMute(AudioManager.AudioType.Music);
         Assert.Equal((true, true, 1), (audio.MusicMuted, music.Mute, Prefs.GetInt("MusicMuted", -1)));
@@ -165,7 +165,7 @@ public sealed class AudioManagerTests
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(-1, false)]
-    public void A_new_run_restores_the_stored_effect_flag_and_writes_anything_but_1_back_as_0(int? stored, bool muted)
+    public void A_new_run_restores_the_stored_effect_flag_and_writes_anything_but_1_back_as_0_but_stores_no_default(int? stored, bool muted)
     {
         using var engine = TestEngine.Create();
         if (stored is { } value)
@@ -177,8 +177,9 @@ public sealed class AudioManagerTests
 
         Assert.Equal(muted, audio.SFXMuted);
         Assert.Equal(muted, audio.SFXAudioSource!.Mute);
-        Assert.Equal(muted ? 1 : 0, Prefs.GetInt("SFXMuted", -1));
-        Assert.Equal((false, 0), (audio.MusicAudioSource!.Mute, Prefs.GetInt("MusicMuted", -1)));
+        Assert.Equal(stored is null ? -1 : muted ? 1 : 0, Prefs.GetInt("SFXMuted", -1));
+        Assert.Equal((false, -1), (audio.MusicAudioSource!.Mute, Prefs.GetInt("MusicMuted", -1)));
+        Assert.False(Prefs.IsDirty && stored is null, "a first start with nothing stored has nothing to save");
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public sealed class AttractModeTests : IDisposable
 
     private string StoreFile => Path.Combine(folder, Engine.PersistentStoreFileName);
 
+    private byte[]? StoredBytes() => File.Exists(StoreFile) ? File.ReadAllBytes(StoreFile) : null;
+
     [Fact]
     public void Half_a_minute_untouched_on_the_start_screen_plays_levels_and_a_key_ends_it_with_the_save_byte_identical()
     {
@@ -65,17 +67,19 @@ public sealed class AttractModeTests : IDisposable
     [Fact]
     public void Quitting_during_the_demonstration_keeps_nothing_of_it()
     {
-        byte[] before;
+        byte[]? before;
         using (var rig = new GameRig(folder))
         {
             rig.Step(10);
-            before = File.ReadAllBytes(StoreFile);
+
+            // A first start stores nothing (its defaults need no save): then nothing is what must stay.
+            before = StoredBytes();
             AttractMode.Instance!.Begin();
             Assert.True(rig.StepUntil(() => GameRig.Levels.IsPlaying(), 600));
             rig.Engine.Quit();
         }
 
-        Assert.Equal(before, File.ReadAllBytes(StoreFile));
+        Assert.Equal(before, StoredBytes());
         Assert.False(File.Exists(Path.Combine(folder, Analytics.FileName)));
     }
 

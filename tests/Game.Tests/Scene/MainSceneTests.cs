@@ -72,6 +72,39 @@ public sealed class MainSceneTests : IDisposable
         Assert.Same(TargetsContainer.Instance, hand.SplineController!.TargetsContainer);
     }
 
+    [Theory]
+    [InlineData("Settings Panel", "Lose Panel", "Pause Panel", "Win Panel")]
+    [InlineData("Win Panel", "Lose Panel", "Pause Panel", "Settings Panel")]
+    [InlineData("Pause Panel", "Win Panel", "Settings Panel", "Lose Panel")]
+    public void The_result_pause_and_settings_screens_wait_to_be_asked_for_and_then_draw_in_their_order(params string[] askOrder)
+    {
+        MainScene.Build(engine);
+        engine.Steps(3);
+        var canvas = engine.ActiveScene!.Roots.Single(r => r.Name == "Canvas").Transform;
+        var navigator = engine.FindFirstObjectOfType<FocusNavigator>()!;
+        Assert.Equal(["Input Panel", "Level Progress Panel", "Score Panel", "Coins Panel", "Pop-Up Panel", "Playing Panel", "Start Panel"], Children(canvas));
+        Assert.All(navigator.Screens, s => Assert.Null(s));
+
+        foreach (var name in askOrder)
+        {
+            Panel? asked = name switch
+            {
+                "Win Panel" => PanelManager.Get<WinPanel>(),
+                "Lose Panel" => PanelManager.Get<LosePanel>(),
+                "Pause Panel" => PanelManager.Get<PausePanel>(),
+                _ => PanelManager.Get<SettingsPanel>(),
+            };
+            Assert.Equal((name, PanelState.Closed, false), (asked!.Name, asked.State, asked.SceneObject.ActiveSelf));
+        }
+
+        engine.Steps(2);
+        Assert.Equal(["Start Panel", "Win Panel", "Lose Panel", "Pause Panel", "Settings Panel"], Children(canvas).Skip(6));
+        Assert.Equal(["Settings Panel", "Pause Panel", "Win Panel", "Lose Panel"], navigator.Screens.Select(s => s!.Name));
+        Assert.Same(PanelManager.Get<PausePanel>(), PanelManager.Get<SettingsPanel>()!.Covers.Single());
+    }
+
+    private static List<string> Children(Transform parent) => [.. parent.Children.Select(c => c.SceneObject.Name)];
+
     [Fact]
     public void One_press_on_the_start_panel_starts_the_level_and_aims()
     {

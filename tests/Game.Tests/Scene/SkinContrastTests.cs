@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.UI;
+using Platform.UI.Panels;
 using Vozazuzirev.Core;
 
 namespace Game.Tests.Content;
@@ -73,7 +74,12 @@ public sealed class SkinContrastTests
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
         MainScene.Build(engine);
         engine.Step(Frame);
+
+        // The result screens are built when first asked for.
+        Assert.Null(FindIn(engine.ActiveScene!.Roots, name));
+        Panel built = name == "Win Panel" ? PanelManager.Get<WinPanel>()! : PanelManager.Get<LosePanel>()!;
         var panel = FindRoot(engine, name);
+        Assert.Same(built.SceneObject, panel);
         panel.SetActive(true);
         engine.Step(Frame);
 

@@ -111,6 +111,68 @@ public sealed class SynthesisTests
         Assert.Equal(dry * 0.2f, Peak(buffer.Samples.Slice(Rate / 2, Rate / 10)), 3);
     }
 
+    // The echo as a whole delay line over a dry copy, the plain form the buffer's own one must match.
+    [Theory]
+    [InlineData(1, false, 0.25f)]
+    [InlineData(1, true, 0.25f)]
+    [InlineData(2, false, 0.3f)]
+    [InlineData(2, true, 0.3f)]
+    [InlineData(2, true, 0.013f)]
+    [InlineData(1, true, 0.7f)]
+    [InlineData(1, true, 1.3f)] // longer than the buffer: a loop still hears it
+    [InlineData(1, false, 1.3f)] // longer than the buffer: a cut one never does
+    public void An_echo_is_the_whole_delay_line_over_the_dry_sound(int channels, bool loop, float delay)
+    {
+        var buffer = new SynthBuffer(1f, channels, Rate, loop, seed: 5);
+        buffer.Add(new NoiseBurst { CenterStart = 300f, CenterPeak = 1200f, CenterEnd = 500f, Gain = 1f, Hold = 0.3f, Envelope = new Envelope(0.01f, 0.1f, 0.6f, 0.2f), Pan = 0.3f }, 0.6f);
+        buffer.Add(new Tone { Pitch = 330f, Gain = 0.6f, Hold = 0.2f, Envelope = Envelope.Pluck(0.01f, 0.1f), Pan = -0.5f }, 0.1f);
+        var dry = buffer.Samples.ToArray();
+        var stride = (int)MathF.Round(delay * Rate) * channels;
+        var line = new float[dry.Length];
+        for (var lap = 0; lap < (loop ? 2 : 1); lap++)
+        {
+            for (var i = 0; i < dry.Length; i++)
+            {
+                var from = i - stride;
+                if (from < 0 && !loop)
+                {
+                    continue;
+                }
+
+                from = ((from % dry.Length) + dry.Length) % dry.Length;
+                line[i] = dry[from] + (0.45f * line[from]);
+            }
+        }
+
+        buffer.Echo(delay, feedback: 0.45f, mix: 0.35f);
+
+        var worst = 0f;
+        for (var i = 0; i < dry.Length; i++)
+        {
+            worst = MathF.Max(worst, MathF.Abs(buffer.Samples[i] - (dry[i] + (0.35f * line[i]))));
+        }
+
+        Assert.True(worst < 1e-6f, $"off by {worst}");
+        Assert.Equal(!loop && stride >= dry.Length, buffer.Samples.SequenceEqual(dry));
+    }
+
+    [Fact]
+    public void Taking_the_samples_limits_them_in_place_and_ends_the_buffer()
+    {
+        var buffer = new SynthBuffer(0.2f, frequency: Rate);
+        buffer.Add(new Tone { Gain = 1f, Hold = 0.1f }, 0f);
+        buffer.Add(new Tone { Gain = 1f, Hold = 0.1f }, 0f);
+        var copy = buffer.ToArray();
+
+        var taken = buffer.TakeSamples();
+
+        Assert.Equal(copy, taken);
+        Assert.Equal(1f, Peak(taken));
+        Assert.Throws<InvalidOperationException>(() => buffer.TakeSamples());
+        Assert.Throws<InvalidOperationException>(() => buffer.Add(new Tone { Gain = 1f, Hold = 0.1f }, 0f));
+        Assert.Throws<InvalidOperationException>(() => buffer.Normalize(0.5f));
+    }
+
     [Fact]
     public void Normalising_sets_the_peak_and_the_clip_keeps_every_sample_in_range()
     {

@@ -199,6 +199,58 @@ public sealed class PanelTests
     }
 
     [Fact]
+    public void A_deferred_panel_is_built_once_at_the_first_lookup_that_asks_for_it_and_starts_closed()
+    {
+        using var engine = TestEngine.Create();
+        var canvas = UiScene.Canvas();
+        MakePanel<RecordingPanel>(canvas, "start", openAtStart: true);
+        var builds = 0;
+        PanelManager.Defer(canvas.SceneObject, () =>
+        {
+            builds++;
+            return MakePanel<OtherPanel>(canvas, "later", openAtStart: false);
+        });
+        engine.Steps(3);
+        log.Clear();
+
+        var unbuilt = PanelManager.GetIfBuilt<OtherPanel>();
+        var stepsBuildNothing = builds;
+        var built = PanelManager.Get<OtherPanel>();
+        var again = PanelManager.Open<OtherPanel>();
+
+        Assert.Null(unbuilt);
+        Assert.Equal(0, stepsBuildNothing);
+        Assert.Equal(1, builds);
+        Assert.NotNull(built);
+        Assert.Same(built, again);
+        Assert.Same(built, PanelManager.GetIfBuilt<OtherPanel>());
+        Assert.Equal(["later.Init", "later.Disable", "later.Enable", "later.Open"], log);
+        Assert.Equal(PanelState.Opening, built.State);
+    }
+
+    [Fact]
+    public void A_deferred_panel_is_built_for_a_lookup_of_a_type_it_derives_from_unless_its_owner_is_gone()
+    {
+        using var engine = TestEngine.Create();
+        var canvas = UiScene.Canvas();
+        var gone = new SceneObject("gone");
+        var orphanBuilds = 0;
+        PanelManager.Defer(gone, () =>
+        {
+            orphanBuilds++;
+            return MakePanel<OtherPanel>(canvas, "orphan", openAtStart: false);
+        });
+        PanelManager.Defer(canvas.SceneObject, () => MakePanel<OtherPanel>(canvas, "other", openAtStart: false));
+        EngineObject.Destroy(gone);
+        engine.Step(TestEngine.Frame);
+
+        var found = PanelManager.Get<RecordingPanel>();
+
+        Assert.Equal("other", found!.Name);
+        Assert.Equal(0, orphanBuilds);
+    }
+
+    [Fact]
     public void An_open_panel_takes_pointer_presses_anywhere_over_its_area_and_a_closing_one_does_not()
     {
         using var engine = TestEngine.Create();

@@ -7,7 +7,9 @@ namespace Platform.UI.Panels;
 /// per-frame pass that runs right after the UI's pointer dispatch (frame step 5): first-time
 /// initialisation, fades, then each opening or open panel's update. Panels make themselves known
 /// at creation and when enabled; panels that start out inactive are found by a search of the
-/// loaded scenes at the first pass and whenever a lookup by type misses.
+/// loaded scenes at the first pass and whenever a lookup by type misses. A panel may also be
+/// deferred: its builder is known but runs only when a lookup by type first asks for it, so a
+/// screen nobody opens costs nothing at start-up.
 /// </summary>
 internal sealed class PanelSystem
 {
@@ -15,6 +17,7 @@ internal sealed class PanelSystem
     private readonly List<Panel> panels = [];
     private readonly List<Panel> found = [];
     private readonly List<SceneObject> roots = [];
+    private readonly List<Deferred> deferred = [];
     private bool searched;
 
     private PanelSystem(Engine engine)
@@ -40,8 +43,19 @@ internal sealed class PanelSystem
         }
     }
 
-    /// <summary>The first known panel of type <typeparamref name="T"/> (searching the scenes on a miss), or null.</summary>
+    /// <summary>Knows <paramref name="build"/> as the maker of a <paramref name="type"/> panel, run at the first lookup that wants one while <paramref name="owner"/> lives.</summary>
+    public void Defer(Type type, SceneObject owner, Func<Panel> build) => deferred.Add(new Deferred(type, owner, build));
+
+    /// <summary>The first known panel of type <typeparamref name="T"/> (searching the scenes on a miss, then building a deferred one), or null.</summary>
     public T? Find<T>()
+        where T : Panel
+    {
+        var built = FindBuilt<T>();
+        return built.Exists() ? built : BuildDeferred<T>();
+    }
+
+    /// <summary>As <see cref="Find{T}"/>, but a deferred panel stays unbuilt: null then.</summary>
+    public T? FindBuilt<T>()
         where T : Panel
     {
         var known = FindKnown<T>();
@@ -52,6 +66,36 @@ internal sealed class PanelSystem
 
         SearchScenes();
         return FindKnown<T>();
+    }
+
+    private T? BuildDeferred<T>()
+        where T : Panel
+    {
+        for (var i = 0; i < deferred.Count; i++)
+        {
+            var entry = deferred[i];
+            if (entry.Owner.IsDestroyed)
+            {
+                deferred.RemoveAt(i--);
+                continue;
+            }
+
+            if (!typeof(T).IsAssignableFrom(entry.Type))
+            {
+                continue;
+            }
+
+            // Taken off the list first: a builder that looks its own type up finds nothing to build twice.
+            deferred.RemoveAt(i);
+            var panel = entry.Build();
+
+            // It takes its start state now (closed panels switch off), as the panels built with the scene did at their first pass.
+            Register(panel);
+            panel.Initialize();
+            return (T)panel;
+        }
+
+        return null;
     }
 
     private T? FindKnown<T>()
@@ -127,4 +171,6 @@ internal sealed class PanelSystem
         roots.Clear();
         found.Clear();
     }
+
+    private readonly record struct Deferred(Type Type, SceneObject Owner, Func<Panel> Build);
 }
