@@ -218,9 +218,7 @@ public static class GameCanvas
         var panel = Screen<WinPanel>(canvas, "Win Panel", false, late: true);
         var card = ResultCard(panel, Good, "WELL THROWN!", out var arrival);
         panel.Arrival = arrival;
-        panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
-        panel.LevelText.Color = Ink;
-        panel.LevelText.OutlineWidth = 0f;
+        panel.LevelText = CardLevelText(card.Transform);
         Label(card.Transform, "Score Caption", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 60f), "SCORE", 48f).Color = Caption;
         panel.ScoreText = Label(card.Transform, "Score", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(700f, 150f), "0", 140f);
         panel.ScoreText.Color = Accent;
@@ -242,9 +240,7 @@ public static class GameCanvas
         var panel = Screen<LosePanel>(canvas, "Lose Panel", false, late: true);
         var card = ResultCard(panel, Bad, "SO CLOSE!", out var arrival);
         panel.Arrival = arrival;
-        panel.LevelText = Label(card.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
-        panel.LevelText.Color = Ink;
-        panel.LevelText.OutlineWidth = 0f;
+        panel.LevelText = CardLevelText(card.Transform);
         // A dark track with a bright fill: the share done reads at a glance on the white card.
         var bar = Box(card.Transform, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(640f, 44f), Ink, 22f);
         var fill = Box(bar.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(640f, 44f), Accent, 22f);
@@ -268,6 +264,15 @@ public static class GameCanvas
     // A dimmed screen with a rounded white card and a coloured ribbon naming the outcome. The veil
     // and the card sit in one group that the card's arrival fades in, and the card rises into place
     // with its shadow.
+    /// <summary>The level's name at the top of a result card, in ink without an outline: it sits on the white card.</summary>
+    private static TextLabel CardLevelText(Transform card)
+    {
+        var text = Label(card, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 110f), "Level 1", 92f);
+        text.Color = Ink;
+        text.OutlineWidth = 0f;
+        return text;
+    }
+
     private static Image ResultCard(Panel panel, Color ribbon, string headline, out CardArrival arrival)
     {
         var holder = SceneObject.CreateChild(panel.Transform, "Card Holder").AddComponent<RectTransform>();
