@@ -143,13 +143,13 @@ internal static class StartupBenchmark
         var window = native ? 60 : 150;
         var headless = Median(cases[1].First) / Median(cases[0].First);
         Console.WriteLine($"  headless / hello world:  first {headless:0.00}x   exit {Median(cases[1].Exit) / Median(cases[0].Exit):0.00}x   (goal: at most 3x)");
-        Verdict($"startup-headless-{kind}", "ratio<=3.00x", $"hello-world-{kind}:{Median(cases[0].First):0.0}ms",
+        Verdict.Print($"startup-headless-{kind}", "ratio<=3.00x", $"hello-world-{kind}:{Median(cases[0].First):0.0}ms",
             $"{Median(cases[1].First):0.0}ms,ratio={headless:0.00}x", headless <= 3);
         if (display)
         {
             var over = Median(cases[3].First) - Median(cases[2].First);
             Console.WriteLine($"  game window - bare window: first {over:+0.0;-0.0} ms   exit {Median(cases[3].Exit) - Median(cases[2].Exit):+0.0;-0.0} ms   (goal: at most +{window} ms)");
-            Verdict($"startup-window-{kind}", $"bare+{window}ms", $"bare-window-{kind}:{Median(cases[2].First):0.0}ms",
+            Verdict.Print($"startup-window-{kind}", $"bare+{window}ms", $"bare-window-{kind}:{Median(cases[2].First):0.0}ms",
                 $"{Median(cases[3].First):0.0}ms,over={over:+0.0;-0.0}ms", over <= window);
 
             // The first frame looks like the game, but its texts may still be drawn from stand-in
@@ -165,7 +165,7 @@ internal static class StartupBenchmark
             {
                 var settledOver = Median(settled) - Median(cases[2].First);
                 Console.WriteLine($"  game window settled - bare window: {settledOver:+0.0;-0.0} ms   (the game's first frame loading nothing, median {Median(settled):0.0} ms)");
-                Verdict($"startup-settled-window-{kind}", $"bare+{window}ms", $"bare-window-{kind}:{Median(cases[2].First):0.0}ms",
+                Verdict.Print($"startup-settled-window-{kind}", $"bare+{window}ms", $"bare-window-{kind}:{Median(cases[2].First):0.0}ms",
                     $"{Median(settled):0.0}ms,over={settledOver:+0.0;-0.0}ms", settledOver <= window && settled.Count == cases[3].First.Count);
             }
         }
@@ -278,12 +278,6 @@ internal static class StartupBenchmark
                 Directory.Delete(dataDirectory, recursive: true);
             }
         }
-    }
-
-    // The one line per goal a script reads; what the baseline is stands on the lines before it.
-    private static void Verdict(string name, string goal, string baseline, string measured, bool pass)
-    {
-        Console.WriteLine(FormattableString.Invariant($"verdict: {name} goal={goal} baseline={baseline} measured={measured} {(pass ? "PASS" : "MISS")}"));
     }
 
     // Publishes the project as the game ships for this machine's platform into its own folder under
